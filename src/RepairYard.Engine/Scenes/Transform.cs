@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace RepairYard.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees, unwrapped) and scale, local to the parent. World values are derived
+/// and cached; changing a local value marks the subtree for recomputation.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private bool _dirty = true;
+    private Affine _world;
+    private float _worldRotation;
+
+    internal Transform(GameObject gameObject) => GameObject = gameObject;
+
+    public GameObject GameObject { get; }
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    internal List<Transform> Children => _children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Euler angles in degrees. Only z turns the drawing (the game is 2D); x and y are kept as set.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Affine LocalToWorld
+    {
+        get { Refresh(); return _world; }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _world.Translation; }
+        set => LocalPosition = _parent == null ? value : _parent.LocalToWorld.Inverse().TransformPoint(value);
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float RotationZ
+    {
+        get { Refresh(); return _worldRotation; }
+        set
+        {
+            float parentRot = _parent?.RotationZ ?? 0;
+            LocalEulerAngles = _localEuler with { Z = value - parentRot };
+        }
+    }
+
+    /// <summary>World Euler angles: x and y as local, z in world space.</summary>
+    public Vector3 EulerAngles
+    {
+        get => _localEuler with { Z = RotationZ };
+        set
+        {
+            float parentRot = _parent?.RotationZ ?? 0;
+            LocalEulerAngles = value with { Z = value.Z - parentRot };
+        }
+    }
+
+    /// <summary>The scale in world space, ignoring rotation skew.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    /// <summary>The object's right axis in world space.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            float r = RotationZ * (MathF.PI / 180f);
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    /// <summary>Re-parents this transform. With <paramref name="keepWorld"/> the world position, rotation and scale stay as they are.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"\"{GameObject.Name}\" cannot become a child of its own descendant.");
+
+        Vector3 worldPos = Position;
+        float worldRot = RotationZ;
+        Vector3 worldScale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (keepWorld)
+        {
+            _localPosition = parent == null ? worldPos : parent.LocalToWorld.Inverse().TransformPoint(worldPos);
+            _localEuler = _localEuler with { Z = worldRot - (parent?.RotationZ ?? 0) };
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+        MarkDirty();
+        GameObject.OnParentChanged(wasActive);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in _children)
+            if (c.GameObject.Name == childName) return c;
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty && _children.Count == 0) return;
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+    }
+
+    private void MarkDirtyFromParent()
+    {
+        if (_dirty) return; // invariant: a dirty transform has only dirty descendants
+        _dirty = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Affine.Trs(_localPosition, _localEuler.Z, _localScale);
+        if (_parent == null)
+        {
+            _world = local;
+            _worldRotation = _localEuler.Z;
+        }
+        else
+        {
+            _world = _parent.LocalToWorld * local;
+            _worldRotation = _parent._worldRotation + _localEuler.Z;
+        }
+        _dirty = false;
+    }
+}
