@@ -1,0 +1,19 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game;
+
+/// <summary>How the game's runtime is put together, the same for the desktop host and for tests.</summary>
+public static class GameBoot
+{
+    /// <summary>The runtime options of the game: its scene table plus what the host supplies.</summary>
+    public static RuntimeOptions Options(int seed = 1, ISettingsStore? settings = null, IPlatform? platform = null,
+        Func<Runtime, IAudioBackend>? audio = null, Log? log = null) => new()
+    {
+        Scenes = SceneTable.All,
+        Seed = seed,
+        Settings = settings,
+        Platform = platform,
+        Audio = audio,
+        Log = log,
+    };
+}
