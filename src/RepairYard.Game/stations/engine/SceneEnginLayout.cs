@@ -14,14 +14,14 @@ public static class SceneEnginLayout
     /// <summary>The engine parts in fitting order with the size of their art (world units).</summary>
     public static readonly (string Name, float W, float H)[] Parts =
     {
-        ("part1", 1.7f, 1.25f),  // block
-        ("part2", 1.6f, 0.6f),   // valve cover
-        ("part3", 1.5f, 0.55f),  // oil pan
-        ("part4", 1.66f, 0.7f),  // crankcase
-        ("part5", 0.96f, 0.96f), // pulley
-        ("part6", 0.8f, 1.1f),   // exhaust manifold
-        ("part7", 1.25f, 1.3f),  // gearbox
-        ("part8", 1.1f, 1.5f),   // fan
+        ("part1", 1.3f, 1.2f),   // block
+        ("part2", 1.3f, 0.55f),  // valve cover
+        ("part3", 1.2f, 0.55f),  // oil pan
+        ("part4", 1.36f, 0.7f),  // crankcase
+        ("part5", 1.0f, 1.6f),   // belt drive, showing left of the block
+        ("part6", 1.0f, 1.9f),   // exhaust pipes and oil filler, showing right of the block
+        ("part7", 0.7f, 1.2f),   // gearbox
+        ("part8", 0.7f, 1.3f),   // fan
     };
 
     /// <summary>Where a part waits before it slides in: off screen to the right, on the ready point's line.</summary>
@@ -71,7 +71,7 @@ public static class SceneEnginLayout
         s.Add("radiatr", 2.27f, 4.9f).Sprite("engine/radiator", 1.9f, 2.3f, 10).Box();
 
         // the strainer also keeps a circle after its first trip takes its box
-        var strainer = s.Add("stainer", 6.6f, 0.96f).Sprite("engine/strainer", 0.8f, 0.9f, 10).Box();
+        var strainer = s.Add("stainer", 6.6f, 0.96f).Sprite("engine/strainer", 0.8f, 1.1f, 10).Box();
         strainer.AddComponent<CircleCollider2D>().Radius = 0.4f;
 
         // The bottle and the can turn about their pour pivot, which sits below-left of the bottle and at the tip
@@ -84,8 +84,8 @@ public static class SceneEnginLayout
         var can = s.Add("oil", -2.56f, -5.2f).Sprite("engine/oilcan", 3.6f, 1.6f, 10).Box(2.05f, 1.3f);
         can.GetComponent<BoxCollider2D>()!.Offset = new Vector2(-0.92f, 0.02f);
 
-        Stream(s, "wL1", 1.21f, 1.38f, "water");
-        Stream(s, "oilL1", -1.1f, 1.2f, "oil");
+        Stream(s, "wL1", 1.22f, 1.4f, "water");
+        Stream(s, "oilL1", -1.06f, 1.3f, "oil");
 
         s.Add("NextBtn", 6.5f, -2.55f).Sprite("engine/nextbtn", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
         s.Add("Arrow", 0, 5).Sprite("engine/arrow", 0.6f, 0.75f, 80, Color4.Clear);
@@ -104,7 +104,7 @@ public static class SceneEnginLayout
 
     private static void Stream(SceneBuilder s, string name, float x, float y, string sheetName)
     {
-        var go = s.Add(name, x, y).Sprite($"engine/{sheetName}1", 0.34f, 0.6f, 7, Color4.Clear);
+        var go = s.Add(name, x, y).Sprite($"engine/{sheetName}1", 0.3f, 0.4f, 9, Color4.Clear);
         go.AddComponent<FrameAnimator>().Clips[SceneEngin.StreamClip] =
             new FrameClip(new[] { $"engine/{sheetName}1", $"engine/{sheetName}2", $"engine/{sheetName}3" }, 10);
     }
