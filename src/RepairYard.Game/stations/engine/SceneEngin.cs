@@ -207,14 +207,11 @@ public sealed class SceneEngin : Component
 
     public void Last1() => Buttons.Show(Get("NextBtn"));
 
-    /// <summary>Leaves for the route's next station. Each set route flag stores its index; the last one stored wins.</summary>
+    /// <summary>Leaves for the route's next station (drilling rig and lifter: tyres; excavator: paint). Each set route flag stores its index; the last one stored wins.</summary>
     public void clickDownN()
     {
         SetButton("NextBtn", false);
-        var gm = GameManager.Instance;
-        if (gm.S4) SceneFlow.GoTo(4);
-        if (gm.S5) SceneFlow.GoTo(5);
-        if (gm.S3) SceneFlow.GoTo(4);
+        Routes.Leave(nameof(SceneEngin));
     }
 
     /// <summary>Places the bobbing hint arrow at a world point.</summary>

@@ -18,22 +18,34 @@ public sealed class SceneEnginD : DragController
     /// <summary>The outline of a part is named with its digit doubled: "part11" for "part1".</summary>
     public static string OutlineOf(string part) => part + part[^1];
 
-    private static PressRule Part(int n) => new($"part{n}", Outline: OutlineOf($"part{n}"), OutlineColor: OutlineShown);
+    private static PressRule Part(int n) => new($"part{n}") { Outline = OutlineOf($"part{n}"), OutlineColor = OutlineShown };
+
     private static PressRule Arrow(string obj, float x, float y, StepFlag flag = StepFlag.None, int order = 60) =>
-        new(obj, flag, new Vector2(x, y), Order: order);
+        PressRule.ArrowAt(obj, x, y, flag) with { Order = order };
 
     private static ZoneRule Zone(string obj, StepFlag flag, float x0, float x1, float y0, float y1, float sx, float sy, int order, string step, params string[] effects) =>
-        new(obj, flag, x0, x1, y0, y1, new Vector2(sx, sy), obj.StartsWith("part") ? OutlineOf(obj) : null, order, effects, step);
+        new(obj, flag, x0, x1, y0, y1)
+        {
+            Seat = new Vector2(sx, sy),
+            Outline = IsPart(obj) ? OutlineOf(obj) : null,
+            Order = order,
+            Effects = effects,
+            Step = step,
+        };
 
     private static ZoneRule Zone(string obj, float x0, float x1, float y0, float y1, float sx, float sy, int order, string step, params string[] effects) =>
         Zone(obj, StepFlag.None, x0, x1, y0, y1, sx, sy, order, step, effects);
 
     private static ReleaseRule Home(string obj, Vector2 home, StepFlag flag = StepFlag.None) =>
-        new(obj, flag, home, obj.StartsWith("part") ? OutlineOf(obj) : null);
+        new(obj, flag) { Home = home, Outline = IsPart(obj) ? OutlineOf(obj) : null };
 
-    public static readonly DragRules Table = new(
-        "SceneEngin",
-        Press: new[]
+    private static bool IsPart(string obj) => obj.StartsWith("part", StringComparison.Ordinal);
+
+    /// <summary>The station's rules: press hints, the nineteen target zones in the order they are tested, and the homes.</summary>
+    public static readonly DragRules Table = new()
+    {
+        Station = nameof(SceneEngin),
+        Press = new[]
         {
             Part(1), Part(2), Part(3), Part(4), Part(5), Part(6), Part(7), Part(8),
             Arrow("screw", -1.84f, -1.05f),
@@ -48,7 +60,7 @@ public sealed class SceneEnginD : DragController
             Arrow("stainer", -1.08f, 0.74f, StepFlag.T19),
             Arrow("oil", -1.09f, 2.27f),
         },
-        Zones: new[]
+        Zones = new[]
         {
             Zone("part1", -3.09f, -0.66f, -0.68f, 0.96f, -1.86f, 0.403f, 5, nameof(SceneEngin.Next1), "task", "tsp", "gj"),
             Zone("part2", -2.83f, -0.9f, 0.07f, 2.06f, -1.86f, 1.188f, 5, nameof(SceneEngin.Next2), "task", "gj2", "tsp"),
@@ -70,7 +82,7 @@ public sealed class SceneEnginD : DragController
             Zone("stainer", StepFlag.T19, -1.83f, -0.28f, -0.37f, 1.75f, -1.1f, 0.77f, 8, nameof(SceneEngin.OilCome), "tsp", "task", "gj2"),
             Zone("oil", -3.67f, -1.08f, 0.17f, 2.99f, -1.13f, 0.55f, 8, nameof(SceneEngin.DropO1)),
         },
-        Release: new[]
+        Release = new[]
         {
             Home("part1", Ready), Home("part2", Ready), Home("part3", Ready), Home("part4", Ready),
             Home("part5", Ready), Home("part6", Ready), Home("part7", Ready), Home("part8", Ready),
@@ -82,7 +94,8 @@ public sealed class SceneEnginD : DragController
             Home("stainer", new(3.88f, 0.96f), StepFlag.T18), Home("stainer", new(3.88f, 0.96f), StepFlag.T19),
             Home("watr", new(-3.71f, -2.16f)),
             Home("oil", new(-2.56f, -2.699f)),
-        });
+        },
+    };
 
     public override DragRules Rules => Table;
 }
