@@ -37,8 +37,6 @@ public static class ClosingLayout
     {
         s.Camera();
         s.Add("bg", 2.02f, 0).Sprite("closing/bg", 14.4f, 6.8f, 0);
-        s.Add("rigParked", -4.0f, -1.95f).Sprite("vehicles/rig", 2.4f, 1.8f, 2);
-        s.Add("excavatorParked", -1.7f, -2.05f).Sprite("vehicles/excavator", 2.4f, 1.8f, 2);
         s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
 
         var final = s.Add("Scenefinal");

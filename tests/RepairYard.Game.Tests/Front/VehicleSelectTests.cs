@@ -67,12 +67,14 @@ public class VehicleSelectTests
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the drilling-rig route writes its unlock
-            Stored().SetInt(AppConstants.Level2Lock, 1);
+            Select(Stored());
+            Assert.True(Unlocks.UnlockExcavator());
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the excavator route writes the next
-            Stored().SetInt(AppConstants.Level3Lock, 1);
+            Select(Stored());
+            Assert.True(Unlocks.UnlockLifter());
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Equal(7, TapVehicle(Stored(), "lifter"));
