@@ -11,12 +11,13 @@ public static class ClosingLayout
 {
     public const float ButtonsStartY = 4.6f;
 
-    /// <summary>The confetti burst when the crane arrives.</summary>
+    /// <summary>The shower of sparkles when the crane arrives: gold turning orange as they fall and fade.</summary>
     public static readonly ParticleEffect Confetti = new()
     {
         Sprite = "closing/confetti",
-        Burst = 70,
-        Duration = 0.2f,
+        Burst = 40,
+        Rate = 50,
+        Duration = 0.8f,
         LifetimeMin = 2.5f,
         LifetimeMax = 3.5f,
         SpeedMin = 0.5f,
@@ -25,12 +26,12 @@ public static class ClosingLayout
         Spread = 140,
         Gravity = new Vector2(0, -0.8f),
         EmitRadius = 4.5f,
-        StartColor = Color4.White,
-        EndColor = Color4.White.WithAlpha(0),
-        StartSize = 0.3f,
+        StartColor = Color4.Hex("#fff3a0"),
+        EndColor = Color4.Hex("#ff8f3c").WithAlpha(0),
+        StartSize = 0.34f,
         EndSize = 0.22f,
         Spin = 180,
-        MaxParticles = 80,
+        MaxParticles = 100,
     };
 
     public static void Build(SceneBuilder s)
