@@ -56,9 +56,10 @@ public static class SceneEnginLayout
         foreach (var (name, w, h) in Parts)
             s.Add(name, PartsWaiting.X, PartsWaiting.Y).Sprite("engine/" + name, w, h, 10).Box();
 
-        // screws in their tray, the first on top; each gets its collider when it is offered
+        // screws in their tray at their home points, the first on top and the third under the second; each gets
+        // its collider when it is offered
         s.Add("tray", 2.0f, -2.86f).Sprite("engine/tray", 1.7f, 0.6f, 6);
-        s.Add("screw3", 2.5f, -2.92f).Sprite("engine/screw", 0.46f, 0.46f, 10);
+        s.Add("screw3", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
         s.Add("screw2", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
         s.Add("screw", 1.99f, -2.69f).Sprite("engine/screw", 0.46f, 0.46f, 10);
 
