@@ -50,7 +50,7 @@ public class BoxCollider2D : Collider
 
     public override bool Contains(Vector2 world)
     {
-        var local = Transform.LocalToWorld.Inverse().TransformPoint(new Vector3(world, 0));
+        var local = Transform.WorldToLocal.TransformPoint(new Vector3(world, 0));
         var half = Size / 2;
         return MathF.Abs(local.X - Offset.X) <= half.X && MathF.Abs(local.Y - Offset.Y) <= half.Y;
     }

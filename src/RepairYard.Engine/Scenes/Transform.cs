@@ -15,6 +15,8 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private bool _dirty = true;
     private Affine _world;
+    private Affine _worldInverse;
+    private bool _inverseDirty = true;
     private float _worldRotation;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -49,16 +51,37 @@ public sealed class Transform
         get { Refresh(); return _world; }
     }
 
+    /// <summary>Maps world points into this transform's local space (cached until something moves).</summary>
+    public Affine WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty) { _worldInverse = _world.Inverse(); _inverseDirty = false; }
+            return _worldInverse;
+        }
+    }
+
     public Vector3 Position
     {
-        get { Refresh(); return _world.Translation; }
-        set => LocalPosition = _parent == null ? value : _parent.LocalToWorld.Inverse().TransformPoint(value);
+        get
+        {
+            if (_parent == null) return _localPosition;
+            Refresh();
+            return _world.Translation;
+        }
+        set => LocalPosition = _parent == null ? value : _parent.WorldToLocal.TransformPoint(value);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float RotationZ
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_parent == null) return _localEuler.Z;
+            Refresh();
+            return _worldRotation;
+        }
         set
         {
             float parentRot = _parent?.RotationZ ?? 0;
@@ -108,7 +131,7 @@ public sealed class Transform
 
         if (keepWorld)
         {
-            _localPosition = parent == null ? worldPos : parent.LocalToWorld.Inverse().TransformPoint(worldPos);
+            _localPosition = parent == null ? worldPos : parent.WorldToLocal.TransformPoint(worldPos);
             _localEuler = _localEuler with { Z = worldRot - (parent?.RotationZ ?? 0) };
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
@@ -161,5 +184,6 @@ public sealed class Transform
             _worldRotation = _parent._worldRotation + _localEuler.Z;
         }
         _dirty = false;
+        _inverseDirty = true;
     }
 }

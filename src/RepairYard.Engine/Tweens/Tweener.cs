@@ -23,6 +23,9 @@ public sealed class Tweener
         public int Generation;
     }
 
+    // Fixed steps of 1/60 s do not add up exactly; a tween that is this close to its end has ended.
+    private const float Epsilon = 1e-4f;
+
     private readonly Runtime _runtime;
     private Slot[] _slots;
     private int[] _active;
@@ -150,7 +153,7 @@ public sealed class Tweener
             if (s.DelayLeft > 0)
             {
                 s.DelayLeft -= dt;
-                if (s.DelayLeft > 0) continue;
+                if (s.DelayLeft > Epsilon) continue;
                 float rest = -s.DelayLeft; // the part of this frame left after the delay
                 s.DelayLeft = 0;
                 Begin(ref s);
@@ -213,7 +216,7 @@ public sealed class Tweener
         else if (s.R.Loop == LoopMode.None)
         {
             frac = s.Elapsed / d;
-            if (frac >= 1) { frac = 1; finished = true; }
+            if (frac >= 1 - Epsilon) { frac = 1; finished = true; }
         }
         else
         {

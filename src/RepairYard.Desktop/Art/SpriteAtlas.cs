@@ -1,0 +1,155 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RepairYard.Engine;
+using SkiaSharp;
+
+namespace RepairYard.Desktop.Art;
+
+/// <summary>Where a rasterized drawing sits: a texture and the pixel rectangle in it.</summary>
+public readonly record struct ArtRegion(Texture2D Texture, Rectangle Source);
+
+/// <summary>Shelf packing of rectangles into square pages. Pure: it only hands out positions.</summary>
+public sealed class ShelfPacker
+{
+    private readonly List<(int Y, int Height, int X)> _shelves = new();
+    private int _nextY;
+
+    public ShelfPacker(int size, int padding = 2)
+    {
+        Size = size;
+        Padding = padding;
+    }
+
+    public int Size { get; }
+    public int Padding { get; }
+
+    /// <summary>A free spot for a w × h rectangle (padding kept around it), or null when the page is full.</summary>
+    public Point? Place(int w, int h)
+    {
+        int pw = w + Padding, ph = h + Padding;
+        if (pw > Size || ph > Size) return null;
+        for (int i = 0; i < _shelves.Count; i++)
+        {
+            var s = _shelves[i];
+            if (ph <= s.Height && s.X + pw <= Size && ph * 4 >= s.Height * 3 - 8)
+            {
+                _shelves[i] = (s.Y, s.Height, s.X + pw);
+                return new Point(s.X, s.Y);
+            }
+        }
+        if (_nextY + ph > Size) return null;
+        _shelves.Add((_nextY, ph, pw));
+        var p = new Point(0, _nextY);
+        _nextY += ph;
+        return p;
+    }
+}
+
+/// <summary>
+/// Sprites rasterized at the current pixel scale and packed into atlas pages, so a scene draws from a few
+/// textures. A raster is made the first time a sprite is drawn at a layout size; <see cref="Reset"/> drops
+/// everything when the scale changes (the host debounces that while the window is being resized).
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    private readonly record struct Key(string Sprite, float Width, float Height);
+
+    private sealed class Page
+    {
+        public required Texture2D Texture;
+        public required ShelfPacker Packer;
+    }
+
+    private readonly GraphicsDevice _device;
+    private readonly SvgArt _art;
+    private readonly Dictionary<Key, ArtRegion?> _regions = new();
+    private readonly List<Page> _pages = new();
+    private readonly List<Texture2D> _loose = new();
+
+    public SpriteAtlas(GraphicsDevice device, SvgArt art, float pixelsPerUnit, int pageSize = 2048)
+    {
+        _device = device;
+        _art = art;
+        PixelsPerUnit = pixelsPerUnit;
+        PageSize = Math.Min(pageSize, 4096);
+    }
+
+    /// <summary>Pixels per world unit that the rasters are made at.</summary>
+    public float PixelsPerUnit { get; private set; }
+    public int PageSize { get; }
+    public int PageCount => _pages.Count;
+    public int RasterCount => _regions.Count;
+    public SvgArt Art => _art;
+
+    /// <summary>The raster of a sprite drawn to fill <paramref name="size"/> world units; false when it has no drawing.</summary>
+    public bool TryGet(string sprite, System.Numerics.Vector2 size, out ArtRegion region)
+    {
+        var key = new Key(sprite, size.X, size.Y);
+        if (!_regions.TryGetValue(key, out var found))
+        {
+            found = Make(sprite, size);
+            _regions[key] = found;
+        }
+        region = found.GetValueOrDefault();
+        return found.HasValue;
+    }
+
+    /// <summary>Pixel size of the raster for a layout size at the current scale.</summary>
+    public (int W, int H) PixelSize(System.Numerics.Vector2 size) =>
+        (Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) * PixelsPerUnit), 1, 4096),
+         Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Y) * PixelsPerUnit), 1, 4096));
+
+    private ArtRegion? Make(string sprite, System.Numerics.Vector2 size)
+    {
+        var (w, h) = PixelSize(size);
+        using var bitmap = _art.Rasterize(sprite, w, h);
+        if (bitmap == null) return null;
+        return Add(bitmap);
+    }
+
+    /// <summary>Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large).</summary>
+    public ArtRegion Add(SKBitmap bitmap)
+    {
+        int w = bitmap.Width, h = bitmap.Height;
+        var pixels = bitmap.GetPixelSpan().ToArray();
+        if (w > PageSize / 2 || h > PageSize / 2)
+        {
+            var own = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            own.SetData(pixels);
+            _loose.Add(own);
+            return new ArtRegion(own, new Rectangle(0, 0, w, h));
+        }
+        foreach (var page in _pages)
+        {
+            if (page.Packer.Place(w, h) is { } spot) return Upload(page, spot, w, h, pixels);
+        }
+        var fresh = new Page
+        {
+            Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+            Packer = new ShelfPacker(PageSize),
+        };
+        _pages.Add(fresh);
+        var at = fresh.Packer.Place(w, h)!.Value;
+        return Upload(fresh, at, w, h, pixels);
+    }
+
+    private static ArtRegion Upload(Page page, Point at, int w, int h, byte[] pixels)
+    {
+        var rect = new Rectangle(at.X, at.Y, w, h);
+        page.Texture.SetData(0, rect, pixels, 0, pixels.Length);
+        return new ArtRegion(page.Texture, rect);
+    }
+
+    /// <summary>Drops every raster; later draws rasterize again at <paramref name="pixelsPerUnit"/>.</summary>
+    public void Reset(float pixelsPerUnit)
+    {
+        PixelsPerUnit = pixelsPerUnit;
+        _regions.Clear();
+        foreach (var p in _pages) p.Texture.Dispose();
+        foreach (var t in _loose) t.Dispose();
+        _pages.Clear();
+        _loose.Clear();
+    }
+
+    public void Dispose() => Reset(PixelsPerUnit);
+}

@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace RepairYard.Desktop;
+
+/// <summary>What the player or a developer asked for on the command line.</summary>
+public sealed class HostOptions
+{
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1200;
+    public int Height { get; init; } = 800;
+    public bool Mute { get; init; }
+    public string? SettingsDir { get; init; }
+    public int Seed { get; init; } = 1;
+    /// <summary>A build index or a scene name; null starts at build index 0.</summary>
+    public string? Scene { get; init; }
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = 1;
+    public string? ContactSheet { get; init; }
+}
+
+/// <summary>
+/// Every command-line option of the desktop host, in one place. To add an option: declare it here, map it
+/// in <see cref="Read"/> onto a new <see cref="HostOptions"/> property, and check its value there.
+/// </summary>
+public static class HostCommandLine
+{
+    public const int UsageError = 2;
+
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles)." };
+    private static readonly Option<string?> Size = new("--size") { Description = "Window size in pixels, as WIDTHxHEIGHT (default 1200x800).", HelpName = "WxH" };
+    private static readonly Option<bool> Mute = new("--mute") { Description = "Play no sound." };
+    private static readonly Option<string?> SettingsDir = new("--settings-dir") { Description = "Folder for the stored progress (default ~/.config/repair-yard).", HelpName = "DIR" };
+    private static readonly Option<string?> Seed = new("--seed") { Description = "Seed of the game's random numbers (default 1).", HelpName = "N" };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene, by build index or name (for development).", HelpName = "INDEX|NAME" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Draw --frames frames, save the picture as PNG to FILE and exit.", HelpName = "FILE" };
+    private static readonly Option<string?> Frames = new("--frames") { Description = "Frames to draw before the screenshot (default 1).", HelpName = "N" };
+    private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
+
+    private static RootCommand Build()
+    {
+        var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>The outcome of reading the command line: options to run with, or an exit code (help, bad values).</summary>
+    public readonly record struct Result(HostOptions? Options, int ExitCode);
+
+    /// <summary>Reads the arguments. Problems go to <paramref name="error"/> with exit code 2; help goes to the console.</summary>
+    public static Result Parse(string[] args, TextWriter error, Func<string, bool>? sceneExists = null)
+    {
+        var root = Build();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+            return Fail(error, parsed.Errors.Select(e => e.Message));
+
+        HostOptions? options = null;
+        var problems = new List<string>();
+        root.SetAction(pr => { options = Read(pr, problems, sceneExists); return 0; });
+        int code = parsed.Invoke();
+        if (problems.Count > 0) return Fail(error, problems);
+        return new Result(options, options == null ? code : 0);
+    }
+
+    private static Result Fail(TextWriter error, IEnumerable<string> messages)
+    {
+        foreach (var m in messages) error.WriteLine("repair-yard: " + m);
+        error.WriteLine("Try --help for the options.");
+        return new Result(null, UsageError);
+    }
+
+    private static HostOptions? Read(ParseResult pr, List<string> problems, Func<string, bool>? sceneExists)
+    {
+        int width = 1200, height = 800;
+        if (pr.GetValue(Size) is { } size && !TryParseSize(size, out width, out height))
+            problems.Add($"--size must look like 1200x800 (each side 64 to 16384 pixels), not '{size}'.");
+
+        int seed = 1;
+        if (pr.GetValue(Seed) is { } seedText && !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
+            problems.Add($"--seed must be a whole number, not '{seedText}'.");
+
+        int frames = 1;
+        var framesText = pr.GetValue(Frames);
+        if (framesText != null && (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > 1_000_000))
+            problems.Add($"--frames must be a whole number from 1 to 1000000, not '{framesText}'.");
+
+        var screenshot = pr.GetValue(Screenshot);
+        if (framesText != null && screenshot == null)
+            problems.Add("--frames only goes with --screenshot FILE.");
+        if (screenshot != null && !IsUsableOutput(screenshot))
+            problems.Add($"--screenshot: cannot write '{screenshot}' (is the folder there?).");
+
+        var sheet = pr.GetValue(ContactSheet);
+        if (sheet != null && !IsUsableOutput(sheet))
+            problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
+
+        var scene = pr.GetValue(Scene);
+        if (scene != null && sceneExists != null && !sceneExists(scene))
+            problems.Add($"--scene: there is no scene '{scene}' (give a build index or a scene name).");
+
+        var settingsDir = pr.GetValue(SettingsDir);
+        if (settingsDir != null && settingsDir.Trim().Length == 0)
+            problems.Add("--settings-dir needs a folder.");
+
+        if (problems.Count > 0) return null;
+        return new HostOptions
+        {
+            Fullscreen = pr.GetValue(Fullscreen),
+            Width = width,
+            Height = height,
+            Mute = pr.GetValue(Mute),
+            SettingsDir = settingsDir,
+            Seed = seed,
+            Scene = scene,
+            Screenshot = screenshot,
+            Frames = frames,
+            ContactSheet = sheet,
+        };
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    private static bool IsUsableOutput(string path)
+    {
+        if (path.Trim().Length == 0) return false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            return dir != null && Directory.Exists(dir) && !Directory.Exists(full);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using RepairYard.Desktop.Art;
+using RepairYard.Desktop.Drawing;
+using RepairYard.Engine;
+using SkiaSharp;
+
+namespace RepairYard.Desktop;
+
+/// <summary>
+/// The window: runs the engine on real time, draws it letterboxed at the window's pixel size, turns mouse
+/// and touch into the primary pointer and Esc into the back key. F11 and Alt+Enter toggle borderless fullscreen.
+/// </summary>
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Repair Yard";
+    /// <summary>Real seconds the pixel scale must hold still before the art is rasterized again.</summary>
+    public const double RerasterDelay = 0.3;
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Func<Runtime> _makeRuntime;
+    private readonly Log _log;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private Runtime _runtime = null!;
+    private SvgArt _art = null!;
+    private Fonts _fonts = null!;
+    private SpriteAtlas _atlas = null!;
+    private SceneRenderer _renderer = null!;
+    private (int W, int H) _windowedSize;
+    private bool _resizing;
+    private double? _scaleChangedAt;
+    private int _framesDrawn;
+    private bool _pointerDown;
+    private KeyboardState _keys;
+
+    public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log)
+    {
+        _options = options;
+        _makeRuntime = makeRuntime;
+        _log = log;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+            SynchronizeWithVerticalRetrace = options.Screenshot == null,
+            PreferMultiSampling = false,
+        };
+        _windowedSize = (options.Width, options.Height);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    public Runtime Runtime => _runtime;
+    public Exception? Failure { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_options.Fullscreen) ToggleFullscreen();
+        _runtime = _makeRuntime();
+        _art = new SvgArt(SvgArt.FindRoot(), _log);
+        _fonts = Fonts.Find(_log);
+        var view = CurrentView();
+        _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
+        _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
+        _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
+    }
+
+    private ViewMapping CurrentView()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, _runtime?.MainCamera);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = b.Height;
+        _graphics.ApplyChanges();
+        _windowedSize = (b.Width, b.Height);
+        _resizing = false;
+    }
+
+    public void ToggleFullscreen()
+    {
+        _resizing = true;
+        if (!_graphics.IsFullScreen)
+        {
+            _windowedSize = (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.W;
+            _graphics.PreferredBackBufferHeight = _windowedSize.H;
+            _graphics.IsFullScreen = false;
+        }
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var view = CurrentView();
+        _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
+        if (IsActive) ReadKeys();
+        ReadPointer(view);
+
+        if (_options.Screenshot != null) _runtime.Step(); // one fixed step per drawn frame: the same picture every run
+        else _runtime.Advance(gameTime.ElapsedGameTime.TotalSeconds);
+
+        if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
+        base.Update(gameTime);
+    }
+
+    private void ReadKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (_keys.IsKeyDown(Keys.Escape) && keys.IsKeyUp(Keys.Escape)) _runtime.Input.Back();
+        _keys = keys;
+    }
+
+    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && _keys.IsKeyUp(key);
+
+    /// <summary>Mouse and touch drive the one primary pointer: a touch, when there is one, wins over the mouse.</summary>
+    private void ReadPointer(ViewMapping view)
+    {
+        bool down;
+        float x, y;
+        var touches = TouchPanel.GetState();
+        if (touches.Count > 0)
+        {
+            var t = touches[0];
+            down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            x = t.Position.X;
+            y = t.Position.Y;
+        }
+        else
+        {
+            if (!IsActive && !_pointerDown) return;
+            var m = Mouse.GetState(Window);
+            down = m.LeftButton == ButtonState.Pressed;
+            var pp = GraphicsDevice.PresentationParameters;
+            var client = Window.ClientBounds;
+            x = m.X * (client.Width > 0 ? (float)pp.BackBufferWidth / client.Width : 1);
+            y = m.Y * (client.Height > 0 ? (float)pp.BackBufferHeight / client.Height : 1);
+        }
+        var screen = Letterbox.WindowToScreen(view.Viewport, x, y);
+        if (down && !_pointerDown) _runtime.Input.Down(screen);
+        else if (down) _runtime.Input.Move(screen);
+        else if (_pointerDown) _runtime.Input.Up(screen);
+        _pointerDown = down;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var view = CurrentView();
+        KeepRastersSharp(view);
+        _renderer.Draw(_runtime, view, _framesDrawn);
+        _framesDrawn++;
+        base.Draw(gameTime);
+        if (_options.Screenshot is { } file && _framesDrawn >= _options.Frames)
+        {
+            try { SaveBackBuffer(file); }
+            catch (Exception e) { Failure = e; }
+            Exit();
+        }
+    }
+
+    /// <summary>Rasterizes again at the new scale once it has held still (at once when nothing is drawn yet or for a screenshot).</summary>
+    private void KeepRastersSharp(ViewMapping view)
+    {
+        float target = view.PixelsPerUnit;
+        float current = _atlas.PixelsPerUnit;
+        if (MathF.Abs(target - current) <= current * 0.005f) { _scaleChangedAt = null; return; }
+        double now = _clock.Elapsed.TotalSeconds;
+        _scaleChangedAt ??= now;
+        if (_options.Screenshot != null || _atlas.RasterCount == 0 || now - _scaleChangedAt.Value >= RerasterDelay)
+        {
+            _atlas.Reset(target);
+            _scaleChangedAt = null;
+        }
+    }
+
+    private void SaveBackBuffer(string file)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var pixels = new Color[w * h];
+        GraphicsDevice.GetBackBufferData(pixels);
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var span = System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan());
+        for (int i = 3; i < span.Length; i += 4) span[i] = 255;
+        span.CopyTo(bitmap.GetPixelSpan());
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(file);
+        data.SaveTo(fs);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _atlas?.Dispose();
+        _fonts?.Dispose();
+        _art?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using RepairYard.Engine;
+
+namespace RepairYard.Desktop;
+
+/// <summary>
+/// What the game asks of the desktop: links open in the user's browser through xdg-open (never a shell),
+/// quitting flushes the stored progress first, and the network is reported as unreachable (the desktop
+/// build makes no network calls).
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    public const string DefaultPackageId = "com.repairyard.game";
+
+    private readonly ISettingsStore _settings;
+    private readonly Log _log;
+    private readonly Func<string, ProcessStartInfo, bool> _start;
+
+    public DesktopPlatform(ISettingsStore settings, Log log, string packageId = DefaultPackageId,
+        Func<string, ProcessStartInfo, bool>? startProcess = null)
+    {
+        _settings = settings;
+        _log = log;
+        PackageId = packageId;
+        _start = startProcess ?? StartProcess;
+    }
+
+    public bool NetworkReachable => false;
+    public string PackageId { get; }
+    public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens only absolute http and https addresses; anything else is refused and logged.</summary>
+    public void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            _log.Write($"link: refused to open '{url}'");
+            return;
+        }
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        psi.ArgumentList.Add(url);
+        if (!_start(url, psi)) _log.Write($"link: could not open '{url}'");
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        url != null && url.Length <= 2048 && !url.Any(char.IsControl)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+
+    public void Quit()
+    {
+        _settings.Flush();
+        QuitRequested = true;
+    }
+
+    private bool StartProcess(string url, ProcessStartInfo psi)
+    {
+        try
+        {
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Write($"link: xdg-open failed: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,275 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RepairYard.Desktop.Art;
+using RepairYard.Engine;
+using SkiaSharp;
+using Vector2 = System.Numerics.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace RepairYard.Desktop.Drawing;
+
+/// <summary>
+/// Draws what the runtime collects, back to front, with one sprite batch: sprites from the atlas, text from
+/// cached text rasters, particles as tinted sprites. The draw loop allocates nothing once every raster exists.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly List<Drawable> _drawables = new();
+    private readonly Texture2D _pixel;
+    private readonly Texture2D _dot;
+    private readonly TextCache _text;
+    private readonly HashSet<string> _missingParticleArt = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public SceneRenderer(GraphicsDevice device, SpriteAtlas atlas, Fonts fonts, Log log)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        Atlas = atlas;
+        _log = log;
+        _text = new TextCache(device, fonts);
+        _pixel = new Texture2D(device, 1, 1);
+        _pixel.SetData(new[] { Color.White });
+        _dot = MakeDot(device, 64);
+    }
+
+    public SpriteAtlas Atlas { get; }
+    /// <summary>Colour of the bars around the letterboxed view.</summary>
+    public Color BarColor { get; set; } = new(0x7f, 0xa9, 0xb8);
+    /// <summary>Sprite-batch draw calls of the last frame (one per texture switch).</summary>
+    public int LastDrawnItems { get; private set; }
+
+    public void Draw(Runtime runtime, ViewMapping view, int frame)
+    {
+        runtime.CollectDrawables(_drawables);
+        var full = _device.Viewport;
+        _device.Clear(BarColor);
+        var vp = view.Viewport;
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        var bg = runtime.MainCamera?.Background ?? Color4.Hex("#bfe6f2");
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_pixel, new Rectangle(0, 0, vp.Width, vp.Height), Premultiply(bg));
+        int items = 0;
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            switch (d.Component)
+            {
+                case SpriteRenderer s: items += DrawSprite(s, view); break;
+                case TextLabel t: items += DrawText(t, view, frame); break;
+                case ParticleSystem p: items += DrawParticles(p, view); break;
+            }
+        }
+        _batch.End();
+        _device.Viewport = full;
+        LastDrawnItems = items;
+        _text.Sweep(frame);
+    }
+
+    private int DrawSprite(SpriteRenderer s, ViewMapping view)
+    {
+        if (s.Sprite == null || s.Color.A <= 0) return 0;
+        if (!Atlas.TryGet(s.Sprite, s.Size, out var region)) return 0;
+        var m = s.Transform.LocalToWorld;
+        Decompose(m, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
+        if (s.FlipX) effects ^= SpriteEffects.FlipHorizontally;
+        var color = Premultiply(s.Color);
+        float ppu = view.PixelsPerUnit;
+        var src = region.Source;
+        var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
+        var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
+
+        if (s.Material is { } mat && (mat.MainTextureOffset.X != 0 || mat.MainTextureOffset.Y != 0))
+            return DrawTiled(region, mat.MainTextureOffset, pos, color, rotation, scale, effects);
+
+        if (s is FillImage fill)
+        {
+            float amount = MathUtil.Clamp01(fill.FillAmount);
+            if (amount <= 0) return 0;
+            src.Width = Math.Max(1, (int)MathF.Round(src.Width * amount));
+        }
+        _batch.Draw(region.Texture, pos, src, color, rotation, origin, scale, effects, 0);
+        return 1;
+    }
+
+    /// <summary>Tiled art scrolled by a texture offset: up to four pieces of the raster, seamed where it wraps.</summary>
+    private int DrawTiled(ArtRegion region, Vector2 offset, XnaVector2 pos, Color color, float rotation, XnaVector2 scale, SpriteEffects effects)
+    {
+        var src = region.Source;
+        int w = src.Width, h = src.Height;
+        int shiftX = (int)MathF.Round(MathUtil.Repeat(offset.X, 1) * w) % w;
+        int shiftY = (int)MathF.Round(MathUtil.Repeat(-offset.Y, 1) * h) % h;
+        int n = 0;
+        for (int py = 0; py < 2; py++)
+        {
+            int texY = py == 0 ? shiftY : 0;
+            int pieceH = py == 0 ? h - shiftY : shiftY;
+            int localY = py == 0 ? 0 : h - shiftY;
+            if (pieceH <= 0) continue;
+            for (int px = 0; px < 2; px++)
+            {
+                int texX = px == 0 ? shiftX : 0;
+                int pieceW = px == 0 ? w - shiftX : shiftX;
+                int localX = px == 0 ? 0 : w - shiftX;
+                if (pieceW <= 0) continue;
+                var piece = new Rectangle(src.X + texX, src.Y + texY, pieceW, pieceH);
+                var origin = new XnaVector2(w / 2f - localX, h / 2f - localY);
+                _batch.Draw(region.Texture, pos, piece, color, rotation, origin, scale, effects & ~SpriteEffects.FlipHorizontally, 0);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private int DrawText(TextLabel t, ViewMapping view, int frame)
+    {
+        if (t.Color.A <= 0 || string.IsNullOrEmpty(t.Text)) return 0;
+        float ppu = view.PixelsPerUnit;
+        var tex = _text.Get(t.Text, t.FontSize * ppu, t.Bold, t.MaxWidth * ppu, t.Align, frame, out float rasterLine);
+        if (tex == null) return 0;
+        Decompose(t.Transform.LocalToWorld, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
+        float k = t.FontSize * ppu / rasterLine;
+        float ox = t.Align switch { TextAlign.Left => 2, TextAlign.Right => tex.Width - 2, _ => tex.Width / 2f };
+        _batch.Draw(tex, pos, null, Premultiply(t.Color), rotation, new XnaVector2(ox, tex.Height / 2f), new XnaVector2(k * sx, k * sy), effects, 0);
+        return 1;
+    }
+
+    private int DrawParticles(ParticleSystem ps, ViewMapping view)
+    {
+        var live = ps.Live;
+        if (live.Length == 0) return 0;
+        var e = ps.Effect;
+        float ppu = view.PixelsPerUnit;
+        float maxSize = MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
+        Texture2D texture;
+        Rectangle src;
+        if (Atlas.TryGet(e.Sprite, new Vector2(maxSize, maxSize), out var region))
+        {
+            texture = region.Texture;
+            src = region.Source;
+        }
+        else
+        {
+            if (_missingParticleArt.Add(e.Sprite)) _log.Write($"art: particles of \"{ps.Name}\" use a plain dot for '{e.Sprite}'");
+            texture = _dot;
+            src = new Rectangle(0, 0, _dot.Width, _dot.Height);
+        }
+        var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref readonly var p = ref live[i];
+            var c = ParticleSystem.ColorAt(e, p);
+            if (c.A <= 0) continue;
+            float size = ParticleSystem.SizeAt(e, p) * ppu;
+            if (size <= 0) continue;
+            var pos = new XnaVector2(view.PixelX(p.Position.X), view.PixelY(p.Position.Y));
+            _batch.Draw(texture, pos, src, Premultiply(c), -p.Rotation * (MathF.PI / 180f), origin,
+                new XnaVector2(size / src.Width, size / src.Height), SpriteEffects.None, 0);
+        }
+        return live.Length;
+    }
+
+    /// <summary>
+    /// Splits an object's world transform into what a sprite batch takes: position in viewport pixels, a
+    /// clockwise rotation (y points down on screen), axis scales and a mirror. Shear is not representable and is dropped.
+    /// </summary>
+    public static void Decompose(in Affine m, ViewMapping view, out XnaVector2 position, out float rotation, out float sx, out float sy, out SpriteEffects effects)
+    {
+        position = new XnaVector2(view.PixelX(m.Tx), view.PixelY(m.Ty));
+        sx = MathF.Sqrt(m.M11 * m.M11 + m.M21 * m.M21);
+        float det = m.M11 * m.M22 - m.M12 * m.M21;
+        rotation = sx > 1e-6f ? -MathF.Atan2(m.M21, m.M11) : 0;
+        sy = sx > 1e-6f ? det / sx : MathF.Sqrt(m.M12 * m.M12 + m.M22 * m.M22);
+        effects = SpriteEffects.None;
+        if (sy < 0) { sy = -sy; effects = SpriteEffects.FlipVertically; }
+    }
+
+    public static Color Premultiply(Color4 c)
+    {
+        float a = MathUtil.Clamp01(c.A);
+        return new Color(MathUtil.Clamp01(c.R) * a, MathUtil.Clamp01(c.G) * a, MathUtil.Clamp01(c.B) * a, a);
+    }
+
+    private static Texture2D MakeDot(GraphicsDevice device, int size)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        using (var paint = new SKPaint { IsAntialias = true, Color = SKColors.White })
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawCircle(size / 2f, size / 2f, size / 2f - 1, paint);
+        }
+        var tex = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        tex.SetData(bitmap.GetPixelSpan().ToArray());
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _batch.Dispose();
+        _pixel.Dispose();
+        _dot.Dispose();
+    }
+}
+
+/// <summary>Text rasters by content and pixel size; ones not drawn for a while are freed.</summary>
+internal sealed class TextCache : IDisposable
+{
+    private readonly record struct Key(string Text, int LinePixels, bool Bold, int MaxWidth, TextAlign Align);
+    private sealed class Entry { public Texture2D? Texture; public int LastFrame; public float Line; }
+
+    private const int KeepFrames = 180;
+    private readonly GraphicsDevice _device;
+    private readonly Fonts _fonts;
+    private readonly Dictionary<Key, Entry> _entries = new();
+    private readonly List<Key> _expired = new();
+
+    public TextCache(GraphicsDevice device, Fonts fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+    }
+
+    public Texture2D? Get(string text, float linePixels, bool bold, float maxWidthPixels, TextAlign align, int frame, out float rasterLine)
+    {
+        // round the size so a scale pulse does not make a new raster every frame
+        int line = Math.Max(1, (int)MathF.Round(linePixels));
+        var key = new Key(text, line, bold, (int)MathF.Round(maxWidthPixels), align);
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            entry = new Entry { Line = line };
+            using var bitmap = TextRaster.Render(text, _fonts.For(bold), line, key.MaxWidth, align);
+            if (bitmap != null)
+            {
+                entry.Texture = new Texture2D(_device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
+                entry.Texture.SetData(bitmap.GetPixelSpan().ToArray());
+            }
+            _entries[key] = entry;
+        }
+        entry.LastFrame = frame;
+        rasterLine = entry.Line;
+        return entry.Texture;
+    }
+
+    public void Sweep(int frame)
+    {
+        if (frame % 60 != 0) return;
+        foreach (var kv in _entries)
+            if (frame - kv.Value.LastFrame > KeepFrames) _expired.Add(kv.Key);
+        foreach (var k in _expired)
+        {
+            _entries[k].Texture?.Dispose();
+            _entries.Remove(k);
+        }
+        _expired.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) e.Texture?.Dispose();
+        _entries.Clear();
+    }
+}

@@ -1,0 +1,27 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Desktop.Drawing;
+
+/// <summary>
+/// How the camera's view lands in the window: the letterboxed viewport and the world-to-pixel mapping
+/// (pixels inside the viewport, origin top left, y down). Pure maths, no GPU.
+/// </summary>
+public readonly record struct ViewMapping(Letterbox.Viewport Viewport, float CenterX, float CenterY, float HalfWidth, float HalfHeight)
+{
+    public const float DefaultAspect = 1.5f;
+
+    public static ViewMapping For(int windowWidth, int windowHeight, Camera? camera)
+    {
+        float half = camera?.OrthographicSize ?? Camera.DefaultHalfHeight;
+        float aspect = camera?.Aspect ?? DefaultAspect;
+        var c = camera?.Transform.Position ?? default;
+        var vp = Letterbox.Fit(windowWidth, windowHeight, aspect);
+        return new ViewMapping(vp, c.X, c.Y, half * aspect, half);
+    }
+
+    /// <summary>Pixels per world unit.</summary>
+    public float PixelsPerUnit => Viewport.Height / (2 * HalfHeight);
+
+    public float PixelX(float worldX) => (worldX - CenterX + HalfWidth) * PixelsPerUnit;
+    public float PixelY(float worldY) => (CenterY + HalfHeight - worldY) * PixelsPerUnit;
+}

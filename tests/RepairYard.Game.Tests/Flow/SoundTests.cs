@@ -1,0 +1,99 @@
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Tests.Flow;
+
+public class SoundTests
+{
+    private static int Plays(HeadlessRunner game, string name) => game.Runtime.Sounds.Count(e => e.Object == name && e.Play);
+    private static int Stops(HeadlessRunner game, string name) => game.Runtime.Sounds.Count(e => e.Object == name && !e.Play);
+
+    [Fact]
+    public void PlayByName_Restarts_AndTheIfIdleFormsOnlyActWhenNeeded()
+    {
+        var game = KitFixture.Run(s => { Sfx.AddShared(s); s.Add("drill").Sound("drill", loop: true); });
+
+        Sfx.Play("click");
+        Sfx.Play("click"); // restarts, never layered
+        Assert.Equal(2, Plays(game, "click"));
+        Assert.True(Sfx.IsPlaying("click"));
+
+        SoundController.Inst.SoundPlaying("drill");
+        SoundController.Inst.SoundPlaying("drill"); // already playing: left alone
+        Assert.Equal(1, Plays(game, "drill"));
+        game.Seconds(5);
+        Assert.True(Sfx.IsPlaying("drill")); // the loop comes from the source
+        Assert.False(Sfx.IsPlaying("click"));
+
+        SoundController.Inst.SoundStop("drill");
+        SoundController.Inst.SoundStop("drill"); // already stopped: left alone
+        Sfx.Stop("task"); // stopping an idle sound is harmless
+        Assert.Equal(1, Stops(game, "drill"));
+        Assert.False(Sfx.IsPlaying("drill"));
+    }
+
+    [Fact]
+    public void ParticlesPlayByName_LikeSounds()
+    {
+        var game = KitFixture.Run(s => s.Add("sparks").Particles(new ParticleEffect { Burst = 5, Duration = 0.5f }));
+        Sfx.Play("sparks");
+        Assert.True(Sfx.IsPlaying("sparks"));
+        Sfx.Stop("sparks");
+        game.Seconds(2);
+        Assert.False(Sfx.IsPlaying("sparks"));
+    }
+
+    [Theory]
+    [InlineData("play")]
+    [InlineData("stop")]
+    [InlineData("check")]
+    [InlineData("if idle")]
+    [InlineData("if playing")]
+    public void AMissingName_IsLogged_NeverACrash(string what)
+    {
+        var game = KitFixture.Run(s => s.Add("click").Sound("click"));
+        Action act = what switch
+        {
+            "play" => () => Sfx.Play("gasf"),
+            "stop" => () => Sfx.Stop("gasf"),
+            "check" => () => Assert.False(Sfx.IsPlaying("gasf")),
+            "if idle" => () => SoundController.Inst.SoundPlaying("gasf"),
+            _ => () => SoundController.Inst.SoundStop("gasf"),
+        };
+        act();
+        Assert.Contains(game.Log.Lines, l => l.Contains("\"gasf\""));
+        Assert.Empty(game.Runtime.Sounds);
+        Assert.Empty(game.Runtime.Errors);
+    }
+
+    /// <summary>A menu-like scene start: plays the music only if it is idle.</summary>
+    public sealed class PlaysMusicIfIdle : Component
+    {
+        protected override void Start() => SoundController.Inst.SoundPlaying("bgS");
+    }
+
+    [Fact]
+    public void Music_SurvivesSceneChanges_AndNeverPlaysTwice()
+    {
+        static void Menu(SceneBuilder s)
+        {
+            s.Add("bgS").With<BgSoundController>().Sound("bgS", loop: true);
+            s.Add("menu").With<PlaysMusicIfIdle>();
+        }
+        var game = KitFixture.Run(Menu, s => s.Add("station"));
+        game.Step();
+        var first = BgSoundController.Instance;
+        Assert.NotNull(first);
+
+        foreach (var index in new[] { 1, 0, 1, 0 })
+        {
+            game.Load(index);
+            game.Seconds(1);
+            Assert.Single(game.Runtime.Objects, o => o.Name == "bgS");
+            Assert.Same(first, BgSoundController.Instance);
+            Assert.True(Sfx.IsPlaying("bgS"));
+        }
+        Assert.Equal(1, Plays(game, "bgS"));
+        Assert.Empty(game.Runtime.Errors);
+    }
+}
