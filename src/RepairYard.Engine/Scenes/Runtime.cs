@@ -311,6 +311,7 @@ public sealed class Runtime
             go.IsDestroyed = true;
             foreach (var c in go.AllComponents.ToArray()) go.FinishRemoval(c);
             Scheduler.Forget(go);
+            Tweens.Forget(go);
         }
         if (_destroys.Count > 0)
         {

@@ -40,6 +40,13 @@ public sealed class Transform
         set { _localEuler = value; MarkDirty(); }
     }
 
+    /// <summary>The local rotation about z in degrees.</summary>
+    public float LocalRotationZ
+    {
+        get => _localEuler.Z;
+        set { _localEuler.Z = value; MarkDirty(); }
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -84,8 +91,7 @@ public sealed class Transform
         }
         set
         {
-            float parentRot = _parent?.RotationZ ?? 0;
-            LocalEulerAngles = _localEuler with { Z = value - parentRot };
+            LocalRotationZ = value - (_parent?.RotationZ ?? 0);
         }
     }
 
@@ -155,18 +161,12 @@ public sealed class Transform
         _parent = null;
     }
 
+    // Invariant: a dirty transform has only dirty descendants (a world value is refreshed from the root down).
     private void MarkDirty()
     {
-        if (_dirty && _children.Count == 0) return;
+        if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        if (_dirty) return; // invariant: a dirty transform has only dirty descendants
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
     private void Refresh()

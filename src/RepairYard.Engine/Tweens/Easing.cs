@@ -43,9 +43,9 @@ public static class Easing
             case Ease.EaseInSine: return 1 - MathF.Cos(t * MathF.PI / 2);
             case Ease.EaseOutSine: return MathF.Sin(t * MathF.PI / 2);
             case Ease.EaseInOutSine: return -(MathF.Cos(MathF.PI * t) - 1) / 2;
-            case Ease.EaseInExpo: return MathF.Pow(2, 10 * t - 10);
-            case Ease.EaseOutExpo: return 1 - MathF.Pow(2, -10 * t);
-            case Ease.EaseInOutExpo: return t < 0.5f ? MathF.Pow(2, 20 * t - 10) / 2 : (2 - MathF.Pow(2, -20 * t + 10)) / 2;
+            case Ease.EaseInExpo: return Exp2(10 * t - 10);
+            case Ease.EaseOutExpo: return 1 - Exp2(-10 * t);
+            case Ease.EaseInOutExpo: return t < 0.5f ? Exp2(20 * t - 10) / 2 : (2 - Exp2(-20 * t + 10)) / 2;
             case Ease.EaseInCirc: return 1 - MathF.Sqrt(1 - t * t);
             case Ease.EaseOutCirc: return MathF.Sqrt(1 - (t - 1) * (t - 1));
             case Ease.EaseInOutCirc:
@@ -60,19 +60,21 @@ public static class Easing
                     ? MathF.Pow(2 * t, 2) * ((BackInOut + 1) * 2 * t - BackInOut) / 2
                     : (MathF.Pow(2 * t - 2, 2) * ((BackInOut + 1) * (t * 2 - 2) + BackInOut) + 2) / 2;
             case Ease.EaseInElastic:
-                return -MathF.Pow(2, 10 * t - 10) * MathF.Sin((t * 10 - 10.75f) * (2 * MathF.PI / 3));
+                return -Exp2(10 * t - 10) * MathF.Sin((t * 10 - 10.75f) * (2 * MathF.PI / 3));
             case Ease.EaseOutElastic:
-                return MathF.Pow(2, -10 * t) * MathF.Sin((t * 10 - 0.75f) * (2 * MathF.PI / 3)) + 1;
+                return Exp2(-10 * t) * MathF.Sin((t * 10 - 0.75f) * (2 * MathF.PI / 3)) + 1;
             case Ease.EaseInOutElastic:
             {
                 const float c5 = 2 * MathF.PI / 4.5f;
                 return t < 0.5f
-                    ? -(MathF.Pow(2, 20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
-                    : MathF.Pow(2, -20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
+                    ? -(Exp2(20 * t - 10) * MathF.Sin((20 * t - 11.125f) * c5)) / 2
+                    : Exp2(-20 * t + 10) * MathF.Sin((20 * t - 11.125f) * c5) / 2 + 1;
             }
             default: return t;
         }
     }
+
+    private static float Exp2(float x) => MathF.Exp(x * 0.6931472f);
 
     private static float BounceOut(float t)
     {

@@ -148,7 +148,6 @@ public sealed class Tweener
             int index = _active[i];
             ref var s = ref _slots[index];
             if (!s.Alive || s.Paused) continue;
-            if (s.R.Target.IsDestroyed) { s.Alive = false; continue; }
 
             if (s.DelayLeft > 0)
             {
@@ -221,7 +220,7 @@ public sealed class Tweener
         else
         {
             float legs = s.Elapsed / d;
-            int leg = (int)MathF.Floor(legs);
+            int leg = (int)legs; // elapsed time is never negative
             frac = legs - leg;
             if (s.R.Loop == LoopMode.PingPong && (leg & 1) == 1) backwards = true;
         }
@@ -232,24 +231,29 @@ public sealed class Tweener
             return finished;
         }
 
-        float e = Easing.Evaluate(s.R.Ease, backwards ? 1 - frac : frac);
-        if (d <= 0) e = 1;
+        float e = d <= 0 ? 1 : Easing.Evaluate(s.R.Ease, backwards ? 1 - frac : frac);
         var t = s.Transform!;
+        ref readonly var to = ref s.R.To;
         switch (s.R.Kind)
         {
             case TweenKind.Move:
-                if (s.R.Local) t.LocalPosition = Mix(t.LocalPosition, s.From, s.R.To, s.R.Axes, e);
-                else t.Position = Mix(t.Position, s.From, s.R.To, s.R.Axes, e);
+                if (s.R.Local) t.LocalPosition = Mix(t.LocalPosition, s.From, to, s.R.Axes, e);
+                else t.Position = Mix(t.Position, s.From, to, s.R.Axes, e);
                 break;
             case TweenKind.Rotate:
-                if (s.R.Local) t.LocalEulerAngles = Mix(t.LocalEulerAngles, s.From, s.R.To, s.R.Axes, e);
-                else t.EulerAngles = Mix(t.EulerAngles, s.From, s.R.To, s.R.Axes, e);
+                if (s.R.Axes == Axes.Z)
+                {
+                    float z = s.From.Z + (to.Z - s.From.Z) * e;
+                    if (s.R.Local) t.LocalRotationZ = z; else t.RotationZ = z;
+                }
+                else if (s.R.Local) t.LocalEulerAngles = Mix(t.LocalEulerAngles, s.From, to, s.R.Axes, e);
+                else t.EulerAngles = Mix(t.EulerAngles, s.From, to, s.R.Axes, e);
                 break;
             case TweenKind.Scale:
-                t.LocalScale = Mix(t.LocalScale, s.From, s.R.To, s.R.Axes, e);
+                t.LocalScale = Mix(t.LocalScale, s.From, to, s.R.Axes, e);
                 break;
             case TweenKind.Fill:
-                s.Fill!.FillAmount = s.From.X + (s.R.To.X - s.From.X) * e;
+                s.Fill!.FillAmount = s.From.X + (to.X - s.From.X) * e;
                 break;
         }
         return finished;
@@ -309,6 +313,9 @@ public sealed class Tweener
         }
         _activeCount = w;
     }
+
+    /// <summary>Ends the tweens of an object being destroyed (so the frame loop need not check each time).</summary>
+    internal void Forget(GameObject target) => StopAll(target);
 
     internal void Clear()
     {

@@ -1,13 +1,61 @@
+using System.Numerics;
 using RepairYard.Engine;
 
 namespace RepairYard.Game;
 
-/// <summary>Closing screen (build index 6). Placeholder.</summary>
+/// <summary>
+/// Closing screen (build index 6): a long festive yard; the crane truck drives in from the left while the camera
+/// pans right, and the home, store and replay buttons wait above the view until they drop in.
+/// </summary>
 public static class ClosingLayout
 {
+    public const float ButtonsStartY = 4.6f;
+
+    /// <summary>The confetti burst when the crane arrives.</summary>
+    public static readonly ParticleEffect Confetti = new()
+    {
+        Sprite = "closing/confetti",
+        Burst = 70,
+        Duration = 0.2f,
+        LifetimeMin = 2.5f,
+        LifetimeMax = 3.5f,
+        SpeedMin = 0.5f,
+        SpeedMax = 2f,
+        Direction = 270,
+        Spread = 140,
+        Gravity = new Vector2(0, -0.8f),
+        EmitRadius = 4.5f,
+        StartColor = Color4.White,
+        EndColor = Color4.White.WithAlpha(0),
+        StartSize = 0.3f,
+        EndSize = 0.22f,
+        Spin = 180,
+        MaxParticles = 80,
+    };
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Well done!", 0.5f);
+        s.Add("bg", 2.02f, 0).Sprite("closing/bg", 14.4f, 6.8f, 0);
+        s.Add("rigParked", -4.0f, -1.95f).Sprite("vehicles/rig", 2.4f, 1.8f, 2);
+        s.Add("excavatorParked", -1.7f, -2.05f).Sprite("vehicles/excavator", 2.4f, 1.8f, 2);
+        s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
+
+        var final = s.Add("Scenefinal");
+
+        // the crane's pivot drives to its stop; the truck hangs below and behind it
+        var crane = s.Add("Crane1", -7.5f, -0.37f);
+        var body = s.Add("craneBody", -0.6f, -0.85f, parent: crane).Sprite("closing/crane", 3.6f, 3.2f, 5);
+        s.Add("tire1", -0.8f, -1.12f, parent: body).Sprite("closing/tire", 0.8f, 0.8f, 6);
+        s.Add("tire2", 1.1f, -1.12f, parent: body).Sprite("closing/tire", 0.8f, 0.8f, 6);
+
+        s.Add("home", 2.47f, ButtonsStartY).Sprite("ui/home", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownH), enabled: false);
+        s.Add("Rate", 4.22f, ButtonsStartY).Sprite("ui/star", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownRate), enabled: false);
+        s.Add("Reply", 5.77f, ButtonsStartY).Sprite("ui/replay", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownRepl), enabled: false);
+
+        s.Add("fin", 4.04f, 3.2f).Particles(Confetti, 20);
+        s.Add("CSound").Sound("CSound", loop: true, volume: 0.6f);
+
+        final.With<Scenefinal>();
     }
 }

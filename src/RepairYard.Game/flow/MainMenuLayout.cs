@@ -1,13 +1,69 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
-/// <summary>Main menu (build index 13). Placeholder.</summary>
+/// <summary>
+/// Main menu (build index 13): a big play button on a turning sun, the store star top right, the privacy shield
+/// top left, the three vehicles parked in the yard, the exit prompt "pop" waiting off screen to the right and
+/// the privacy page (hidden).
+/// </summary>
 public static class MainMenuLayout
 {
+    public const string PrivacyTitle = "Privacy";
+
+    public const string PrivacyText =
+        "Repair Yard keeps one thing on this computer: which vehicles have been unlocked. " +
+        "It collects nothing else, about you or your child. " +
+        "The ads in this game are pretend: they are made up inside the game, " +
+        "and nothing is sent from this computer to anyone.";
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Main menu", 0.5f);
+        s.Add("bg").Sprite("menu/bg", 10.2f, 6.8f, 0);
+        s.Add("rigParked", -3.45f, -2.3f).Sprite("vehicles/rig", 2.6f, 1.95f, 2);
+        s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
+        s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
+        s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);
+
+        var menu = s.Add("MainMenu");
+        var privacy = s.Add("PrivacyPolicy");
+
+        s.Add("circle", 0, 0.3f).Sprite("menu/circle", 3.1f, 3.1f, 3);
+        var play = s.Add("play", 0, 0.3f).Sprite("ui/play", 2.1f, 2.1f, 5).Button(menu, nameof(MainMenu.clickDownPlay), enabled: false);
+        var rate = s.Add("Rate", 4.0f, 2.4f).Sprite("ui/star", 1.4f, 1.4f, 5).Button(menu, nameof(MainMenu.clickDownRate), enabled: false);
+        var privacyBtn = s.Add("Privacybtn", -4.0f, 2.4f).Sprite("ui/shield", 1.4f, 1.4f, 5).Button(privacy, nameof(PrivacyPolicy.PrivacyPolicyCalling));
+
+        // the exit prompt: off screen until the back key brings it in
+        var pop = s.Add("pop", MainMenu.PromptAwayX, 0).Sprite("ui/panel", 6.4f, 4.3f, 30);
+        s.Add("popIcon", 0, 0.75f, parent: pop).Sprite("menu/exit", 1.8f, 1.8f, 31);
+        s.Add("yes", -1.55f, -0.95f, parent: pop).Sprite("ui/yes", 1.5f, 1.5f, 32).Button(menu, nameof(MainMenu.Yes));
+        s.Add("no", 1.55f, -0.95f, parent: pop).Sprite("ui/no", 1.5f, 1.5f, 32).Button(menu, nameof(MainMenu.No));
+
+        // the privacy page: a shade that catches every press, a card with our note, and a big close button
+        var page = s.Add("PrivacyImage").Sprite("ui/dim", 10.4f, 7.0f, 40).Box();
+        s.Add("privacyCard", 0, -0.1f, parent: page).Sprite("ui/panel", 8.8f, 5.9f, 41);
+        s.Add("privacyShield", -3.1f, 1.85f, parent: page).Sprite("ui/shield", 1.0f, 1.0f, 42);
+        s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);
+        s.Add("privacyText", 0, -0.45f, parent: page).Text(PrivacyText, 0.32f, 42, maxWidth: 7.3f);
+        page.Inactive();
+        var close = s.Add("CloseBtns", 3.85f, 2.45f).Sprite("ui/close", 1.5f, 1.5f, 45).Button(privacy, nameof(PrivacyPolicy.CloseBtn)).Inactive();
+
+        s.Add("click").Sound("click");
+        // the music component goes first, so that a copy in a later visit never sounds
+        s.Add("bgS").With<BgSoundController>().Sound("bgS", loop: true, volume: 0.5f);
+
+        menu.With<MainMenu>(m =>
+        {
+            m.Policy = page;
+            m.Privacybtn = privacyBtn.GetComponent<Button>();
+        });
+        privacy.With<PrivacyPolicy>(p =>
+        {
+            p.PrivacyImage = page;
+            p.CloseBtns = close;
+            p.arrayOfButtonsToHide.AddRange(new[] { play, rate, privacyBtn });
+        });
     }
 }

@@ -1,13 +1,21 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
-/// <summary>Splash (build index 0). Placeholder until the front-end screens exist.</summary>
+/// <summary>
+/// Splash (build index 0): the yard, the game's name, the drilling rig rocking and a turning cog while ad
+/// start-up runs. The ad network controller that calls <see cref="Loading.StartOpenAd"/> belongs in this scene too.
+/// </summary>
 public static class SplashLayout
 {
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Repair Yard", 0.5f);
+        s.Add("bg").Sprite("menu/bg", 10.2f, 6.8f, 0);
+        s.Add("title", 0, 2.55f).Text("Repair Yard", 0.9f, 6);
+        s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
+        s.Add("rig", 0, -1.75f).Sprite("vehicles/rig", 3.4f, 2.55f, 4).With<ButtonEffect>();
+        s.Add("Loading").With<Loading>();
     }
 }

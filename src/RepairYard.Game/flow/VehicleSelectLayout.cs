@@ -2,12 +2,38 @@ using RepairYard.Engine;
 
 namespace RepairYard.Game;
 
-/// <summary>Vehicle select (build index 1). Placeholder.</summary>
+/// <summary>
+/// Vehicle select (build index 1): three vehicles on their pads, left to right the drilling rig, the excavator
+/// and the lifter. The excavator and the lifter are placed locked (button and collider off, padlock shown);
+/// <see cref="Scene1"/> opens them from the stored unlocks.
+/// </summary>
 public static class VehicleSelectLayout
 {
+    public const float VehicleY = -0.4f;
+    public static readonly float[] Columns = { -3.4f, 0, 3.4f };
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Vehicle select", 0.5f);
+        s.Add("bg").Sprite("select/bg", 10.2f, 6.8f, 0);
+        var select = s.Add("Scene1");
+
+        for (int i = 0; i < Columns.Length; i++)
+            s.Add("pad" + (i + 1), Columns[i], -1.45f).Sprite("select/pad", 3.1f, 0.78f, 1);
+
+        Vehicle(s, select, "drilling", "vehicles/rig", Columns[0], nameof(Scene1.clickDownD), open: true);
+        Vehicle(s, select, "excavator", "vehicles/excavator", Columns[1], nameof(Scene1.clickDownE), open: false);
+        Vehicle(s, select, "lifter", "vehicles/lifter", Columns[2], nameof(Scene1.clickDownL), open: false);
+
+        s.Add("lock", Columns[1], -0.3f).Sprite("select/lock", 1.6f, 1.8f, 10);
+        s.Add("lock2", Columns[2], -0.3f).Sprite("select/lock", 1.6f, 1.8f, 10);
+
+        select.With<Scene1>();
+    }
+
+    private static void Vehicle(SceneBuilder s, GameObject select, string name, string sprite, float x, string step, bool open)
+    {
+        var v = s.Add(name, x, VehicleY).Sprite(sprite, 3.0f, 2.25f, 3).Box().Button(select, step, enabled: open);
+        v.GetComponent<BoxCollider2D>()!.Enabled = open;
     }
 }

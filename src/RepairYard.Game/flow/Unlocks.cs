@@ -1,0 +1,25 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game;
+
+/// <summary>The vehicle unlocks in stored settings ("Level2Lock": excavator, "Level3Lock": lifter; 1 = open).</summary>
+public static class Unlocks
+{
+    /// <summary>Whether the stored key reads 1; a missing key reads 0 (locked).</summary>
+    public static bool IsUnlocked(string key) => Runtime.Current.Settings.GetInt(key) == 1;
+
+    /// <summary>Writes 1 under <paramref name="key"/> only when it reads 0, so finishing a route again writes nothing. True when it wrote.</summary>
+    public static bool Unlock(string key)
+    {
+        var settings = Runtime.Current.Settings;
+        if (settings.GetInt(key) != 0) return false;
+        settings.SetInt(key, 1);
+        return true;
+    }
+
+    /// <summary>The end of the drilling-rig route opens the excavator.</summary>
+    public static bool UnlockExcavator() => Unlock(AppConstants.Level2Lock);
+
+    /// <summary>The end of the excavator route opens the lifter.</summary>
+    public static bool UnlockLifter() => Unlock(AppConstants.Level3Lock);
+}

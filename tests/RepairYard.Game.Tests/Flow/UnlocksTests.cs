@@ -1,0 +1,38 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Tests.Flow;
+
+public class UnlocksTests
+{
+    private sealed class RecordingSettings : ISettingsStore
+    {
+        public readonly MemorySettingsStore Inner = new();
+        public int Writes;
+        public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
+        public void SetInt(string key, int value) { Writes++; Inner.SetInt(key, value); }
+        public bool HasKey(string key) => Inner.HasKey(key);
+        public void Flush() { }
+    }
+
+    [Theory]
+    [InlineData(null, 1, true)]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    public void Unlock_WritesOnlyWhenTheKeyReadsZero(int? stored, int after, bool writes)
+    {
+        foreach (var (key, unlock) in new (string, Func<bool>)[]
+                 { (AppConstants.Level2Lock, Unlocks.UnlockExcavator), (AppConstants.Level3Lock, Unlocks.UnlockLifter) })
+        {
+            var settings = new RecordingSettings();
+            if (stored is { } v) settings.Inner.SetInt(key, v);
+            _ = GameHarness.Start(13, settings: settings);
+
+            Assert.Equal(writes, unlock());
+            Assert.False(unlock()); // finishing the route again never writes
+            Assert.Equal(after, settings.GetInt(key));
+            Assert.Equal(writes ? 1 : 0, settings.Writes);
+            Assert.Equal(after == 1, Unlocks.IsUnlocked(key));
+        }
+    }
+}

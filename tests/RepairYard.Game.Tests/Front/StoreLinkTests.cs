@@ -1,0 +1,58 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Tests.Front;
+
+public class StoreLinkTests
+{
+    private static HeadlessRunner PressRate(int scene, string prefix, string packageId = "com.repairyard.game")
+    {
+        var platform = new HeadlessPlatform { PackageId = packageId };
+        var game = GameHarness.Start(scene, platform: platform);
+        game.Runtime.Singleton<StoreLink>().Prefix = prefix;
+        game.Step();
+        if (scene == 6)
+            Assert.True(game.StepUntil(() => game.Get("Rate").GetComponent<Button>()!.Enabled, maxFrames: 60 * 10));
+        var rate = game.Get("Rate").GetComponent<Button>()!;
+        Assert.True(rate.Enabled);
+        rate.Press();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(6)]
+    public void Rate_OpensThePrefixFollowedByThePackageId(int scene)
+    {
+        var game = PressRate(scene, StoreLink.DefaultPrefix);
+        Assert.Equal(new[] { StoreLink.DefaultPrefix + "com.repairyard.game" }, game.Platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("; rm -rf ~", "com.repairyard.game")]
+    [InlineData("$(touch /tmp/owned)", "com.repairyard.game")]
+    [InlineData("file:///etc/passwd#", "com.repairyard.game")]
+    [InlineData("javascript:alert(1)//", "com.repairyard.game")]
+    [InlineData("--help ", "com.repairyard.game")]
+    [InlineData("https://play.example.org/?id=1 ; reboot ", "com.repairyard.game")]
+    [InlineData("https://play.example.org/?id=1\n", "com.repairyard.game")]
+    [InlineData("https://", "")]
+    [InlineData("", "com.repairyard.game")]
+    [InlineData(StoreLink.DefaultPrefix, "x;$(reboot) y")]
+    public void HostileOrBrokenAddresses_AreRefusedAndLogged_NothingOpens(string prefix, string packageId)
+    {
+        foreach (var scene in new[] { 13, 6 })
+        {
+            var game = PressRate(scene, prefix, packageId);
+            Assert.Empty(game.Platform.OpenedUrls);
+            Assert.True(game.Log.Contains("store link refused"));
+            Assert.DoesNotContain(game.Log.Lines, l => l.Contains('\n'));
+        }
+    }
+
+    [Fact]
+    public void ThePrefixDefault_IsAnAcceptableAddress()
+    {
+        Assert.NotNull(StoreLink.Accept(StoreLink.DefaultPrefix + "com.repairyard.game"));
+        Assert.StartsWith("https://", StoreLink.DefaultPrefix);
+    }
+}
