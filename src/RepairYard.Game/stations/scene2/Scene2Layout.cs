@@ -28,11 +28,11 @@ public static class Scene2Layout
     {
         new("DCrane1", "DCrane11", "DCrane1", "DCrane11", 3.0f, 0.9f, new(-3.86f, -0.779f), new(0.013f, -1.29f), 3.0f, 0.8f, 0),
         new("DCrane2", "DCrane12", "DCrane2", "DCrane12", 1.9f, 0.9f, new(-3.26f, -0.504f), new(-1.01f, -1.64f), 1.9f, 0.9f, 0),
-        new("DCrane3", "DCrane13", "DCrane3", "DCrane13", 1.4f, 2.4f, new(-3.48f, -0.39f), new(-0.69f, -1.22f), 1.4f, 1.28f, 0.52f),
+        new("DCrane3", "DCrane13", "DCrane3", "DCrane13", 1.4f, 2.8f, new(-3.48f, -0.39f), new(-0.69f, -1.22f), 1.4f, 1.46f, 0.63f),
         new("DCrane4", "DCrane14", "DCrane4", "DCrane14", 2.0f, 1.6f, new(-2.89f, -0.52f), new(0.96f, -0.18f), 2.0f, 1.6f, 0),
         new("DCrane5", "DCrane15", "DCrane5", "DCrane15", 1.6f, 5.2f, new(-3.32f, -0.53f), new(3.06f, -0.04f), 1.2f, 4.2f, 0.45f),
         new("DCrane6", "DCrane16", "DCrane6", "DCrane16", 2.0f, 0.9f, new(-3.41f, -0.63f), new(1.89f, -1.97f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 1.0f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.0f, 2.72f, -0.11f),
+        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 1.2f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
         new("tire", "tire1", "tire", "tire1", 1.2f, 1.2f, new(-3.53f, -0.74f), new(0.88f, -2.41f), 1.2f, 1.2f, 0),
         new("tire2", "tire12", "tire", "tire1", 1.2f, 1.2f, new(-3.36f, -0.66f), new(-0.72f, -2.41f), 1.2f, 1.2f, 0),
     };
@@ -49,7 +49,13 @@ public static class Scene2Layout
     };
 
     // sorting orders: workshop, outlines, placed parts (2..7 from the drag rules), the hook, waiting parts, tools, buttons, arrow
-    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, WaitingPartOrder = 8, ToolOrder = 10, ButtonOrder = 30, ArrowOrder = 70;
+    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = 30, ArrowOrder = 70;
+
+    /// <summary>
+    /// The parts wait on the hook one above the other in reverse delivery order, so that the part just
+    /// delivered is always above the invisible ones still waiting behind it and takes the press.
+    /// </summary>
+    public static int WaitingPartOrder(int delivery) => 8 + (Parts.Count - 1 - delivery);
 
     public const float ButtonSize = 1.3f;
 
@@ -67,10 +73,11 @@ public static class Scene2Layout
 
         // the crane hook with every part waiting on it, invisible until its delivery begins
         var hook = s.Add("huk", HookRest.X, HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
-        foreach (var p in Parts)
+        for (int i = 0; i < Parts.Count; i++)
         {
+            var p = Parts[i];
             var local = p.Home - HookDelivery;
-            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPartOrder, Color4.Clear);
+            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPartOrder(i), Color4.Clear);
             part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
         }
 
@@ -107,9 +114,9 @@ public static class Scene2Layout
 
     public static readonly ParticleEffect Sparks = new()
     {
-        Sprite = "scene2/spark", Looping = true, Rate = 40, Burst = 6, LifetimeMin = 0.25f, LifetimeMax = 0.5f,
-        SpeedMin = 1.5f, SpeedMax = 3f, Direction = 250, Spread = 140, Gravity = new Vector2(0, -6),
-        StartColor = Color4.White, EndColor = Color4.Hex("#ff8f3c").WithAlpha(0), StartSize = 0.16f, EndSize = 0.05f,
+        Sprite = "scene2/spark", Looping = true, Rate = 70, Burst = 10, LifetimeMin = 0.3f, LifetimeMax = 0.6f,
+        SpeedMin = 1.5f, SpeedMax = 3.2f, Direction = 270, Spread = 200, Gravity = new Vector2(0, -6),
+        StartColor = Color4.White, EndColor = Color4.Hex("#ff8f3c").WithAlpha(0), StartSize = 0.26f, EndSize = 0.08f,
         MaxParticles = 64,
     };
 
