@@ -15,7 +15,7 @@ if (options.ContactSheet is { } sheet)
 
 var settings = new FileSettingsStore(options.SettingsDir ?? FileSettingsStore.DefaultDirectory(), log);
 var platform = new DesktopPlatform(settings, log);
-var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, null, log);
+var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
 Runtime MakeRuntime()
 {

@@ -141,7 +141,7 @@ public sealed class AudioChoice
 
     public IAudioBackend Create(Runtime runtime)
     {
-        if (!_mute && _clips != null && Probe())
+        if (!_mute && Probe() && _clips != null)
         {
             var live = new MonoGameAudio(_clips, _log);
             Live = live;

@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Sound;
 
 namespace RepairYard.Game;
 
@@ -13,7 +14,8 @@ public static class GameBoot
         Seed = seed,
         Settings = settings,
         Platform = platform,
-        Audio = audio,
+        // Without a host's mixer, a sound "plays" for its real clip length in game time.
+        Audio = audio ?? (rt => new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
     };
 }

@@ -1,0 +1,68 @@
+#!/usr/bin/env bash
+# Runs every test of Repair Yard: builds the solution, then runs `dotnet test` on it. The screen tests need a
+# display, a GL driver and fonts: where there is no display they run under Xvfb, and missing Debian packages
+# are installed when this runs as root (otherwise it prints the command to install them and stops).
+set -uo pipefail
+cd "$(dirname "$0")"
+
+packages=()
+have() { command -v "$1" >/dev/null 2>&1; }
+need() { packages+=("$@"); }
+
+if ! have fc-match; then
+  need fontconfig fonts-dejavu-core fonts-comfortaa
+elif ! fc-list 2>/dev/null | grep -qi -e dejavu -e comfortaa; then
+  need fonts-dejavu-core fonts-comfortaa
+fi
+if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1 '; then need libgl1 libglx-mesa0; fi
+if ! compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null && ! compgen -G "/usr/lib*/dri/swrast_dri.so" >/dev/null; then
+  need libgl1-mesa-dri
+fi
+if [ -z "${DISPLAY:-}" ]; then
+  have xvfb-run && have Xvfb || need xvfb
+  have xauth || need xauth
+fi
+
+if [ ${#packages[@]} -gt 0 ]; then
+  if [ "$(id -u)" = "0" ] && have apt-get; then
+    echo "run-tests: installing ${packages[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq && apt-get install -y -qq --no-install-recommends "${packages[@]}" >/dev/null || {
+      echo "run-tests: could not install ${packages[*]}" >&2; exit 1; }
+  else
+    echo "run-tests: the screen tests need packages that are missing. Install them with:" >&2
+    echo "  sudo apt-get install -y ${packages[*]}" >&2
+    exit 1
+  fi
+fi
+
+export SDL_VIDEODRIVER=x11        # never SDL's silent off-screen fallback
+export ALSOFT_DRIVERS=null        # sound is mixed into nothing
+export REPAIRYARD_REQUIRE_SCREEN=1
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+echo "run-tests: building"
+if ! dotnet build RepairYard.slnx -nologo -v quiet; then
+  echo "run-tests: the build failed"
+  echo "tests: 0 passed, 1 failed"
+  exit 1
+fi
+
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+run=(dotnet test RepairYard.slnx --no-build -nologo)
+if [ -z "${DISPLAY:-}" ]; then
+  echo "run-tests: no display; running under Xvfb"
+  xvfb-run -a -s "-screen 0 1920x1200x24" "${run[@]}" 2>&1 | tee "$log"
+else
+  "${run[@]}" 2>&1 | tee "$log"
+fi
+status=${PIPESTATUS[0]}
+
+# one closing line over every test project
+sum() { grep -Eo "$1: +[0-9]+" "$log" | grep -Eo '[0-9]+' | awk '{s+=$1} END {print s+0}'; }
+passed=$(sum Passed); failed=$(sum Failed); skipped=$(sum Skipped)
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit "$status"

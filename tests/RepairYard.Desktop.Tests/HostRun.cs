@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using SkiaSharp;
+
+namespace RepairYard.Desktop.Tests;
+
+/// <summary>
+/// Runs the real desktop executable as a child process (one MonoGame game per process), in a folder of its
+/// own for settings, log and output, with the X11 video driver forced so a missing display fails loudly
+/// instead of drawing black off screen.
+/// </summary>
+public sealed class HostRun : IDisposable
+{
+    public HostRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("repair-yard-screen-").FullName;
+    }
+
+    public string Folder { get; }
+    public string LogFile => Path.Combine(Folder, "state", "repair-yard", "debug.log");
+    public string ReadLog() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
+
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "RepairYard.slnx"))) return dir.FullName;
+            throw new InvalidOperationException("cannot find the repository above " + AppContext.BaseDirectory);
+        }
+    }
+
+    /// <summary>The host's own build output, in the same configuration as these tests.</summary>
+    public static string Executable
+    {
+        get
+        {
+            var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(RepoRoot, "src", "RepairYard.Desktop", "bin", config, "net10.0", "RepairYard.Desktop.dll");
+        }
+    }
+
+    public readonly record struct Outcome(int ExitCode, string Output, string Error);
+
+    public Outcome Run(IDictionary<string, string>? env, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Folder,
+        };
+        psi.ArgumentList.Add(Executable);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["SDL_VIDEODRIVER"] = "x11";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(Folder, "config");
+        if (env != null) foreach (var kv in env) psi.Environment[kv.Key] = kv.Value;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit: " + string.Join(' ', args));
+        }
+        return new Outcome(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts a scene, draws frames and reads the screenshot back.</summary>
+    public SKBitmap Screenshot(string scene, int width, int height, int frames = 3, IDictionary<string, string>? env = null, params string[] extra)
+    {
+        var file = Path.Combine(Folder, $"shot-{scene}-{width}x{height}.png");
+        var args = new List<string> { "--scene", scene, "--size", $"{width}x{height}", "--screenshot", file, "--frames", frames.ToString() };
+        args.AddRange(extra);
+        var outcome = Run(env, args.ToArray());
+        Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}\n{outcome.Error}\n{outcome.Output}");
+        Assert.True(File.Exists(file), "no screenshot written\n" + outcome.Error);
+        return SKBitmap.Decode(file);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>
+/// A test that needs a display. Without one it is skipped, unless REPAIRYARD_REQUIRE_SCREEN=1 (set by the
+/// test script, which always provides a display), where it runs and fails.
+/// </summary>
+public sealed class ScreenFactAttribute : FactAttribute
+{
+    public ScreenFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("REPAIRYARD_REQUIRE_SCREEN") != "1")
+            Skip = "no display (run ./run-tests.sh, which starts Xvfb)";
+    }
+}
+
+public sealed class ScreenTheoryAttribute : TheoryAttribute
+{
+    public ScreenTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("REPAIRYARD_REQUIRE_SCREEN") != "1")
+            Skip = "no display (run ./run-tests.sh, which starts Xvfb)";
+    }
+}
+
+/// <summary>Screen scenarios run one after another: each starts a game with a software GL renderer.</summary>
+[CollectionDefinition("screen", DisableParallelization = true)]
+public sealed class ScreenCollection { }
