@@ -1,5 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
+using RepairYard.Game.Sound;
 
 namespace RepairYard.Game.Stations.Scene2;
 
@@ -85,7 +87,7 @@ public static class Scene2Layout
         foreach (var t in Tools)
             s.Add(t.Name, OffRight, t.Ready.Y).Sprite("scene2/" + t.Art, t.W, t.H, ToolOrder).Box();
         // welding sparks fly from the torch's nozzle, wherever the torch is
-        s.Add("Flare", -0.39f, -0.49f, 0, s.Runtime.Find("welder")).Particles(Sparks, 40);
+        s.Add("Flare", -0.39f, -0.49f, 0, s.Runtime.Find("welder")).Particles(FxPresets.WeldSparks(), 40);
 
         // buttons: the crane call at the bottom left, the tool buttons in (or parked beside) the slot
         s.Add("btn", -4.35f, -2.6f).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
@@ -97,42 +99,19 @@ public static class Scene2Layout
 
         s.Add("Arrow", 0, 5).Sprite("scene2/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
 
-        // particles: the task sparkle over the rig, the final celebration from above
-        s.Add("tsp", 1.0f, -0.9f).Particles(Sparkle, 50);
-        s.Add("fin", 0.5f, 3.6f).Particles(Celebration, 50);
+        // particles: the task sparkle all over the rig, the final confetti fountain from behind it
+        var sparkle = FxPresets.Sparkle();
+        sparkle.EmitRadius = 1.6f;
+        sparkle.Burst = 30;
+        sparkle.MaxParticles = 40;
+        s.Add("tsp", 1.0f, -0.9f).Particles(sparkle, 50);
+        s.Add("fin", 1.0f, -1.0f).Particles(FxPresets.Celebration(), 50);
 
         foreach (var name in SoundNames)
-            s.Add(name).Sound(name, loop: LoopingSounds.Contains(name));
+            s.Add(name).Sound(name, loop: SoundLibrary.IsLoop(name));
     }
 
     /// <summary>Every sound object of the scene.</summary>
     public static readonly string[] SoundNames =
         { "click", "task", "gj", "gj2", "weldingSound", "hamSound", "drilSound", "wrenchSo", "finalS" };
-
-    /// <summary>Tool sounds run until the station stops them.</summary>
-    public static readonly HashSet<string> LoopingSounds = new() { "weldingSound", "hamSound", "drilSound", "wrenchSo" };
-
-    public static readonly ParticleEffect Sparks = new()
-    {
-        Sprite = "scene2/spark", Looping = true, Rate = 70, Burst = 10, LifetimeMin = 0.3f, LifetimeMax = 0.6f,
-        SpeedMin = 1.5f, SpeedMax = 3.2f, Direction = 270, Spread = 200, Gravity = new Vector2(0, -6),
-        StartColor = Color4.White, EndColor = Color4.Hex("#ff8f3c").WithAlpha(0), StartSize = 0.26f, EndSize = 0.08f,
-        MaxParticles = 64,
-    };
-
-    public static readonly ParticleEffect Sparkle = new()
-    {
-        Sprite = "scene2/star", Burst = 18, Rate = 10, Duration = 0.6f, LifetimeMin = 0.6f, LifetimeMax = 1.1f,
-        SpeedMin = 0.6f, SpeedMax = 1.6f, Direction = 90, Spread = 360, EmitRadius = 1.8f,
-        StartColor = Color4.White, EndColor = Color4.Hex("#fff3a0").WithAlpha(0), StartSize = 0.42f, EndSize = 0.1f,
-        Spin = 120, MaxParticles = 48,
-    };
-
-    public static readonly ParticleEffect Celebration = new()
-    {
-        Sprite = "scene2/confetti", Burst = 40, Rate = 50, Duration = 2.5f, LifetimeMin = 2.2f, LifetimeMax = 3.2f,
-        SpeedMin = 0.5f, SpeedMax = 2.5f, Direction = 270, Spread = 120, Gravity = new Vector2(0, -1.2f), EmitRadius = 4.5f,
-        StartColor = Color4.Hex("#ff5a5f"), EndColor = Color4.Hex("#4a90e2").WithAlpha(0.2f), StartSize = 0.28f, EndSize = 0.2f,
-        Spin = 240, MaxParticles = 200,
-    };
 }
