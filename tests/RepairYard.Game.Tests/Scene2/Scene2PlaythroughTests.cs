@@ -18,7 +18,6 @@ public class Scene2PlaythroughTests
             else if (button != null) f.Tap(button.Name);
             else f.Game.Step();
         }
-        System.IO.File.WriteAllLines("/tmp/s2/steps.txt", f.Steps.Concat(f.Runtime.Errors));
         Assert.Empty(f.Runtime.Errors);
     }
 }
