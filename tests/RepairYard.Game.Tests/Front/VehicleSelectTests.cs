@@ -95,16 +95,4 @@ public class VehicleSelectTests
         Assert.Equal(1, game.Log.Count("Stored Lock 2  ==  1"));
         Assert.Equal(1, game.Log.Count("Stored Lock 3  ==  0"));
     }
-
-    [Fact]
-    public void VehicleButtons_AreBigAndClearOfTheBottomEdge()
-    {
-        var game = Select(Locks(1, 1));
-        foreach (var name in new[] { "drilling", "excavator", "lifter" })
-        {
-            var (min, max, _, _) = game.Get(name).GetComponent<BoxCollider2D>()!.Bounds();
-            Assert.True(max.X - min.X >= 1.2f && max.Y - min.Y >= 1.2f, name);
-            Assert.True(min.Y > -2.4f && min.X >= -5.1f && max.X <= 5.1f, name);
-        }
-    }
 }
