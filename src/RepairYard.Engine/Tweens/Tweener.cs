@@ -145,6 +145,17 @@ public sealed class Tweener
         return n;
     }
 
+    /// <summary>Whether a running (not paused) move or shake tween is changing the object's position.</summary>
+    public bool IsMoving(GameObject target)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            int k = _active[i];
+            if (_hot[k].Alive && !_hot[k].Paused && _cold[k].R.Target == target && _cold[k].R.Kind is TweenKind.Move or TweenKind.Shake) return true;
+        }
+        return false;
+    }
+
     public bool IsPaused(GameObject target)
     {
         for (int i = 0; i < _activeCount; i++)

@@ -117,3 +117,10 @@ internal sealed class YardEdgeDrag : DragController
     public DragRules Table = YardDrag.Table;
     public override DragRules Rules => Table;
 }
+
+/// <summary>A faulty controller for checking the checker: a release leaves the tool where it was dropped.</summary>
+internal sealed class YardDropDrag : DragController
+{
+    public override DragRules Rules => YardDrag.Table;
+    protected override void ApplyRelease(ReleaseRule rule) { }
+}
