@@ -71,6 +71,10 @@ public class EngineStationTests
 
         var played = game.Runtime.Sounds.Where(e => e.Play).Select(e => e.Object).ToHashSet();
         Assert.Subset(played, new HashSet<string> { "click", "task", "gj", "gj2", "wrensd", "pouring", "finalS" });
+        // each pour sounds for three seconds
+        var pours = game.Runtime.Sounds.Where(e => e.Object == "pouring").ToList();
+        Assert.Equal(new[] { true, false, true, false }, pours.Select(e => e.Play));
+        Assert.All(new[] { 0, 2 }, i => Assert.Equal(3 * 60, pours[i + 1].Frame - pours[i].Frame));
         Assert.Contains("tsp", game.Runtime.ParticleEvents);
         Assert.Single(game.Runtime.ParticleEvents, "fin");
         Assert.Empty(game.Runtime.Errors);
@@ -128,6 +132,26 @@ public class EngineStationTests
         Assert.False(wrench.Has<SceneEnginD>());
         Assert.False(GameManager.Instance.T14);
         Assert.Equal(second.Seat, Flat(wrench.Transform.Position), Near);
+    }
+
+    [Theory]
+    [InlineData("wbtn")]
+    [InlineData("watrLid")]
+    public void AButton_ActsOnce(string name)
+    {
+        var game = Open(s5: true);
+        Assert.True(new StationPlayer(game).PlayUntil(() => game.Find(name)!.GetComponent<Button>()!.Enabled));
+        var button = game.Get(name);
+        game.Seconds(0.5);
+        for (int i = 0; i < 2; i++)
+        {
+            var at = Flat(button.Transform.Position);
+            game.Tap(at.X, at.Y);
+        }
+        Assert.Equal(1, button.GetComponent<Button>()!.Presses);
+        Assert.False(button.GetComponent<Button>()!.Enabled);
+        // its rocking or pulse has stopped: the button stands still, or the lid is on its one trip away
+        Assert.Equal(name == "watrLid" ? 1 : 0, game.Runtime.Tweens.CountOf(button));
     }
 
     [Fact]
