@@ -102,6 +102,9 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when the open scene is about to be replaced, while all of its objects are still there.</summary>
+    public event Action<Scene>? SceneEnding;
+
     /// <summary>The scene's camera: the first live camera tagged "MainCamera", else any camera.</summary>
     public Camera? MainCamera
     {
@@ -170,6 +173,7 @@ public sealed class Runtime
         var def = _pendingLoad!;
         _pendingLoad = null;
         _current = this;
+        if (Scene != null) SceneEnding?.Invoke(Scene);
 
         foreach (var o in _objects)
             if (!o.KeptAcrossLoads && o.Transform.Parent == null) MarkDestroy(o);
