@@ -105,6 +105,9 @@ public sealed class Runtime
     /// <summary>Raised when the open scene is about to be replaced, while all of its objects are still there.</summary>
     public event Action<Scene>? SceneEnding;
 
+    /// <summary>Raised before a step called by name runs (a button press, a tween's end, a delayed call): for traces in tests and tools.</summary>
+    public event Action<Component, string>? StepInvoked;
+
     /// <summary>The scene's camera: the first live camera tagged "MainCamera", else any camera.</summary>
     public Camera? MainCamera
     {
@@ -413,6 +416,7 @@ public sealed class Runtime
 
     internal void RunStep(Component target, Action<Component> call, string name)
     {
+        StepInvoked?.Invoke(target, name);
         try { call(target); }
         catch (Exception e) { ReportException(target, $"step {name}", e); }
     }

@@ -63,6 +63,8 @@ public sealed class Autoplay
     }
 
     public AutoplayPace Pace { get; set; }
+    /// <summary>Buttons the player leaves alone (a host may keep a demo from following links out of the game).</summary>
+    public Func<Button, bool>? Skip { get; set; }
     /// <summary>The hand's position in world units.</summary>
     public Vector2 Hand { get; private set; }
     /// <summary>The hand's position in screen pixels (origin bottom left).</summary>
@@ -304,7 +306,7 @@ public sealed class Autoplay
             o.GetComponents(_buttons);
             foreach (var b in _buttons)
             {
-                if (!Shown(b) || !Reachable(o, out grab)) continue;
+                if (!Shown(b) || Skip?.Invoke(b) == true || !Reachable(o, out grab)) continue;
                 obj = o;
                 return true;
             }
