@@ -25,7 +25,7 @@ public sealed record AutoplayPace
 
 /// <summary>
 /// Plays whatever scene is running as a child would, through the pointer: it presses a shown button (an
-/// enabled button with a live <see cref="ButtonEffect"/>), or presses the live draggable object, drags it
+/// enabled button that rocks or pulses), or presses the live draggable object, drags it
 /// along a smooth curve to where its controller says it belongs and holds it there until it is taken, then
 /// lets go. It waits while nothing is ready to touch. It knows nothing of any station beyond the rule tables.
 ///
@@ -63,6 +63,8 @@ public sealed class Autoplay
     }
 
     public AutoplayPace Pace { get; set; }
+    /// <summary>Buttons the player leaves alone (a host may keep a demo from following links out of the game).</summary>
+    public Func<Button, bool>? Skip { get; set; }
     /// <summary>The hand's position in world units.</summary>
     public Vector2 Hand { get; private set; }
     /// <summary>The hand's position in screen pixels (origin bottom left).</summary>
@@ -270,9 +272,13 @@ public sealed class Autoplay
 
     // ---- what can be touched ----
 
-    /// <summary>A shown button: enabled, interactable, live, rocking with a <see cref="ButtonEffect"/>.</summary>
+    /// <summary>
+    /// A shown button: enabled, interactable and live, and prompting — rocking with a <see cref="ButtonEffect"/>
+    /// or, as a few do, pulsing with a <see cref="ScaleBtnEffect"/>.
+    /// </summary>
     internal static bool Shown(Button b) =>
-        b.Enabled && b.Interactable && b.IsActiveAndEnabled && b.GameObject.GetComponent<ButtonEffect>() != null;
+        b.Enabled && b.Interactable && b.IsActiveAndEnabled
+        && (b.GameObject.GetComponent<ButtonEffect>() != null || b.GameObject.GetComponent<ScaleBtnEffect>() != null);
 
     private bool FindSomethingToTouch(out GameObject obj, out DragController? controller, out Vector2 grab)
     {
@@ -304,7 +310,7 @@ public sealed class Autoplay
             o.GetComponents(_buttons);
             foreach (var b in _buttons)
             {
-                if (!Shown(b) || !Reachable(o, out grab)) continue;
+                if (!Shown(b) || Skip?.Invoke(b) == true || !Reachable(o, out grab)) continue;
                 obj = o;
                 return true;
             }

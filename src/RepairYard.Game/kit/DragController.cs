@@ -31,6 +31,8 @@ public abstract class DragController : Component, IPointerHandler
     /// <summary>The rule tables of this controller class: return one static instance (it is read on every drag frame).</summary>
     public abstract DragRules Rules { get; }
 
+    /// <summary>Presses this controller has had.</summary>
+    public int Presses { get; private set; }
     /// <summary>Between a press and the release or seating.</summary>
     public bool IsHeld { get; private set; }
     /// <summary>The zone that seated the object, once it is seated.</summary>
@@ -85,6 +87,7 @@ public abstract class DragController : Component, IPointerHandler
         offset = Transform.Position - PointerWorld;
         Log("yeshh");
         IsHeld = true;
+        Presses++;
         var rules = Rules.Press;
         for (int i = 0; i < rules.Length; i++)
             if (Matches(rules[i].Object, rules[i].ByTag, rules[i].Flag)) ApplyPress(rules[i]);

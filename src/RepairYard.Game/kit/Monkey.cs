@@ -7,7 +7,7 @@ namespace RepairYard.Game.Kit;
 /// A seeded random player for soak tests: presses anywhere and on the live draggables, drags in wanders,
 /// fast flicks and off the screen, and releases anywhere, inside the view or not. After every release it
 /// checks the drag invariants (<see cref="Check"/>): nothing went wrong in game code; every draggable is
-/// seated, at its home point or on its way there by tween; nothing follows the pointer once released; and
+/// seated, untouched, at its home point or on its way there by tween; nothing follows the pointer once released; and
 /// no draggable or seated part ends outside the camera's view.
 /// </summary>
 public sealed class Monkey
@@ -148,7 +148,8 @@ public sealed class Monkey
             if (c.IsHeld) Fail($"\"{o.Name}\" is still held after the release");
             var pos = o.Transform.Position;
             bool moving = _runtime.Tweens.IsMoving(o);
-            if (c.TryGetHome(out var home) && !moving && Vector2.Distance(new Vector2(pos.X, pos.Y), new Vector2(home.X, home.Y)) > 1e-3f)
+            // one never pressed lies where its station made it draggable; once let go it must be home
+            if (c.Presses > 0 && c.TryGetHome(out var home) && !moving && Vector2.Distance(new Vector2(pos.X, pos.Y), new Vector2(home.X, home.Y)) > 1e-3f)
                 Fail($"\"{o.Name}\" rests at {pos}, not at its home {home}");
             if (!moving && camera != null && !camera.Sees(new Vector2(pos.X, pos.Y), ViewMargin))
                 Fail($"\"{o.Name}\" rests outside the view at {pos}");

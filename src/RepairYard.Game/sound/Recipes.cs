@@ -312,7 +312,8 @@ internal static class Recipes
         {
             float phase = Osc(0.5f * strokes * i * Clip.Dt);
             if ((i & 31) == 0) bp.Set(phase >= 0 ? 1400 : 1150, 1f); // the way back sounds a little lower
-            float env = 0.2f + 0.8f * MathF.Pow(MathF.Abs(phase), 1.5f);
+            float a = MathF.Abs(phase);
+            float env = 0.2f + 0.8f * a * MathF.Sqrt(a);
             bed[i] = env * bp.Process(c.SoftNoise());
         }
         c.Mix(bed);

@@ -19,41 +19,49 @@ public class DragControllerTests
     private static void AssertNear(Vector2 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector2.Distance(expected, XY(actual)) < tolerance, $"expected {expected}, got {actual}");
 
+    public enum Hint { Arrow, Outline, None }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Press_ShowsItsHint_FreezesThePulse_AndLogs(bool arrowHint)
+    [InlineData(Hint.Arrow)]
+    [InlineData(Hint.Outline)]
+    [InlineData(Hint.None)]
+    public void Press_ShowsItsHint_FreezesThePulse_AndLogs(Hint hint)
     {
-        var game = arrowHint ? YardFixture.Armed<YardDrag>() : YardFixture.Armed<YardPieceDrag>();
+        var game = hint switch
+        {
+            Hint.Arrow => YardFixture.Armed<YardDrag>(),
+            Hint.Outline => YardFixture.Armed<YardPieceDrag>(),
+            _ => YardFixture.Armed<YardBareDrag>(),
+        };
         game.Step(10); // the pulse is running
         var tool = game.Get("tool");
-        float scale = tool.Transform.LocalScale.X;
+        int downs = 0;
+        tool.GetComponent<DragController>()!.ActionDownEvent = () => downs++;
 
         game.PointerDown(Home.X, Home.Y);
         game.Step();
+        float scale = tool.Transform.LocalScale.X;
 
         Assert.Equal(1, game.Log.Count("yeshh"));
-        Assert.Equal(60, OrderOf(game, "tool"));
-        Assert.True(Played(game, "click"));
-        Assert.True(game.Runtime.Tweens.IsPaused(tool));
-        var arrow = game.Get("Arrow");
-        if (arrowHint)
+        Assert.Equal(1, downs);
+        var offset = tool.GetComponent<DragController>()!.offset;
+        Assert.True(new Vector2(offset.X, offset.Y).Length() < 1e-3f, offset.ToString());
+        Assert.Equal(hint != Hint.None, Played(game, "click"));
+        Assert.Equal(hint != Hint.None, game.Runtime.Tweens.IsPaused(tool));
+        Assert.Equal(hint == Hint.None ? 6 : 60, OrderOf(game, "tool"));
+        Assert.Equal(hint == Hint.Arrow ? Color4.White : Color4.Clear, ColorOf(game, "Arrow"));
+        Assert.Equal(hint == Hint.Outline ? PressRule.Grey : Color4.Clear, ColorOf(game, "outline"));
+        if (hint == Hint.Arrow)
         {
-            Assert.Equal(Color4.White, ColorOf(game, "Arrow"));
+            var arrow = game.Get("Arrow");
             var at = arrow.Transform.Position; // the bob has begun from the arrow point
             Assert.Equal(YardFixture.ArrowPoint.X, at.X, 4);
             Assert.InRange(at.Y, YardFixture.ArrowPoint.Y - 0.2f, YardFixture.ArrowPoint.Y);
             Assert.Equal(1, arrow.CountComponents<DownArrowEffect>());
-            Assert.Equal(Color4.Clear, ColorOf(game, "outline"));
-        }
-        else
-        {
-            Assert.Equal(Color4.Clear, ColorOf(game, "Arrow"));
-            Assert.Equal(PressRule.Grey, ColorOf(game, "outline"));
         }
 
-        game.Step(20); // held still: the pulse stays frozen
-        Assert.Equal(scale, tool.Transform.LocalScale.X);
+        game.Step(20); // held still: a frozen pulse stays frozen
+        Assert.Equal(hint != Hint.None, scale == tool.Transform.LocalScale.X);
     }
 
     [Fact]
@@ -241,5 +249,24 @@ public class DragControllerTests
         }
         Assert.Equal(0.8f, low, 3);
         Assert.Equal(1f, high, 3);
+    }
+}
+
+public class DragFrameAllocationTests
+{
+    [Fact]
+    public void DragFrame_OutsideEveryZone_AllocatesNothing()
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        game.PointerDown(YardFixture.Home.X, YardFixture.Home.Y);
+        game.Step();
+        game.PointerMove(1, 2);
+        game.Step();
+        IPointerHandler drag = game.Get("tool").GetComponent<YardDrag>()!;
+        for (int i = 0; i < 10; i++) drag.OnPointerDrag();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) drag.OnPointerDrag();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

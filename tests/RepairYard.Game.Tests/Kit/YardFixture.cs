@@ -111,6 +111,13 @@ internal sealed class YardPieceDrag : DragController
     public override DragRules Rules => Table;
 }
 
+/// <summary>The tool with no press rule at all.</summary>
+internal sealed class YardBareDrag : DragController
+{
+    public static readonly DragRules Table = new() { Station = "YardStation", Zones = YardDrag.Table.Zones, Release = YardDrag.Table.Release };
+    public override DragRules Rules => Table;
+}
+
 /// <summary>A controller whose tables a test sets on the instance.</summary>
 internal sealed class YardEdgeDrag : DragController
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Stations.Engine;
 
@@ -55,9 +56,10 @@ public static class SceneEnginLayout
         foreach (var (name, w, h) in Parts)
             s.Add(name, PartsWaiting.X, PartsWaiting.Y).Sprite("engine/" + name, w, h, 10).Box();
 
-        // screws in their tray, the first on top; each gets its collider when it is offered
+        // screws in their tray at their home points, the first on top and the third under the second; each gets
+        // its collider when it is offered
         s.Add("tray", 2.0f, -2.86f).Sprite("engine/tray", 1.7f, 0.6f, 6);
-        s.Add("screw3", 2.5f, -2.92f).Sprite("engine/screw", 0.46f, 0.46f, 10);
+        s.Add("screw3", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
         s.Add("screw2", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
         s.Add("screw", 1.99f, -2.69f).Sprite("engine/screw", 0.46f, 0.46f, 10);
 
@@ -98,8 +100,8 @@ public static class SceneEnginLayout
         s.Add("pouring").Sound("pouring", loop: true);
         s.Add("finalS").Sound("finalS");
 
-        s.Add("tsp", -0.9f, 0.1f).Particles(Sparkle, 70);
-        s.Add("fin", 0, 0.4f).Particles(Finale, 75);
+        s.Add("tsp", -0.8f, 0.3f).Particles(FxPresets.Sparkle(), 70);
+        s.Add("fin", -0.5f, -1.4f).Particles(FxPresets.Celebration(), 75);
     }
 
     private static void Stream(SceneBuilder s, string name, float x, float y, string sheetName)
@@ -108,37 +110,4 @@ public static class SceneEnginLayout
         go.AddComponent<FrameAnimator>().Clips[SceneEngin.StreamClip] =
             new FrameClip(new[] { $"engine/{sheetName}1", $"engine/{sheetName}2", $"engine/{sheetName}3" }, 10);
     }
-
-    /// <summary>A short burst of stars over the work area when a task is done.</summary>
-    public static readonly ParticleEffect Sparkle = new()
-    {
-        Sprite = "engine/spark",
-        Burst = 26,
-        Duration = 0.1f,
-        LifetimeMin = 0.6f, LifetimeMax = 1.1f,
-        SpeedMin = 0.8f, SpeedMax = 2.2f,
-        EmitRadius = 1.4f,
-        Gravity = new Vector2(0, -0.8f),
-        StartColor = Color4.Hex("#fff3a0"), EndColor = Color4.White.WithAlpha(0),
-        StartSize = 0.32f, EndSize = 0.08f,
-        Spin = 180,
-    };
-
-    /// <summary>The finale: a big, slow shower of stars across the bay.</summary>
-    public static readonly ParticleEffect Finale = new()
-    {
-        Sprite = "engine/spark",
-        Burst = 60,
-        Rate = 40,
-        Duration = 1.5f,
-        LifetimeMin = 1.2f, LifetimeMax = 2.0f,
-        SpeedMin = 1.5f, SpeedMax = 3.5f,
-        Direction = 90, Spread = 160,
-        EmitRadius = 2.5f,
-        Gravity = new Vector2(0, -2.2f),
-        StartColor = Color4.Hex("#fff3a0"), EndColor = Color4.Hex("#ff8f3c").WithAlpha(0),
-        StartSize = 0.4f, EndSize = 0.12f,
-        Spin = 120,
-        MaxParticles = 256,
-    };
 }
