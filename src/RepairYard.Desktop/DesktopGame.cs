@@ -73,6 +73,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
+        // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
+        _runtime.SceneLoaded += _ => _atlas.Reset(_atlas.PixelsPerUnit);
     }
 
     private ViewMapping CurrentView()
@@ -177,6 +179,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         KeepRastersSharp(view);
         _renderer.Draw(_runtime, view, _framesDrawn);
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _log.Write($"startup: first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+        }
         base.Draw(gameTime);
         if (_options.Screenshot is { } file && _framesDrawn >= _options.Frames)
         {
