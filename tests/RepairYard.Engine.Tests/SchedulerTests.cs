@@ -103,4 +103,23 @@ public class SchedulerTests
         Assert.Single(a.Seen);
         Assert.Single(b.Seen);
     }
+
+    [Fact]
+    public void StepsCalledByName_AreReportedBeforeTheyRun_WhateverCalledThem()
+    {
+        Recorder rec = null!;
+        GameObject button = null!;
+        var run = Fixture.Scene(s =>
+        {
+            rec = s.Add("r").With<Recorder>().GetComponent<Recorder>()!;
+            button = s.Add("b").Box(1, 1).Button(rec.GameObject, "Other");
+        });
+        var seen = new List<string>();
+        run.Runtime.StepInvoked += (c, step) => seen.Add($"{step}:{(c as Recorder)?.Calls.Count}");
+        rec.Invoke("Done", 0.5f);
+        TweenRequest.Move(rec.GameObject, 1, 0, 0.1f).Then(rec.GameObject, "Boom").Start();
+        run.Step(60);
+        button.GetComponent<Button>()!.Press();
+        Assert.Equal(new[] { "Boom:0", "Done:0", "Other:1" }, seen);
+    }
 }

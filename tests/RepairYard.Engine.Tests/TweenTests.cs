@@ -156,6 +156,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void IsMoving_SeesRunningMovesOnly()
+    {
+        var (run, go, _) = OneObject();
+        TweenRequest.ScaleX(go, 2, 1).WithLoop(LoopMode.PingPong).Start();
+        Assert.False(run.Runtime.Tweens.IsMoving(go));
+        TweenRequest.MoveX(go, 1, 0.5f).Start();
+        run.Step();
+        Assert.True(run.Runtime.Tweens.IsMoving(go));
+        run.Runtime.Tweens.PauseAll(go);
+        Assert.False(run.Runtime.Tweens.IsMoving(go));
+        run.Runtime.Tweens.ResumeAll(go);
+        run.Step(40);
+        Assert.False(run.Runtime.Tweens.IsMoving(go));
+    }
+
+    [Fact]
     public void Shake_ReturnsToWhereItStarted()
     {
         var (run, go, _) = OneObject(2, 1);

@@ -19,7 +19,7 @@ foreach (var (name, s, ms) in rendered)
 {
     float peak = 0; double sum = 0, sq = 0;
     foreach (var v in s) { peak = Math.Max(peak, Math.Abs(v)); sum += v; sq += v * v; }
-    Console.WriteLine($"{name,-14} {SoundLibrary.Length(name),7:0.000} s  loop={(SoundLibrary.IsLoop(name) ? "yes" : "no "),-3}  peak={peak:0.000}  rms={Math.Sqrt(sq / s.Length):0.000}  dc={sum / s.Length:+0.00000;-0.00000}  {ms,6:0.0} ms");
+    Console.WriteLine($"{name,-14} {SoundLibrary.Length(name),7:0.000} s  loop={(SoundLibrary.IsLoop(name) ? "yes" : "no "),-3}  peak={peak:0.000}  rms={Math.Sqrt(sq / s.Length):0.000}  dc={sum / s.Length + 0.0:0.00000}  {ms,6:0.0} ms");
     using var f = new BinaryWriter(File.Create(Path.Combine(dir, name + ".wav")));
     int bytes = s.Length * 2;
     f.Write("RIFF"u8); f.Write(36 + bytes); f.Write("WAVE"u8);

@@ -21,8 +21,12 @@ public sealed class ParticleEffect
     /// <summary>Radius around the emitter within which particles appear.</summary>
     public float EmitRadius;
     public Color4 StartColor = Color4.White, EndColor = Color4.White.WithAlpha(0);
+    /// <summary>Optional tints, one picked at random for each particle and multiplied into its colour (confetti).</summary>
+    public Color4[]? Palette;
     public float StartSize = 0.15f, EndSize = 0.05f;
     public float Spin;
+    /// <summary>Turns each particle to face its way of travel (the sprite's right side leads) instead of spinning.</summary>
+    public bool FaceMotion;
     public int MaxParticles = 128;
 }
 
@@ -31,6 +35,8 @@ public struct Particle
     public Vector2 Position, Velocity;
     public float Age, Life, Rotation;
     public float Z;
+    /// <summary>The particle's own tint from the effect's palette; white without one.</summary>
+    public Color4 Tint;
 }
 
 /// <summary>
@@ -93,8 +99,9 @@ public sealed class ParticleSystem : Component, IRenderable
             Position = new Vector2(origin.X, origin.Y) + dir * r,
             Velocity = dir * speed,
             Life = e.LifetimeMin + (float)rnd.NextDouble() * (e.LifetimeMax - e.LifetimeMin),
-            Rotation = (float)rnd.NextDouble() * 360,
+            Rotation = e.FaceMotion ? angle * (180f / MathF.PI) : (float)rnd.NextDouble() * 360,
             Z = origin.Z,
+            Tint = e.Palette is { Length: > 0 } palette ? palette[rnd.Next(palette.Length)] : Color4.White,
         };
         Emitted++;
     }
@@ -119,12 +126,18 @@ public sealed class ParticleSystem : Component, IRenderable
             if (p.Age >= p.Life) { _pool[i] = _pool[--_count]; continue; }
             p.Velocity += e.Gravity * dt;
             p.Position += p.Velocity * dt;
-            p.Rotation += e.Spin * dt;
+            if (e.FaceMotion) p.Rotation = MathF.Atan2(p.Velocity.Y, p.Velocity.X) * (180f / MathF.PI);
+            else p.Rotation += e.Spin * dt;
             i++;
         }
     }
 
-    public static Color4 ColorAt(ParticleEffect e, in Particle p) => Color4.Lerp(e.StartColor, e.EndColor, p.Age / p.Life);
+    public static Color4 ColorAt(ParticleEffect e, in Particle p)
+    {
+        var c = Color4.Lerp(e.StartColor, e.EndColor, p.Age / p.Life);
+        var t = p.Tint;
+        return new Color4(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
+    }
     public static float SizeAt(ParticleEffect e, in Particle p) => e.StartSize + (e.EndSize - e.StartSize) * (p.Age / p.Life);
 
     protected internal override void Awake() => Runtime.RegisterParticles(this);

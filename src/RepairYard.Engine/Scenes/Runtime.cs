@@ -102,6 +102,9 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised before a step called by name runs (a button press, a tween's end, a delayed call): for traces in tests and tools.</summary>
+    public event Action<Component, string>? StepInvoked;
+
     /// <summary>The scene's camera: the first live camera tagged "MainCamera", else any camera.</summary>
     public Camera? MainCamera
     {
@@ -409,6 +412,7 @@ public sealed class Runtime
 
     internal void RunStep(Component target, Action<Component> call, string name)
     {
+        StepInvoked?.Invoke(target, name);
         try { call(target); }
         catch (Exception e) { ReportException(target, $"step {name}", e); }
     }

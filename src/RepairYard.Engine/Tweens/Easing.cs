@@ -1,6 +1,6 @@
 namespace RepairYard.Engine;
 
-public enum Ease
+public enum Ease : byte
 {
     Linear,
     EaseInQuad, EaseOutQuad, EaseInOutQuad,

@@ -2,12 +2,12 @@ using System.Numerics;
 
 namespace RepairYard.Engine;
 
-public enum TweenKind { Move, Rotate, Scale, Shake, Fill }
+public enum TweenKind : byte { Move, Rotate, Scale, Shake, Fill }
 
 [Flags]
-public enum Axes { None = 0, X = 1, Y = 2, Z = 4, XY = X | Y, XYZ = X | Y | Z }
+public enum Axes : byte { None = 0, X = 1, Y = 2, Z = 4, XY = X | Y, XYZ = X | Y | Z }
 
-public enum LoopMode
+public enum LoopMode : byte
 {
     None,
     /// <summary>Restarts from the start value, endlessly.</summary>

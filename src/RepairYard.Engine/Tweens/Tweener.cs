@@ -3,23 +3,30 @@ using System.Numerics;
 namespace RepairYard.Engine;
 
 /// <summary>
-/// Runs every tween. Slots live in one preallocated array addressed by <see cref="TweenHandle"/>; advancing
-/// a frame allocates nothing. Tweens started during a frame's tween pass first advance in the next frame.
+/// Runs every tween. Slots live in preallocated arrays addressed by <see cref="TweenHandle"/>: what the frame
+/// loop reads (one cache line a tween) apart from what it rarely needs. Advancing a frame allocates nothing.
+/// Tweens started during a frame's tween pass first advance in the next frame.
 /// </summary>
 public sealed class Tweener
 {
-    private struct Slot
+    private struct Hot
+    {
+        public Transform? Transform;
+        public Vector3 From, To;
+        public float Duration, Elapsed, DelayLeft;
+        public TweenKind Kind;
+        public Axes Axes;
+        public Ease Ease;
+        public LoopMode Loop;
+        public bool Local, Started, Paused, Alive;
+    }
+
+    private struct Cold
     {
         public TweenRequest R;
-        public Transform? Transform;
         public FillImage? Fill;
         public StepRef Complete;
-        public Vector3 From;
         public Vector3 ShakeBase;
-        public float Duration;
-        public float Elapsed;
-        public float DelayLeft;
-        public bool Started, Paused, Alive;
         public int Generation;
     }
 
@@ -27,17 +34,21 @@ public sealed class Tweener
     private const float Epsilon = 1e-4f;
 
     private readonly Runtime _runtime;
-    private Slot[] _slots;
+    private Hot[] _hot;
+    private Cold[] _cold;
     private int[] _active;
     private int _activeCount;
-    private readonly Stack<int> _free = new(1024);
+    private int[] _free;
+    private int _freeCount;
     private int _used;
 
     internal Tweener(Runtime runtime, int capacity = 1024)
     {
         _runtime = runtime;
-        _slots = new Slot[capacity];
+        _hot = new Hot[capacity];
+        _cold = new Cold[capacity];
         _active = new int[capacity];
+        _free = new int[capacity];
     }
 
     /// <summary>How often the slot arrays had to grow (each growth allocates).</summary>
@@ -48,7 +59,7 @@ public sealed class Tweener
         get
         {
             int n = 0;
-            for (int i = 0; i < _activeCount; i++) if (_slots[_active[i]].Alive) n++;
+            for (int i = 0; i < _activeCount; i++) if (_hot[_active[i]].Alive) n++;
             return n;
         }
     }
@@ -71,30 +82,34 @@ public sealed class Tweener
         }
 
         int index = Allocate();
-        ref var s = ref _slots[index];
-        int gen = s.Generation + 1;
-        s = new Slot
+        ref var c = ref _cold[index];
+        int gen = c.Generation + 1;
+        c = new Cold { R = request, Fill = fill, Complete = complete, Generation = gen };
+        _hot[index] = new Hot
         {
-            R = request,
             Transform = request.Target.Transform,
-            Fill = fill,
-            Complete = complete,
+            To = request.To,
+            Duration = request.Duration,
             DelayLeft = Math.Max(0, request.Delay),
+            Kind = request.Kind,
+            Axes = request.Axes,
+            Ease = request.Ease,
+            Loop = request.Loop,
+            Local = request.Local,
             Alive = true,
-            Generation = gen,
         };
-        if (_activeCount == _active.Length) GrowActive();
+        if (_activeCount == _active.Length) Grow(ref _active);
         _active[_activeCount++] = index;
         return new TweenHandle(index, gen);
     }
 
     public bool IsAlive(TweenHandle h) =>
-        h.Index >= 0 && h.Index < _used && _slots[h.Index].Alive && _slots[h.Index].Generation == h.Generation;
+        h.Index >= 0 && h.Index < _used && _hot[h.Index].Alive && _cold[h.Index].Generation == h.Generation;
 
     /// <summary>Stops one tween where it is, without completing it.</summary>
     public void Kill(TweenHandle h)
     {
-        if (IsAlive(h)) _slots[h.Index].Alive = false;
+        if (IsAlive(h)) _hot[h.Index].Alive = false;
     }
 
     /// <summary>Stops every tween of the object where it is; no completion step runs.</summary>
@@ -102,8 +117,8 @@ public sealed class Tweener
     {
         for (int i = 0; i < _activeCount; i++)
         {
-            ref var s = ref _slots[_active[i]];
-            if (s.Alive && s.R.Target == target) s.Alive = false;
+            int k = _active[i];
+            if (_hot[k].Alive && _cold[k].R.Target == target) _hot[k].Alive = false;
         }
     }
 
@@ -114,8 +129,8 @@ public sealed class Tweener
     {
         for (int i = 0; i < _activeCount; i++)
         {
-            ref var s = ref _slots[_active[i]];
-            if (s.Alive && s.R.Target == target) s.Paused = paused;
+            int k = _active[i];
+            if (_hot[k].Alive && _cold[k].R.Target == target) _hot[k].Paused = paused;
         }
     }
 
@@ -124,18 +139,29 @@ public sealed class Tweener
         int n = 0;
         for (int i = 0; i < _activeCount; i++)
         {
-            ref var s = ref _slots[_active[i]];
-            if (s.Alive && s.R.Target == target && (includePaused || !s.Paused)) n++;
+            int k = _active[i];
+            if (_hot[k].Alive && _cold[k].R.Target == target && (includePaused || !_hot[k].Paused)) n++;
         }
         return n;
+    }
+
+    /// <summary>Whether a running (not paused) move or shake tween is changing the object's position.</summary>
+    public bool IsMoving(GameObject target)
+    {
+        for (int i = 0; i < _activeCount; i++)
+        {
+            int k = _active[i];
+            if (_hot[k].Alive && !_hot[k].Paused && _cold[k].R.Target == target && _cold[k].R.Kind is TweenKind.Move or TweenKind.Shake) return true;
+        }
+        return false;
     }
 
     public bool IsPaused(GameObject target)
     {
         for (int i = 0; i < _activeCount; i++)
         {
-            ref var s = ref _slots[_active[i]];
-            if (s.Alive && s.R.Target == target && s.Paused) return true;
+            int k = _active[i];
+            if (_hot[k].Alive && _cold[k].R.Target == target && _hot[k].Paused) return true;
         }
         return false;
     }
@@ -143,53 +169,53 @@ public sealed class Tweener
     internal void Tick(float dt)
     {
         int count = _activeCount;
+        var hot = _hot;
         for (int i = 0; i < count; i++)
         {
             int index = _active[i];
-            ref var s = ref _slots[index];
+            ref var s = ref hot[index];
             if (!s.Alive || s.Paused) continue;
 
             if (s.DelayLeft > 0)
             {
                 s.DelayLeft -= dt;
                 if (s.DelayLeft > Epsilon) continue;
-                float rest = -s.DelayLeft; // the part of this frame left after the delay
+                float rest = MathF.Max(0, -s.DelayLeft); // the part of this frame left after the delay
                 s.DelayLeft = 0;
-                Begin(ref s);
+                Begin(ref s, index);
                 s.Elapsed = rest;
             }
             else if (!s.Started)
             {
-                Begin(ref s);
+                Begin(ref s, index);
                 s.Elapsed = dt;
             }
             else s.Elapsed += dt;
 
-            bool finished = Apply(ref s);
-            if (finished)
+            if (Apply(ref s, index))
             {
                 s.Alive = false;
-                var complete = s.Complete;
+                var complete = _cold[index].Complete;
                 if (complete.IsValid) complete.Invoke();
             }
         }
         Compact();
     }
 
-    private void Begin(ref Slot s)
+    private void Begin(ref Hot s, int index)
     {
         s.Started = true;
         var t = s.Transform!;
-        switch (s.R.Kind)
+        switch (s.Kind)
         {
-            case TweenKind.Move: s.From = s.R.Local ? t.LocalPosition : t.Position; break;
-            case TweenKind.Rotate: s.From = s.R.Local ? t.LocalEulerAngles : t.EulerAngles; break;
+            case TweenKind.Move: s.From = s.Local ? t.LocalPosition : t.Position; break;
+            case TweenKind.Rotate: s.From = s.Local ? t.LocalEulerAngles : t.EulerAngles; break;
             case TweenKind.Scale: s.From = t.LocalScale; break;
-            case TweenKind.Shake: s.From = t.LocalPosition; s.ShakeBase = s.From; break;
-            case TweenKind.Fill: s.From = new Vector3(s.Fill!.FillAmount, 0, 0); break;
+            case TweenKind.Shake: s.From = t.LocalPosition; _cold[index].ShakeBase = s.From; break;
+            case TweenKind.Fill: s.From = new Vector3(_cold[index].Fill!.FillAmount, 0, 0); break;
         }
-        s.Duration = s.R.Duration;
-        if (s.R.Speed > 0) s.Duration = Distance(s.From, s.R.To, s.R.Axes, s.R.Kind) / s.R.Speed;
+        float speed = _cold[index].R.Speed;
+        if (speed > 0) s.Duration = Distance(s.From, s.To, s.Axes, s.Kind) / speed;
     }
 
     private static float Distance(Vector3 from, Vector3 to, Axes axes, TweenKind kind)
@@ -201,7 +227,7 @@ public sealed class Tweener
     }
 
     /// <summary>Applies the value for the current elapsed time; true when a non-looping tween has ended.</summary>
-    private bool Apply(ref Slot s)
+    private bool Apply(ref Hot s, int index)
     {
         float d = s.Duration;
         float frac;
@@ -210,9 +236,9 @@ public sealed class Tweener
         if (d <= 0)
         {
             frac = 1;
-            finished = s.R.Loop == LoopMode.None;
+            finished = s.Loop == LoopMode.None;
         }
-        else if (s.R.Loop == LoopMode.None)
+        else if (s.Loop == LoopMode.None)
         {
             frac = s.Elapsed / d;
             if (frac >= 1 - Epsilon) { frac = 1; finished = true; }
@@ -222,55 +248,55 @@ public sealed class Tweener
             float legs = s.Elapsed / d;
             int leg = (int)legs; // elapsed time is never negative
             frac = legs - leg;
-            if (s.R.Loop == LoopMode.PingPong && (leg & 1) == 1) backwards = true;
+            if (s.Loop == LoopMode.PingPong && (leg & 1) == 1) backwards = true;
         }
 
-        if (s.R.Kind == TweenKind.Shake)
+        if (s.Kind == TweenKind.Shake)
         {
-            ApplyShake(ref s, finished ? 1 : frac);
+            ApplyShake(ref s, index, finished ? 1 : frac);
             return finished;
         }
 
-        float e = d <= 0 ? 1 : Easing.Evaluate(s.R.Ease, backwards ? 1 - frac : frac);
+        float e = d <= 0 ? 1 : Easing.Evaluate(s.Ease, backwards ? 1 - frac : frac);
         var t = s.Transform!;
-        ref readonly var to = ref s.R.To;
-        switch (s.R.Kind)
+        switch (s.Kind)
         {
             case TweenKind.Move:
-                if (s.R.Local) t.LocalPosition = Mix(t.LocalPosition, s.From, to, s.R.Axes, e);
-                else t.Position = Mix(t.Position, s.From, to, s.R.Axes, e);
+                if (s.Local) t.LocalPosition = Mix(t.LocalPosition, s.From, s.To, s.Axes, e);
+                else t.Position = Mix(t.Position, s.From, s.To, s.Axes, e);
                 break;
             case TweenKind.Rotate:
-                if (s.R.Axes == Axes.Z)
+                if (s.Axes == Axes.Z)
                 {
-                    float z = s.From.Z + (to.Z - s.From.Z) * e;
-                    if (s.R.Local) t.LocalRotationZ = z; else t.RotationZ = z;
+                    float z = s.From.Z + (s.To.Z - s.From.Z) * e;
+                    if (s.Local) t.LocalRotationZ = z; else t.RotationZ = z;
                 }
-                else if (s.R.Local) t.LocalEulerAngles = Mix(t.LocalEulerAngles, s.From, to, s.R.Axes, e);
-                else t.EulerAngles = Mix(t.EulerAngles, s.From, to, s.R.Axes, e);
+                else if (s.Local) t.LocalEulerAngles = Mix(t.LocalEulerAngles, s.From, s.To, s.Axes, e);
+                else t.EulerAngles = Mix(t.EulerAngles, s.From, s.To, s.Axes, e);
                 break;
             case TweenKind.Scale:
-                t.LocalScale = Mix(t.LocalScale, s.From, to, s.R.Axes, e);
+                t.LocalScale = Mix(t.LocalScale, s.From, s.To, s.Axes, e);
                 break;
             case TweenKind.Fill:
-                s.Fill!.FillAmount = s.From.X + (to.X - s.From.X) * e;
+                _cold[index].Fill!.FillAmount = s.From.X + (s.To.X - s.From.X) * e;
                 break;
         }
         return finished;
     }
 
-    private void ApplyShake(ref Slot s, float frac)
+    private void ApplyShake(ref Hot s, int index, float frac)
     {
         var t = s.Transform!;
-        if (frac >= 1) { t.LocalPosition = s.ShakeBase; return; }
+        var home = _cold[index].ShakeBase;
+        if (frac >= 1) { t.LocalPosition = home; return; }
         float amp = 1 - frac;
         var rnd = _runtime.Random;
-        var a = s.R.To;
+        var a = s.To;
         float Rand() => (float)(rnd.NextDouble() * 2 - 1);
-        t.LocalPosition = s.ShakeBase + new Vector3(
-            (s.R.Axes & Axes.X) != 0 ? a.X * amp * Rand() : 0,
-            (s.R.Axes & Axes.Y) != 0 ? a.Y * amp * Rand() : 0,
-            (s.R.Axes & Axes.Z) != 0 ? a.Z * amp * Rand() : 0);
+        t.LocalPosition = home + new Vector3(
+            (s.Axes & Axes.X) != 0 ? a.X * amp * Rand() : 0,
+            (s.Axes & Axes.Y) != 0 ? a.Y * amp * Rand() : 0,
+            (s.Axes & Axes.Z) != 0 ? a.Z * amp * Rand() : 0);
     }
 
     private static Vector3 Mix(Vector3 current, Vector3 from, Vector3 to, Axes axes, float e) => new(
@@ -280,18 +306,20 @@ public sealed class Tweener
 
     private int Allocate()
     {
-        if (_free.Count > 0) return _free.Pop();
-        if (_used == _slots.Length)
+        if (_freeCount > 0) return _free[--_freeCount];
+        if (_used == _hot.Length)
         {
-            Array.Resize(ref _slots, _slots.Length * 2);
+            Array.Resize(ref _hot, _hot.Length * 2);
+            Array.Resize(ref _cold, _cold.Length * 2);
+            Array.Resize(ref _free, _free.Length * 2);
             Growths++;
         }
         return _used++;
     }
 
-    private void GrowActive()
+    private void Grow(ref int[] array)
     {
-        Array.Resize(ref _active, _active.Length * 2);
+        Array.Resize(ref array, array.Length * 2);
         Growths++;
     }
 
@@ -301,14 +329,16 @@ public sealed class Tweener
         for (int r = 0; r < _activeCount; r++)
         {
             int index = _active[r];
-            if (_slots[index].Alive) _active[w++] = index;
+            if (_hot[index].Alive) _active[w++] = index;
             else
             {
-                _slots[index].R.Target = null!;
-                _slots[index].Transform = null;
-                _slots[index].Fill = null;
-                _slots[index].Complete = default;
-                _free.Push(index);
+                _hot[index].Transform = null;
+                ref var c = ref _cold[index];
+                c.R.Target = null!;
+                c.R.CompleteOn = null;
+                c.Fill = null;
+                c.Complete = default;
+                _free[_freeCount++] = index;
             }
         }
         _activeCount = w;
@@ -316,10 +346,4 @@ public sealed class Tweener
 
     /// <summary>Ends the tweens of an object being destroyed (so the frame loop need not check each time).</summary>
     internal void Forget(GameObject target) => StopAll(target);
-
-    internal void Clear()
-    {
-        for (int i = 0; i < _activeCount; i++) _slots[_active[i]].Alive = false;
-        Compact();
-    }
 }

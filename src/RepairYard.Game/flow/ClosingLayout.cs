@@ -11,12 +11,13 @@ public static class ClosingLayout
 {
     public const float ButtonsStartY = 4.6f;
 
-    /// <summary>The confetti burst when the crane arrives.</summary>
+    /// <summary>The shower of sparkles when the crane arrives: gold turning orange as they fall and fade.</summary>
     public static readonly ParticleEffect Confetti = new()
     {
         Sprite = "closing/confetti",
-        Burst = 70,
-        Duration = 0.2f,
+        Burst = 40,
+        Rate = 50,
+        Duration = 0.8f,
         LifetimeMin = 2.5f,
         LifetimeMax = 3.5f,
         SpeedMin = 0.5f,
@@ -25,20 +26,18 @@ public static class ClosingLayout
         Spread = 140,
         Gravity = new Vector2(0, -0.8f),
         EmitRadius = 4.5f,
-        StartColor = Color4.White,
-        EndColor = Color4.White.WithAlpha(0),
-        StartSize = 0.3f,
+        StartColor = Color4.Hex("#fff3a0"),
+        EndColor = Color4.Hex("#ff8f3c").WithAlpha(0),
+        StartSize = 0.34f,
         EndSize = 0.22f,
         Spin = 180,
-        MaxParticles = 80,
+        MaxParticles = 100,
     };
 
     public static void Build(SceneBuilder s)
     {
         s.Camera();
         s.Add("bg", 2.02f, 0).Sprite("closing/bg", 14.4f, 6.8f, 0);
-        s.Add("rigParked", -4.0f, -1.95f).Sprite("vehicles/rig", 2.4f, 1.8f, 2);
-        s.Add("excavatorParked", -1.7f, -2.05f).Sprite("vehicles/excavator", 2.4f, 1.8f, 2);
         s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
 
         var final = s.Add("Scenefinal");

@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
@@ -38,6 +39,74 @@ public sealed class GameManager
 
     /// <summary>Build index that the loading scene opens next.</summary>
     public int sceneNumber;
+
+    /// <summary>Reads a step flag; <see cref="StepFlag.None"/> reads as false.</summary>
+    public bool Get(StepFlag flag) => flag switch
+    {
+        StepFlag.r1 => r1,
+        StepFlag.r2 => r2,
+        StepFlag.r3 => r3,
+        StepFlag.r4 => r4,
+        StepFlag.r5 => r5,
+        StepFlag.r6 => r6,
+        StepFlag.r7 => r7,
+        StepFlag.r8 => r8,
+        StepFlag.T1 => T1,
+        StepFlag.T2 => T2,
+        StepFlag.T3 => T3,
+        StepFlag.T4 => T4,
+        StepFlag.T5 => T5,
+        StepFlag.T6 => T6,
+        StepFlag.T7 => T7,
+        StepFlag.T8 => T8,
+        StepFlag.T9 => T9,
+        StepFlag.T10 => T10,
+        StepFlag.T11 => T11,
+        StepFlag.T12 => T12,
+        StepFlag.T13 => T13,
+        StepFlag.T14 => T14,
+        StepFlag.T15 => T15,
+        StepFlag.T16 => T16,
+        StepFlag.T17 => T17,
+        StepFlag.T18 => T18,
+        StepFlag.T19 => T19,
+        _ => false,
+    };
+
+    /// <summary>Writes a step flag; <see cref="StepFlag.None"/> is ignored.</summary>
+    public void Set(StepFlag flag, bool value)
+    {
+        switch (flag)
+        {
+            case StepFlag.r1: r1 = value; break;
+            case StepFlag.r2: r2 = value; break;
+            case StepFlag.r3: r3 = value; break;
+            case StepFlag.r4: r4 = value; break;
+            case StepFlag.r5: r5 = value; break;
+            case StepFlag.r6: r6 = value; break;
+            case StepFlag.r7: r7 = value; break;
+            case StepFlag.r8: r8 = value; break;
+            case StepFlag.T1: T1 = value; break;
+            case StepFlag.T2: T2 = value; break;
+            case StepFlag.T3: T3 = value; break;
+            case StepFlag.T4: T4 = value; break;
+            case StepFlag.T5: T5 = value; break;
+            case StepFlag.T6: T6 = value; break;
+            case StepFlag.T7: T7 = value; break;
+            case StepFlag.T8: T8 = value; break;
+            case StepFlag.T9: T9 = value; break;
+            case StepFlag.T10: T10 = value; break;
+            case StepFlag.T11: T11 = value; break;
+            case StepFlag.T12: T12 = value; break;
+            case StepFlag.T13: T13 = value; break;
+            case StepFlag.T14: T14 = value; break;
+            case StepFlag.T15: T15 = value; break;
+            case StepFlag.T16: T16 = value; break;
+            case StepFlag.T17: T17 = value; break;
+            case StepFlag.T18: T18 = value; break;
+            case StepFlag.T19: T19 = value; break;
+        }
+    }
 }
 
 /// <summary>Names of the stored settings.</summary>

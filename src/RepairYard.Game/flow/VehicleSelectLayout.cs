@@ -25,8 +25,8 @@ public static class VehicleSelectLayout
         Vehicle(s, select, "excavator", "vehicles/excavator", Columns[1], nameof(Scene1.clickDownE), open: false);
         Vehicle(s, select, "lifter", "vehicles/lifter", Columns[2], nameof(Scene1.clickDownL), open: false);
 
-        s.Add("lock", Columns[1], -0.3f).Sprite("select/lock", 1.6f, 1.8f, 10);
-        s.Add("lock2", Columns[2], -0.3f).Sprite("select/lock", 1.6f, 1.8f, 10);
+        s.Add("lock", Columns[1], VehicleY).Sprite("select/lock", 3.0f, 2.3f, 10);
+        s.Add("lock2", Columns[2], VehicleY).Sprite("select/lock", 3.0f, 2.3f, 10);
 
         select.With<Scene1>();
     }

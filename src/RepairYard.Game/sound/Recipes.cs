@@ -49,6 +49,11 @@ internal sealed class Clip
 
     public bool Loop => Out.Circular;
 
+    private LowPass _soft1 = new(6500), _soft2 = new(6500);
+
+    /// <summary>Noise with its top end rounded off (two gentle low-pass stages): hiss without any sizzle.</summary>
+    public float SoftNoise() => _soft2.Process(_soft1.Process(Noise.Next()));
+
     /// <summary>A frequency with a whole number of cycles in this clip (exact repeats for loops).</summary>
     public float Hz(float hz) => Loop ? Periodic(hz, Seconds) : hz;
 
@@ -156,7 +161,7 @@ internal static class Recipes
         foreach (int note in new[] { 60, 64, 67 })
             Note(c.Out, 0.90, 1.1f, Midi(note), 0.22f, horn with { Attack = 0.12f });
         // Sparkles on top.
-        int[] sparkle = [96, 100, 103, 108];
+        int[] sparkle = [84, 88, 91, 96];
         for (int i = 0; i < sparkle.Length; i++)
             Note(c.Out, 1.0 + i * 0.09, 0.05f, Midi(sparkle[i]), 0.12f, Damped(Voice.Bell, 6));
     }
@@ -180,7 +185,7 @@ internal static class Recipes
             float s = 0;
             for (int h = 1; h <= 5; h++) s += Osc(f0 * h * t) / (h * MathF.Sqrt(h));
             float whine = 0.06f * (1f + 0.3f * Osc(sway * t)) * Osc(f0 * 4 * t);
-            bed[i] = am * (0.5f * s + 0.9f * rumble.Process(c.Noise.Next())) + whine;
+            bed[i] = am * (0.5f * s + 0.9f * rumble.Process(c.SoftNoise())) + whine;
         }
         c.Mix(bed);
     }
@@ -192,7 +197,7 @@ internal static class Recipes
         float hum = c.Hz(120);
         var bed = c.NewBed();
         for (int i = 0; i < bed.Length; i++)
-            bed[i] = 0.35f * hiss.Process(c.Noise.Next()) + 0.08f * Osc(hum * i * Clip.Dt);
+            bed[i] = 0.35f * hiss.Process(c.SoftNoise()) + 0.08f * Osc(hum * i * Clip.Dt);
         c.Mix(bed);
         // Crackle: many tiny soft ticks, scattered around the loop.
         var n = new Noise("weld crackle");
@@ -226,7 +231,7 @@ internal static class Recipes
             float t = i * Clip.Dt;
             float am = 0.85f + 0.15f * Osc(wobble * t);
             float whine = Osc(f0 * t) + 0.3f * Osc(2 * f0 * t) + 0.12f * Osc(3 * f0 * t);
-            float x = c.Noise.Next();
+            float x = c.SoftNoise();
             bed[i] = am * (0.25f * whine + 0.5f * buzz.Process(x) + 0.6f * body.Process(x));
         }
         c.Mix(bed);
@@ -235,7 +240,7 @@ internal static class Recipes
     private static void Ratchet(Clip c)
     {
         var n = c.Noise;
-        var tick = Damped(Voice.Mallet, 60);
+        var tick = new Voice([(1f, 1f), (2.3f, 0.2f)], Attack: 0.002f, Decay: 60f);
         int ticks = (int)Math.Round(c.Seconds * 8);
         for (int i = 0; i < ticks; i++)
         {
@@ -254,7 +259,7 @@ internal static class Recipes
         var bed = c.NewBed();
         for (int i = 0; i < bed.Length; i++)
         {
-            float x = c.Noise.Next();
+            float x = c.SoftNoise();
             bed[i] = (0.8f + 0.2f * Osc(swell * i * Clip.Dt)) * (0.9f * low.Process(x) + 0.25f * mid.Process(x));
         }
         c.Mix(bed);
@@ -277,7 +282,7 @@ internal static class Recipes
             float t = i * Clip.Dt;
             float p = 0.5f - 0.5f * Osc(rate * t + 0.25f);
             float pulse = 0.25f + 0.75f * p * p;
-            bed[i] = pulse * 0.5f * hiss.Process(c.Noise.Next()) + 0.15f * p * Osc(rate * 45 * t);
+            bed[i] = pulse * 0.5f * hiss.Process(c.SoftNoise()) + 0.15f * p * Osc(rate * 45 * t);
         }
         c.Mix(bed);
     }
@@ -291,7 +296,7 @@ internal static class Recipes
         var bed = c.NewBed();
         for (int i = 0; i < bed.Length; i++)
         {
-            float x = c.Noise.Next();
+            float x = c.SoftNoise();
             bed[i] = (0.9f + 0.1f * Osc(flutter * i * Clip.Dt)) * (0.5f * mist.Process(x) + 0.2f * air.Process(x));
         }
         c.Mix(bed);
@@ -307,8 +312,9 @@ internal static class Recipes
         {
             float phase = Osc(0.5f * strokes * i * Clip.Dt);
             if ((i & 31) == 0) bp.Set(phase >= 0 ? 1400 : 1150, 1f); // the way back sounds a little lower
-            float env = 0.2f + 0.8f * MathF.Pow(MathF.Abs(phase), 1.5f);
-            bed[i] = env * bp.Process(c.Noise.Next());
+            float a = MathF.Abs(phase);
+            float env = 0.2f + 0.8f * a * MathF.Sqrt(a);
+            bed[i] = env * bp.Process(c.SoftNoise());
         }
         c.Mix(bed);
     }
@@ -323,7 +329,7 @@ internal static class Recipes
         for (int i = 0; i < bed.Length; i++)
         {
             float env = 0.35f + 0.65f * MathF.Abs(Osc(0.5f * strokes * i * Clip.Dt));
-            float x = c.Noise.Next();
+            float x = c.SoftNoise();
             bed[i] = env * (0.6f * low.Process(x) + 0.4f * bp.Process(x));
         }
         c.Mix(bed);
@@ -337,7 +343,7 @@ internal static class Recipes
         var bed = c.NewBed();
         for (int i = 0; i < bed.Length; i++)
         {
-            float x = c.Noise.Next();
+            float x = c.SoftNoise();
             bed[i] = 0.35f * rush.Process(x) + 0.12f * soft.Process(x);
         }
         c.Mix(bed);
@@ -369,7 +375,7 @@ internal static class Recipes
             if (phase >= 1) phase -= 1;
             float env = Smooth(t / 0.1f) * (1f - Smooth((t - (len - 0.3f)) / 0.3f));
             float tone = Osc(phase) + 0.4f * Osc(2 * phase) + 0.2f * Osc(3 * phase) + 0.1f * Osc(5 * phase);
-            bed[i] = env * (0.4f * tone + 0.6f * rumble.Process(c.Noise.Next()));
+            bed[i] = env * (0.4f * tone + 0.6f * rumble.Process(c.SoftNoise()));
         }
         c.Mix(bed);
     }
@@ -391,7 +397,7 @@ internal static class Recipes
             float x = i / (float)bed.Length;
             if ((i & 31) == 0) bp.Set(400 + 2100 * Osc(0.5f * MathF.Min(1f, x * 1.2f)), 1.2f);
             float env = Osc(0.5f * x);
-            bed[i] = env * env * bp.Process(c.Noise.Next());
+            bed[i] = env * env * bp.Process(c.SoftNoise());
         }
         c.Mix(bed);
     }
@@ -399,7 +405,7 @@ internal static class Recipes
     private static void Sparkle(Clip c)
     {
         var n = c.Noise;
-        int[] scale = [96, 98, 100, 103, 105, 108]; // C7 pentatonic
+        int[] scale = [84, 86, 88, 91, 93, 96]; // C6 pentatonic
         for (int i = 0; i < 7; i++)
             Note(c.Out, i * 0.07 + n.Range(0, 0.03f), 0.03f, Midi(scale[(int)(n.Unit() * scale.Length) % scale.Length]), n.Range(0.3f, 0.5f), Damped(Voice.Bell, 7));
     }
@@ -413,7 +419,7 @@ internal static class Recipes
         for (int i = 0; i < bed.Length; i++)
         {
             fall *= fallStep;
-            bed[i] = Smooth(i * Clip.Dt / 0.01f) * fall * low.Process(c.Noise.Next());
+            bed[i] = Smooth(i * Clip.Dt / 0.01f) * fall * low.Process(c.SoftNoise());
         }
         c.Mix(bed);
         var n = new Noise("splash drops");

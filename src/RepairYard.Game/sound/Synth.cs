@@ -126,7 +126,7 @@ internal sealed record Voice(
     /// <summary>A rounded bell: bright chimes.</summary>
     public static readonly Voice Bell = new([(1f, 1f), (2f, 0.35f), (3f, 0.12f), (4.2f, 0.05f)], Attack: 0.003f, Decay: 4f, BrightDecay: 0.8f);
     /// <summary>A mellow wooden mallet.</summary>
-    public static readonly Voice Mallet = new([(1f, 1f), (4f, 0.18f), (10f, 0.03f)], Attack: 0.002f, Decay: 6f, BrightDecay: 0.6f);
+    public static readonly Voice Mallet = new([(1f, 1f), (4f, 0.18f)], Attack: 0.002f, Decay: 6f, BrightDecay: 0.6f);
     /// <summary>A music-box pluck for the accompaniment.</summary>
     public static readonly Voice Box = new([(1f, 1f), (2f, 0.25f), (3f, 0.08f)], Attack: 0.004f, Decay: 5f, BrightDecay: 0.7f);
     /// <summary>A soft flute-like lead with a little vibrato.</summary>

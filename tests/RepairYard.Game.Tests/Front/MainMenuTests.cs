@@ -131,6 +131,7 @@ public class MainMenuTests
         TapOn(game, "play");
         Assert.Equal(SceneFlow.LoadingScene, game.Runtime.Scene!.BuildIndex);
         Assert.Equal(1, game.Runtime.Singleton<GameManager>().sceneNumber);
+        Assert.True(game.StepUntil(() => game.Runtime.Scene!.BuildIndex == 1, maxFrames: 60 * 10));
         Assert.Empty(game.Runtime.Errors);
     }
 

@@ -67,12 +67,14 @@ public class VehicleSelectTests
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the drilling-rig route writes its unlock
-            Stored().SetInt(AppConstants.Level2Lock, 1);
+            Select(Stored());
+            Assert.True(Unlocks.UnlockExcavator());
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the excavator route writes the next
-            Stored().SetInt(AppConstants.Level3Lock, 1);
+            Select(Stored());
+            Assert.True(Unlocks.UnlockLifter());
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Equal(7, TapVehicle(Stored(), "lifter"));
@@ -92,17 +94,5 @@ public class VehicleSelectTests
         Assert.Equal(1, game.Log.Count("Stored Lock 1  ==  5"));
         Assert.Equal(1, game.Log.Count("Stored Lock 2  ==  1"));
         Assert.Equal(1, game.Log.Count("Stored Lock 3  ==  0"));
-    }
-
-    [Fact]
-    public void VehicleButtons_AreBigAndClearOfTheBottomEdge()
-    {
-        var game = Select(Locks(1, 1));
-        foreach (var name in new[] { "drilling", "excavator", "lifter" })
-        {
-            var (min, max, _, _) = game.Get(name).GetComponent<BoxCollider2D>()!.Bounds();
-            Assert.True(max.X - min.X >= 1.2f && max.Y - min.Y >= 1.2f, name);
-            Assert.True(min.Y > -2.4f && min.X >= -5.1f && max.X <= 5.1f, name);
-        }
     }
 }

@@ -118,3 +118,22 @@ public class SoundLibraryTests
         Assert.False(source.IsPlaying);
     }
 }
+
+public class SceneSoundTests
+{
+    public static TheoryData<int> Scenes => new(SceneTable.All.Select(d => d.BuildIndex));
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void EverySoundObject_HasItsClip_AndLoopsExactlyWhenTheClipIsALoop(int buildIndex)
+    {
+        var game = GameHarness.Start(buildIndex);
+        foreach (var source in game.Runtime.Objects.Select(o => o.GetComponent<AudioSource>()).OfType<AudioSource>())
+        {
+            string where = $"scene {buildIndex}, object \"{source.Name}\", clip \"{source.Clip}\"";
+            Assert.True(SoundLibrary.Has(source.Clip), $"{where}: no such clip");
+            Assert.True(source.Loop == SoundLibrary.IsLoop(source.Clip), $"{where}: loop is {source.Loop}, the clip {(SoundLibrary.IsLoop(source.Clip) ? "is" : "is not")} a loop");
+            Assert.InRange(source.Volume, 0.05f, 1f);
+        }
+    }
+}

@@ -1,13 +1,113 @@
+using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Stations.Engine;
 
-/// <summary>Engine station (build index 3). Placeholder.</summary>
+/// <summary>
+/// The engine station (build index 3): the open engine bay of the vehicle on its way through the workshop, the
+/// engine's eight parts waiting off screen to the right with their dashed places on the engine, the screw tray,
+/// the wrench and its button, the radiator, the water bottle with its lid, the oil can, the strainer, the two
+/// pouring streams, the Next button, the hint arrow, the sounds and the particles.
+/// </summary>
 public static class SceneEnginLayout
 {
+    /// <summary>The engine parts in fitting order with the size of their art (world units).</summary>
+    public static readonly (string Name, float W, float H)[] Parts =
+    {
+        ("part1", 1.3f, 1.2f),   // block
+        ("part2", 1.3f, 0.55f),  // valve cover
+        ("part3", 1.2f, 0.55f),  // oil pan
+        ("part4", 1.36f, 0.7f),  // crankcase
+        ("part5", 1.0f, 1.6f),   // belt drive, showing left of the block
+        ("part6", 1.0f, 1.9f),   // exhaust pipes and oil filler, showing right of the block
+        ("part7", 0.7f, 1.2f),   // gearbox
+        ("part8", 0.7f, 1.3f),   // fan
+    };
+
+    /// <summary>Where a part waits before it slides in: off screen to the right, on the ready point's line.</summary>
+    public static readonly Vector2 PartsWaiting = new(6.8f, SceneEngin.ReadyY);
+
+    /// <summary>The bay drawn for the route in progress. When several route flags are set, the one that decides the next station decides the art too.</summary>
+    public static string BaySprite(GameManager gm) =>
+        gm.S3 ? "engine/bay_lifter" : gm.S5 ? "engine/bay_excavator" : "engine/bay_rig";
+
+    /// <summary>Where the seats of the parts are, for the dashed outlines (the same points the drag rules seat them at).</summary>
+    private static Vector2 SeatOf(string part) => SceneEnginD.Table.Zones.First(z => z.Object == part).Seat;
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Engine", 0.5f);
+        var station = s.Add("SceneEngin");
+        station.AddComponent<SceneEngin>();
+
+        s.Add("bay").Sprite(BaySprite(GameManager.Instance), 10.4f, 7.0f, -20);
+        s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
+
+        // dashed places on the engine, shown while their part is held
+        foreach (var (name, w, h) in Parts)
+        {
+            var seat = SeatOf(name);
+            var outline = name + name[^1];
+            s.Add(outline, seat.X, seat.Y).Sprite("engine/" + outline, w, h, 6, Color4.Clear);
+        }
+
+        // the parts themselves, each with the collider the player presses
+        foreach (var (name, w, h) in Parts)
+            s.Add(name, PartsWaiting.X, PartsWaiting.Y).Sprite("engine/" + name, w, h, 10).Box();
+
+        // screws in their tray at their home points, the first on top and the third under the second; each gets
+        // its collider when it is offered
+        s.Add("tray", 2.0f, -2.86f).Sprite("engine/tray", 1.7f, 0.6f, 6);
+        s.Add("screw3", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
+        s.Add("screw2", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
+        s.Add("screw", 1.99f, -2.69f).Sprite("engine/screw", 0.46f, 0.46f, 10);
+
+        // the wrench: its ring sits just below-left of the pivot, the handle runs to the right. The first pass
+        // takes its box; the circle lets the later passes pick it up again.
+        var wrench = s.Add("wrench", 6.03f, -0.0557f).Sprite("engine/wrench", 3.4f, 1.0f, 10).Box(1.9f, 0.6f);
+        wrench.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0.75f, 0);
+        wrench.With<CircleCollider2D>(c => { c.Radius = 0.55f; c.Offset = new Vector2(0.3f, 0); });
+        s.Add("wbtn", 4.35f, -1.65f).Sprite("engine/wbtn", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownWr), enabled: false);
+
+        s.Add("radiatr", 2.27f, 4.9f).Sprite("engine/radiator", 1.9f, 2.3f, 10).Box();
+
+        // the strainer also keeps a circle after its first trip takes its box
+        var strainer = s.Add("stainer", 6.6f, 0.96f).Sprite("engine/strainer", 0.8f, 1.1f, 10).Box();
+        strainer.AddComponent<CircleCollider2D>().Radius = 0.4f;
+
+        // The bottle and the can turn about their pour pivot, which sits below-left of the bottle and at the tip
+        // side of the can, so that tilted they pour into the seated strainer; their art is drawn off centre.
+        var bottle = s.Add("watr", -3.71f, -5.2f).Sprite("engine/bottle", 2.6f, 2.8f, 10).Box(1.35f, 2.1f);
+        bottle.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0.62f, 0.4f);
+        s.Add("watrLid", 0.74f, 1.28f, parent: bottle).Sprite("engine/lid", 0.8f, 0.5f, 11).Box(1.3f, 1.2f)
+            .Button(station, nameof(SceneEngin.clickDownWtr), enabled: false);
+
+        var can = s.Add("oil", -2.56f, -5.2f).Sprite("engine/oilcan", 3.6f, 1.6f, 10).Box(2.05f, 1.3f);
+        can.GetComponent<BoxCollider2D>()!.Offset = new Vector2(-0.92f, 0.02f);
+
+        Stream(s, "wL1", 1.22f, 1.4f, "water");
+        Stream(s, "oilL1", -1.06f, 1.3f, "oil");
+
+        s.Add("NextBtn", 6.5f, -2.55f).Sprite("engine/nextbtn", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
+        s.Add("Arrow", 0, 5).Sprite("engine/arrow", 0.6f, 0.75f, 80, Color4.Clear);
+
+        s.Add("click").Sound("click");
+        s.Add("task").Sound("task");
+        s.Add("gj").Sound("gj");
+        s.Add("gj2").Sound("gj2");
+        s.Add("wrensd").Sound("wrensd", loop: true);
+        s.Add("pouring").Sound("pouring", loop: true);
+        s.Add("finalS").Sound("finalS");
+
+        s.Add("tsp", -0.8f, 0.3f).Particles(FxPresets.Sparkle(), 70);
+        s.Add("fin", -0.5f, -1.4f).Particles(FxPresets.Celebration(), 75);
+    }
+
+    private static void Stream(SceneBuilder s, string name, float x, float y, string sheetName)
+    {
+        var go = s.Add(name, x, y).Sprite($"engine/{sheetName}1", 0.3f, 0.4f, 9, Color4.Clear);
+        go.AddComponent<FrameAnimator>().Clips[SceneEngin.StreamClip] =
+            new FrameClip(new[] { $"engine/{sheetName}1", $"engine/{sheetName}2", $"engine/{sheetName}3" }, 10);
     }
 }

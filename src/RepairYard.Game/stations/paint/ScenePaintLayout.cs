@@ -1,13 +1,193 @@
+using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Stations.Paint;
 
-/// <summary>Paint station (build index 5). Placeholder.</summary>
+/// <summary>
+/// Paint station (build index 5): the paint booth with all three vehicles on the same spot, every sprite
+/// transparent until <see cref="ScenePaint"/> reveals the vehicle of the route. Each painted part has a bare
+/// sprite (shown first, faded out by the spray) and a painted sprite on top of it (transparent, faded in).
+/// The button panels and the finish buttons wait right of the view, the spray guns left of it.
+/// </summary>
 public static class ScenePaintLayout
 {
+    /// <summary>Where panels, guns and finish buttons wait before they slide in.</summary>
+    public const float WaitRightX = 7.6f;
+
+    /// <summary>Local places of the three colour buttons on their panel, top to bottom: red, green, blue.</summary>
+    public static readonly float[] ButtonRows = { 1.25f, 0f, -1.25f };
+
+    private static readonly Color4 Hidden = Color4.White.WithAlpha(0);
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Paint", 0.5f);
+        s.Add("bg").Sprite("paint/bg", 10.2f, 6.8f, 0);
+        var station = s.Add(ScenePaint.ObjectName);
+
+        Shared(s);
+        DrillingRig(s);
+        Lifter(s);
+        Excavator(s);
+
+        Panel(s, station, "btn1", new[] { ("col1", "red", nameof(ScenePaint.clickDownR)), ("col2", "green", nameof(ScenePaint.clickDownG)), ("col3", "blue", nameof(ScenePaint.clickDownB)) });
+        Panel(s, station, "btn2", new[] { ("col21", "red", nameof(ScenePaint.clickDownR2)), ("col22", "green", nameof(ScenePaint.clickDownG2)), ("col23", "blue", nameof(ScenePaint.clickDownB2)) });
+        Panel(s, station, "btn3", new[] { ("col31", "red", nameof(ScenePaint.clickDownR3)), ("col32", "green", nameof(ScenePaint.clickDownG3)), ("col33", "blue", nameof(ScenePaint.clickDownB3)) });
+
+        Finish(s, station, "next", nameof(ScenePaint.nextPlay));
+        Finish(s, station, "next2", nameof(ScenePaint.clickDownNxt2));
+        Finish(s, station, "next3", nameof(ScenePaint.clickDownNxt3));
+
+        Gun(s, ScenePaint.RedGun, "red", "redP", Color4.Hex("#ff5a5f"));
+        Gun(s, ScenePaint.GreenGun, "green", "grenP", Color4.Hex("#5ccf6b"));
+        Gun(s, ScenePaint.BlueGun, "blue", "blueP", Color4.Hex("#4a90e2"));
+
+        s.Add("tsp", 0.3f, 0.2f).Particles(Sparkle, 50);
+        s.Add("fin", 0.3f, 2.2f).Particles(Celebration, 50);
+        s.Add("Arrow").Sprite("paint/arrow", 0.7f, 0.8f, 70, Color4.Clear);
+
+        Sfx.AddShared(s);
+        s.Add(SprayGunDrag.SpraySound).Sound(SprayGunDrag.SpraySound, loop: true, volume: 0.7f);
+
+        station.With<ScenePaint>();
     }
+
+    // ---- the vehicles (boxes are the drawings' own, in world units: left, bottom, right, top) ----
+
+    private static void Shared(SceneBuilder s)
+    {
+        // the two workshop stands under the wheels, shown for the drilling rig and the lifter
+        Part(s, "part34", "paint/stand_left", -1.99f, -2.67f, -0.61f, -2.17f, 2);
+        Part(s, "part35", "paint/stand_right", 0.81f, -2.67f, 2.19f, -2.17f, 2);
+    }
+
+    private static void DrillingRig(SceneBuilder s)
+    {
+        Part(s, "part5", "paint/rig_mast", -2.4f, -1.9f, -1.4f, 1.99f, 3);
+        Painted(s, "Crane1", "Crane11", "paint/rig_deck", -2.36f, -1.41f, 2.36f, -0.49f, 5);
+        Painted(s, "part4", "part14", "paint/rig_house", -0.76f, -0.61f, 0.96f, 0.31f, 7);
+        Painted(s, "part3", "part13", "paint/rig_cab", 0.99f, -0.71f, 2.51f, 0.71f, 7);
+        Painted(s, "part6", "part15", "paint/rig_beam", -0.74f, -1.67f, 0.94f, -1.23f, 7);
+        Painted(s, "part1", "part11", "paint/rig_wheel_back", -1.96f, -2.24f, -0.64f, -1.06f, 9);
+        Painted(s, "part2", "part12", "paint/rig_wheel_front", 0.84f, -2.24f, 2.16f, -1.06f, 9);
+    }
+
+    private static void Lifter(SceneBuilder s)
+    {
+        Part(s, "part31", "paint/lift_mast", -2.52f, -1.45f, -1.88f, 1.65f, 4);
+        Part(s, "part36", "paint/lift_forks", -3.55f, -1.76f, -2.03f, -0.65f, 5);
+        // the red pass turns the guard ("part32") into "part31P", the blue pass the skirt ("part33") into "part32P"
+        Painted(s, "part32", "part31P", "paint/lift_guard", -0.55f, -0.35f, 1.4f, 1.11f, 4);
+        Painted(s, "Crane3", "Crane3P", "paint/lift_body", -1.15f, -1.54f, 2.1f, -0.26f, 6);
+        Painted(s, "part33", "part32P", "paint/lift_skirt", -1.1f, -1.83f, 2.0f, -1.33f, 8);
+        Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
+    }
+
+    private static void Excavator(SceneBuilder s)
+    {
+        Part(s, "C25", "paint/exc_tracks", -2.0f, -2.25f, 2.0f, -1.45f, 4);
+        Painted(s, "C22", "C22P", "paint/exc_frame", -1.76f, -1.77f, 1.76f, -1.23f, 5);
+        Painted(s, "C21", "C21P", "paint/exc_house", -1.66f, -1.16f, 0.96f, 0.66f, 7);
+        // boom and arm are bare apart and painted as one drawing
+        Part(s, "C23", "paint/exc_boom_bare", 0.52f, -0.56f, 2.21f, 1.47f, 9);
+        Part(s, "C24", "paint/exc_arm_bare", 1.76f, -0.44f, 2.84f, 1.51f, 9);
+        Part(s, "C23P", "paint/exc_boomarm", 0.52f, -0.56f, 2.84f, 1.51f, 10);
+        Part(s, "Crane2", "paint/exc_bucket", 2.22f, -1.18f, 3.13f, -0.12f, 11);
+    }
+
+    /// <summary>A bare sprite and its painted counterpart one order above, both transparent at load.</summary>
+    private static void Painted(SceneBuilder s, string bare, string painted, string sprite, float x0, float y0, float x1, float y1, int order)
+    {
+        Part(s, bare, sprite + "_bare", x0, y0, x1, y1, order);
+        Part(s, painted, sprite, x0, y0, x1, y1, order + 1);
+    }
+
+    private static void Part(SceneBuilder s, string name, string sprite, float x0, float y0, float x1, float y1, int order) =>
+        s.Add(name, (x0 + x1) / 2, (y0 + y1) / 2).Sprite(sprite, x1 - x0, y1 - y0, order, Hidden);
+
+    // ---- buttons and guns ----
+
+    private static void Panel(SceneBuilder s, GameObject station, string name, (string Button, string Colour, string Step)[] buttons)
+    {
+        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.6f, 4.0f, 40);
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (button, colour, step) = buttons[i];
+            s.Add(button, 0, ButtonRows[i], parent: panel).Sprite("paint/btn_" + colour, 1.25f, 1.25f, 41).Button(station, step, enabled: false);
+        }
+    }
+
+    private static void Finish(SceneBuilder s, GameObject station, string name, string step) =>
+        s.Add(name, WaitRightX, ScenePaint.FinishPlace.Y).Sprite("ui/play", 1.3f, 1.3f, 45).Button(station, step, enabled: false);
+
+    private static void Gun(SceneBuilder s, string name, string colour, string jet, Color4 paint)
+    {
+        var gun = s.Add(name, ScenePaint.GunExit.X, ScenePaint.GunExit.Y).Sprite("paint/gun_" + colour, 1.4f, 1.1f, 30).Box();
+        // the jet sits at the nozzle and sprays forward and a little down while the gun is held
+        s.Add(jet, 0.62f, 0, parent: gun).Particles(Mist(paint), 58);
+    }
+
+    // ---- particles ----
+
+    public static ParticleEffect Mist(Color4 paint) => new()
+    {
+        Sprite = "paint/mist",
+        Rate = 70,
+        Looping = true,
+        LifetimeMin = 0.35f,
+        LifetimeMax = 0.6f,
+        SpeedMin = 2f,
+        SpeedMax = 3.2f,
+        Direction = -25,
+        Spread = 30,
+        Gravity = new Vector2(0, -1.5f),
+        EmitRadius = 0.05f,
+        StartColor = paint.WithAlpha(0.9f),
+        EndColor = paint.WithAlpha(0),
+        StartSize = 0.16f,
+        EndSize = 0.55f,
+        MaxParticles = 64,
+    };
+
+    /// <summary>"tsp": the sparkle when a pass is done.</summary>
+    public static readonly ParticleEffect Sparkle = new()
+    {
+        Sprite = "paint/star",
+        Burst = 28,
+        Duration = 0.1f,
+        LifetimeMin = 0.6f,
+        LifetimeMax = 1.1f,
+        SpeedMin = 1.5f,
+        SpeedMax = 3.5f,
+        EmitRadius = 1.2f,
+        StartColor = Color4.Hex("#fff3a0"),
+        EndColor = Color4.White.WithAlpha(0),
+        StartSize = 0.35f,
+        EndSize = 0.1f,
+        Spin = 200,
+        MaxParticles = 40,
+    };
+
+    /// <summary>"fin": confetti over the finished vehicle.</summary>
+    public static readonly ParticleEffect Celebration = new()
+    {
+        Sprite = "paint/confetti",
+        Burst = 80,
+        Duration = 0.2f,
+        LifetimeMin = 2f,
+        LifetimeMax = 3f,
+        SpeedMin = 1f,
+        SpeedMax = 3f,
+        Direction = 270,
+        Spread = 160,
+        Gravity = new Vector2(0, -1f),
+        EmitRadius = 3.5f,
+        StartColor = Color4.Hex("#ff5a5f"),
+        EndColor = Color4.Hex("#4a90e2").WithAlpha(0),
+        StartSize = 0.28f,
+        EndSize = 0.2f,
+        Spin = 220,
+        MaxParticles = 90,
+    };
 }

@@ -1,13 +1,117 @@
+using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
+using RepairYard.Game.Sound;
 
 namespace RepairYard.Game.Stations.Scene2;
 
-/// <summary>Drilling-rig body repair (build index 2). Placeholder.</summary>
+/// <summary>
+/// Drilling-rig body repair (build index 2). The rig is built at the centre of the workshop from nine parts
+/// that the overhead crane carries in through the open door on the left; the four tools wait off the right
+/// edge and the tool buttons take turns in the slot at the bottom right.
+/// </summary>
 public static class Scene2Layout
 {
+    /// <summary>Where the hook waits off screen and where it hangs when it has brought a part in.</summary>
+    public static readonly Vector2 HookRest = new(-6.88f, 0.68f), HookDelivery = new(-3.43f, 0.76f);
+
+    /// <summary>The tool-button slot and the parking place of the tool buttons off screen.</summary>
+    public static readonly Vector2 ButtonSlot = new(4.26f, -2.6f), ButtonParking = new(5.93f, -2.6f);
+
+    /// <summary>Where the tools and the "next" button wait before they are called (off the right edge).</summary>
+    public const float OffRight = 6.6f;
+
+    /// <summary>One part of the rig: its art box, where it hangs from the hook, its seat and its hit box.</summary>
+    public sealed record Part(string Name, string Outline, string Art, string OutlineArt, float W, float H,
+        Vector2 Home, Vector2 Seat, float HitW, float HitH, float HitDy);
+
+    /// <summary>The nine parts in the order the crane brings them (art boxes are centred on the seats).</summary>
+    public static readonly IReadOnlyList<Part> Parts = new Part[]
+    {
+        new("DCrane1", "DCrane11", "DCrane1", "DCrane11", 3.0f, 0.9f, new(-3.86f, -0.779f), new(0.013f, -1.29f), 3.0f, 0.8f, 0),
+        new("DCrane2", "DCrane12", "DCrane2", "DCrane12", 1.9f, 0.9f, new(-3.26f, -0.504f), new(-1.01f, -1.64f), 1.9f, 0.9f, 0),
+        new("DCrane3", "DCrane13", "DCrane3", "DCrane13", 1.4f, 2.8f, new(-3.48f, -0.39f), new(-0.69f, -1.22f), 1.4f, 1.46f, 0.63f),
+        new("DCrane4", "DCrane14", "DCrane4", "DCrane14", 2.0f, 1.6f, new(-2.89f, -0.52f), new(0.96f, -0.18f), 2.0f, 1.6f, 0),
+        new("DCrane5", "DCrane15", "DCrane5", "DCrane15", 1.6f, 5.2f, new(-3.32f, -0.53f), new(3.06f, -0.04f), 1.2f, 4.2f, 0.45f),
+        new("DCrane6", "DCrane16", "DCrane6", "DCrane16", 2.0f, 0.9f, new(-3.41f, -0.63f), new(1.89f, -1.97f), 2.0f, 0.9f, 0),
+        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 1.2f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
+        new("tire", "tire1", "tire", "tire1", 1.2f, 1.2f, new(-3.53f, -0.74f), new(0.88f, -2.41f), 1.2f, 1.2f, 0),
+        new("tire2", "tire12", "tire", "tire1", 1.2f, 1.2f, new(-3.36f, -0.66f), new(-0.72f, -2.41f), 1.2f, 1.2f, 0),
+    };
+
+    /// <summary>One tool: its object, its art, its box and its ready point.</summary>
+    public sealed record Tool(string Name, string Art, float W, float H, Vector2 Ready);
+
+    public static readonly IReadOnlyList<Tool> Tools = new Tool[]
+    {
+        new("welder", "welder", 1.3f, 1.3f, new(3.82f, 0.49f)),
+        new("Hmmr", "hammer", 1.3f, 1.2f, new(4.67f, 0.12f)),
+        new("dril", "drill", 1.6f, 1.0f, new(3.96f, 0.512f)),
+        new("wrench", "wrench", 1.4f, 1.4f, new(3.38f, 0.49f)),
+    };
+
+    // sorting orders: workshop, outlines, placed parts (2..7 from the drag rules), the hook, waiting parts, tools, buttons, arrow
+    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = 30, ArrowOrder = 70;
+
+    /// <summary>
+    /// The parts wait on the hook one above the other in reverse delivery order, so that the part just
+    /// delivered is always above the invisible ones still waiting behind it and takes the press.
+    /// </summary>
+    public static int WaitingPartOrder(int delivery) => 8 + (Parts.Count - 1 - delivery);
+
+    public const float ButtonSize = 1.3f;
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Body repair", 0.5f);
+        s.Add("workshop").Sprite("scene2/bg", 10.2f, 6.8f, BackOrder);
+
+        var station = s.Add("Scene2");
+        station.AddComponent<Scene2>();
+
+        // target outlines, hidden until their part is pressed
+        foreach (var p in Parts)
+            s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite("scene2/" + p.OutlineArt, p.W, p.H, OutlineOrder, Color4.Clear);
+
+        // the crane hook with every part waiting on it, invisible until its delivery begins
+        var hook = s.Add("huk", HookRest.X, HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var p = Parts[i];
+            var local = p.Home - HookDelivery;
+            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPartOrder(i), Color4.Clear);
+            part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
+        }
+
+        // tools, off the right edge until called
+        foreach (var t in Tools)
+            s.Add(t.Name, OffRight, t.Ready.Y).Sprite("scene2/" + t.Art, t.W, t.H, ToolOrder).Box();
+        // welding sparks fly from the torch's nozzle, wherever the torch is
+        s.Add("Flare", -0.39f, -0.49f, 0, s.Runtime.Find("welder")).Particles(FxPresets.WeldSparks(), 40);
+
+        // buttons: the crane call at the bottom left, the tool buttons in (or parked beside) the slot
+        s.Add("btn", -4.35f, -2.6f).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
+        s.Add("weldrBtn", ButtonSlot.X, ButtonSlot.Y).Sprite("scene2/btn_welder", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown2", enabled: false);
+        s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
+        s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);
+        s.Add("wrenchBt", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownW", enabled: false);
+        s.Add("next", OffRight, 0).Sprite("scene2/btn_next", 1.4f, 1.4f, ButtonOrder).Button(station, "clickDownNext", enabled: false);
+
+        s.Add("Arrow", 0, 5).Sprite("scene2/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
+
+        // particles: the task sparkle all over the rig, the final confetti fountain from behind it
+        var sparkle = FxPresets.Sparkle();
+        sparkle.EmitRadius = 1.6f;
+        sparkle.Burst = 30;
+        sparkle.MaxParticles = 40;
+        s.Add("tsp", 1.0f, -0.9f).Particles(sparkle, 50);
+        s.Add("fin", 1.0f, -1.0f).Particles(FxPresets.Celebration(), 50);
+
+        foreach (var name in SoundNames)
+            s.Add(name).Sound(name, loop: SoundLibrary.IsLoop(name));
     }
+
+    /// <summary>Every sound object of the scene.</summary>
+    public static readonly string[] SoundNames =
+        { "click", "task", "gj", "gj2", "weldingSound", "hamSound", "drilSound", "wrenchSo", "finalS" };
 }

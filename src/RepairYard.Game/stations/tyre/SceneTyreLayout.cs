@@ -1,13 +1,90 @@
+using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Stations.Tyre;
 
-/// <summary>Tyre station (build index 4). Placeholder.</summary>
+/// <summary>
+/// Tyre station (build index 4): the tyre shop with both vehicles' art in place but transparent (the station
+/// reveals the route's vehicle), two old tyres on the wheels, two new tyres and the tyre machine waiting out of
+/// view on the left, the tyre and machine buttons on the right and the Next button out of view.
+/// </summary>
 public static class SceneTyreLayout
 {
+    public const float TyreSize = 1.2f;
+    public const float ButtonSize = 1.4f;
+    /// <summary>Where new tyres and the machine wait before they are brought in (out of view).</summary>
+    public const float WaitX = -7.5f;
+    public const float NextStartX = 6.6f;
+
+    /// <summary>The handle's place on the machine (relative to the machine's gun head).</summary>
+    public static readonly Vector2 HandleOffset = new(-3.1f, 0.1f);
+
+    public static readonly Color4 Transparent = Color4.White.WithAlpha(0);
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("placeholder").Text("Tyres", 0.5f);
+        var station = s.Add("SceneTyre");
+        s.Add("bg").Sprite("tyre/bg", 10.4f, 7f, 0);
+
+        // drilling rig (shown on its route)
+        Art(s, "Crane1", -0.4f, -1.6f, "tyre/rig_body", 4.2f, 1.1f, 3);
+        Art(s, "part2", 1.05f, -0.6f, "tyre/rig_cab", 1.3f, 1.1f, 2);
+        Art(s, "part3", -2.1f, 0.35f, "tyre/rig_mast", 0.6f, 3.1f, 2);
+        Art(s, "part4", -2.15f, -2.45f, "tyre/rig_drill", 0.45f, 0.8f, 2);
+        Art(s, "part5", -2.1f, 1.95f, "tyre/rig_masttop", 0.9f, 0.36f, 3);
+        Art(s, "part6", 1.0f, 0.05f, "tyre/rig_lamp", 0.36f, 0.3f, 1);
+        Art(s, "part7", -0.75f, -0.87f, "tyre/rig_deck", 2.0f, 0.46f, 2);
+
+        // lifter (shown on its route)
+        Art(s, "Crane2", -0.45f, -1.5f, "tyre/lift_body", 3.6f, 1.1f, 3);
+        Art(s, "part11", 1.55f, -0.75f, "tyre/lift_mast", 0.4f, 3.2f, 2);
+        Art(s, "part12", 2.15f, -2.2f, "tyre/lift_forks", 0.9f, 0.5f, 3);
+        Art(s, "part13", -0.35f, -0.02f, "tyre/lift_roof", 2.5f, 1.9f, 2);
+        Art(s, "part14", -0.45f, -0.7f, "tyre/lift_seat", 1.1f, 0.6f, 2);
+        Art(s, "tireCovr", -0.5f, -1.6f, "tyre/lift_tirecover", 2.6f, 0.7f, 5);
+
+        // tyres: the old ones on the wheels, the new ones waiting out of view
+        s.Add("tire1", -1.176f, -2.11f).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
+        s.Add("tire2", 0.17f, -2.08f).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
+        s.Add("tire11", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
+        s.Add("tire22", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
+
+        // the machine: its own sprite is the wrench gun; the hose, compressor and handle ride along. It has two
+        // box colliders because reaching the first wheel takes one away and it is picked up again afterwards.
+        var machine = s.Add("machine", WaitX, SceneTyre.MachineReadyY).Sprite("tyre/machine_gun", 1.2f, 1f, 9).Box().Box();
+        s.Add("machineHose", -1.18f, -0.36f, parent: machine).Sprite("tyre/machine_hose", 2.6f, 0.5f, 8);
+        s.Add("machineBody", HandleOffset.X, -0.28f, parent: machine).Sprite("tyre/machine_body", 1.3f, 0.8f, 8);
+        s.Add("hndle", HandleOffset.X, HandleOffset.Y, parent: machine).Sprite("tyre/handle", 1.2f, 1.2f, 10)
+            .Button(station, nameof(SceneTyre.clickDownHn), enabled: false);
+
+        s.Add("objct", -3.0f, -2.32f).Sprite("tyre/cone", 0.7f, 0.8f, 6);
+
+        s.Add("btn1", 3.95f, 1.45f).Sprite("tyre/btn_tyre", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown1));
+        s.Add("btn3", 3.95f, -0.3f).Sprite("tyre/btn_machine", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown3));
+        // a spare button the station keeps switched off, out of view
+        s.Add("btn2", 7.5f, 1.45f).Sprite("tyre/btn_spare", ButtonSize, ButtonSize, 30).Box().With<Button>(b => b.Enabled = false);
+        s.Add("next", NextStartX, -2.66f).Sprite("ui/play", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDownNext), enabled: false);
+
+        s.Add("Arrow", 0, 0).Sprite("tyre/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+
+        Sfx.AddShared(s);
+        s.Add("gasf").Sound("gasf", loop: true);
+        s.Add("tsp", -0.5f, -1.9f).Particles(Sparkle(), 40);
+        s.Add("fin", 0, 0.8f).Particles(FxPresets.Celebration(), 40);
+
+        station.With<SceneTyre>();
     }
+
+    /// <summary>The task sparkle, spread over both wheels.</summary>
+    private static ParticleEffect Sparkle()
+    {
+        var e = FxPresets.Sparkle();
+        e.EmitRadius = 0.7f;
+        return e;
+    }
+
+    private static void Art(SceneBuilder s, string name, float x, float y, string sprite, float w, float h, int order) =>
+        s.Add(name, x, y).Sprite(sprite, w, h, order, Transparent);
 }
