@@ -26,7 +26,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Log _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime _runtime = null!;
-    private SvgArt _art = null!;
+    private readonly SvgArt _art;
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
@@ -39,6 +39,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log)
     {
+        // parsing the art overlaps with opening the window and the GL context
+        _art = new SvgArt(SvgArt.FindRoot(), log);
+        _art.PreloadAll();
         _options = options;
         _makeRuntime = makeRuntime;
         _log = log;
@@ -67,7 +70,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
-        _art = new SvgArt(SvgArt.FindRoot(), _log);
         _fonts = Fonts.Find(_log);
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
@@ -177,6 +179,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var view = CurrentView();
         KeepRastersSharp(view);
+        if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
         _renderer.Draw(_runtime, view, _framesDrawn);
         _framesDrawn++;
         if (_framesDrawn == 1)
@@ -228,7 +231,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
-        _art?.Dispose();
+        _art.Dispose();
         base.UnloadContent();
     }
 }

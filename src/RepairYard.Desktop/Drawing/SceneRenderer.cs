@@ -70,6 +70,26 @@ public sealed class SceneRenderer : IDisposable
         _text.Sweep(frame);
     }
 
+    /// <summary>Particles are rasterized once per effect, at their largest size.</summary>
+    private static float ParticleRasterSize(ParticleEffect e) => MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
+
+    /// <summary>Rasterizes everything the current scene draws at once (in parallel), e.g. after a scene change.</summary>
+    public void Warm(Runtime runtime)
+    {
+        runtime.CollectDrawables(_drawables);
+        var wanted = new List<(string, Vector2)>();
+        foreach (var d in _drawables)
+        {
+            if (d.Component is SpriteRenderer { Sprite: { } sprite } s) wanted.Add((sprite, s.Size));
+            else if (d.Component is ParticleSystem p)
+            {
+                float size = ParticleRasterSize(p.Effect);
+                wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
+            }
+        }
+        Atlas.Warm(wanted);
+    }
+
     private void DrawBars(Viewport full, Letterbox.Viewport vp)
     {
         if (vp.Width >= full.Width && vp.Height >= full.Height) return;
@@ -155,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
         if (live.Length == 0) return 0;
         var e = ps.Effect;
         float ppu = view.PixelsPerUnit;
-        float maxSize = MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
+        float maxSize = ParticleRasterSize(e);
         Texture2D texture;
         Rectangle src;
         if (Atlas.TryGet(e.Sprite, new Vector2(maxSize, maxSize), out var region))
