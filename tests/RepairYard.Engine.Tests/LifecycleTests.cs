@@ -136,6 +136,17 @@ public class LifecycleTests
         Assert.Equal("test", run.Runtime.Scene!.Name);
     }
 
+    [Fact]
+    public void SceneEnding_IsRaisedForTheOldScene_WhileItsObjectsAreStillThere()
+    {
+        var run = Fixture.Scene(s => { s.Camera(); s.Add("marker"); });
+        var seen = new List<(string Scene, bool MarkerThere, int Loaded)>();
+        run.Runtime.SceneEnding += scene => seen.Add((scene.Name, run.Runtime.Find("marker") != null, run.Runtime.ScenesLoaded));
+        int before = run.Runtime.ScenesLoaded;
+        run.Runtime.LoadScene("test");
+        Assert.Equal(new[] { ("test", true, before) }, seen);
+    }
+
     private sealed class Loader : Component
     {
         protected internal override void Update()

@@ -102,6 +102,9 @@ public sealed class Runtime
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when the open scene is about to be replaced, while all of its objects are still there.</summary>
+    public event Action<Scene>? SceneEnding;
+
     /// <summary>Raised before a step called by name runs (a button press, a tween's end, a delayed call): for traces in tests and tools.</summary>
     public event Action<Component, string>? StepInvoked;
 
@@ -173,6 +176,7 @@ public sealed class Runtime
         var def = _pendingLoad!;
         _pendingLoad = null;
         _current = this;
+        if (Scene != null) SceneEnding?.Invoke(Scene);
 
         foreach (var o in _objects)
             if (!o.KeptAcrossLoads && o.Transform.Parent == null) MarkDestroy(o);

@@ -35,13 +35,6 @@ internal sealed class Scene2Fixture
         return new(p.X, p.Y);
     }
 
-    /// <summary>Presses a button once the scene lets it be pressed.</summary>
-    public void Tap(string button)
-    {
-        var p = At(button);
-        Game.Tap(p.X, p.Y);
-    }
-
     /// <summary>Presses the object and moves the pointer so that the object's centre goes to <paramref name="to"/>.</summary>
     public void DragTo(string name, Vector2 to, bool release = true, int frames = 20)
     {
@@ -64,14 +57,40 @@ internal sealed class Scene2Fixture
         }
     }
 
+    /// <summary>Moves the pointer, holding the object, so that its centre goes in a line to <paramref name="to"/>.</summary>
+    public void MoveHeld(string name, Vector2 to, int frames = 20)
+    {
+        var from = At(name);
+        var shift = new Vector2(Runtime.Input.World.X, Runtime.Input.World.Y) - from;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames) + shift;
+            Game.PointerMove(p.X, p.Y);
+            Game.Step();
+        }
+    }
+
     /// <summary>The zone rule armed for the object right now (name matches and its flag, if any, is set).</summary>
     public ZoneRule ArmedZone(string name) => Scene2DraG.Table.Zones.First(z => z.Object == name && (z.Flag == StepFlag.None || GameManager.Instance.Get(z.Flag)));
 
-    public static Vector2 Centre(ZoneRule z) => new((z.XMin + z.XMax) / 2, (z.YMin + z.YMax) / 2);
-
-    /// <summary>Runs until the predicate holds, failing after a minute of game time.</summary>
-    public void Until(Func<bool> done, string what)
+    /// <summary>The buttons the player can press and the objects that can be dragged right now.</summary>
+    public List<string> OpenThings()
     {
-        Assert.True(Game.StepUntil(done, 60 * 60), "never happened: " + what);
+        var open = Runtime.FindComponents<Button>().Where(b => b.Enabled && b.IsActiveAndEnabled).Select(b => b.Name).ToList();
+        open.AddRange(Runtime.FindComponents<Scene2DraG>().Where(d => d.IsActiveAndEnabled).Select(d => d.Name + " (drag)"));
+        return open;
     }
+
+    /// <summary>Plays with the autoplay player until the predicate holds.</summary>
+    public void PlayUntil(Func<bool> done, string what)
+    {
+        Player ??= new Autoplay(Runtime);
+        Assert.True(Player.PlayUntil(Game, done, 60 * 60 * 5), "never happened: " + what);
+    }
+
+    /// <summary>Plays until the station step has run.</summary>
+    public void PlayUntilStep(string step) => PlayUntil(() => Steps.Contains(step), step);
+
+    public Autoplay? Player;
+
 }

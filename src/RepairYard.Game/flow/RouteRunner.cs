@@ -1,0 +1,144 @@
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game;
+
+/// <summary>One scene the route entered: its build index, its name and the frame it opened on.</summary>
+public readonly record struct SceneEntry(int BuildIndex, string Name, long Frame)
+{
+    public override string ToString() => $"{BuildIndex} {Name}";
+}
+
+/// <summary>
+/// Plays one vehicle's whole route with the <see cref="Autoplay"/> player: from the vehicle select it presses
+/// the vehicle's button, then lets the player play every scene (the loading scenes just run) until the route is
+/// back at the vehicle select. It fails, with the reason, when the vehicle is locked or the frames run out.
+/// <para>
+/// A host drives it frame by frame: <see cref="Tick"/> before each fixed step, <see cref="Finished"/> after.
+/// Headless runs use <see cref="Play(HeadlessRunner, int)"/>.
+/// </para>
+/// </summary>
+public sealed class RouteRunner
+{
+    public const int VehicleSelect = 1;
+
+    /// <summary>Generous for any route at the fast pace: 40 minutes of game time.</summary>
+    public const int DefaultFrameBudget = 60 * 60 * 40;
+
+    private readonly Runtime _runtime;
+    private readonly List<SceneEntry> _entered = new();
+    private readonly int _frameBudget;
+    private long _startFrame = -1;
+    private bool _vehiclePressed;
+
+    public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget)
+    {
+        _runtime = runtime;
+        Route = route;
+        _frameBudget = frameBudget;
+        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast);
+        runtime.SceneLoaded += OnSceneLoaded;
+        runtime.SceneEnding += scene => SceneEnding?.Invoke(Entry(scene));
+        if (runtime.Scene is { } open) OnSceneLoaded(open);
+    }
+
+    public Route Route { get; }
+    public Autoplay Player { get; }
+    /// <summary>The scenes entered so far, in order, the vehicle select first.</summary>
+    public IReadOnlyList<SceneEntry> Entered => _entered;
+    /// <summary>Raised when a scene opens.</summary>
+    public event Action<SceneEntry>? SceneEntered;
+    /// <summary>Raised when the open scene is about to be replaced (its last frame is still all there).</summary>
+    public event Action<SceneEntry>? SceneEnding;
+
+    /// <summary>True once the route is back at the vehicle select.</summary>
+    public bool Ended { get; private set; }
+    /// <summary>Why the route did not end, once it failed.</summary>
+    public string? Failure { get; private set; }
+    public bool Finished => Ended || Failure != null;
+    public long Frames => _startFrame < 0 ? 0 : _runtime.Clock.Frame - _startFrame;
+
+    /// <summary>The vehicle's button on the vehicle select.</summary>
+    public static string ButtonOf(Route route) => route switch
+    {
+        Route.DrillingRig => "drilling",
+        Route.Excavator => "excavator",
+        _ => "lifter",
+    };
+
+    /// <summary>The command-line names of the routes.</summary>
+    public static bool TryParse(string text, out Route route)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "drilling": case "drilling-rig": case "rig": route = Route.DrillingRig; return true;
+            case "excavator": route = Route.Excavator; return true;
+            case "lifter": route = Route.Lifter; return true;
+            default: route = default; return false;
+        }
+    }
+
+    /// <summary>Decides this frame's pointer events; call before each fixed step.</summary>
+    public void Tick()
+    {
+        if (Finished) return;
+        if (_startFrame < 0)
+        {
+            _startFrame = _runtime.Clock.Frame;
+            if (_runtime.Scene?.BuildIndex != VehicleSelect) _runtime.LoadScene(VehicleSelect);
+        }
+        if (Frames > _frameBudget)
+        {
+            var at = _runtime.Scene is { } s ? $"{s.BuildIndex} {s.Name}" : "no scene";
+            Failure = $"the route did not get back to the vehicle select within {_frameBudget} frames; stuck in scene {at}" +
+                      (Player.Doing is { Length: > 0 } d ? $" (player: {d})" : "");
+            return;
+        }
+        if (!_vehiclePressed)
+        {
+            PressVehicle();
+            return;
+        }
+        Player.Tick();
+    }
+
+    private void PressVehicle()
+    {
+        if (_runtime.Scene?.BuildIndex != VehicleSelect || _runtime.Clock.Frame - _startFrame < 2) return;
+        var name = ButtonOf(Route);
+        var button = _runtime.Find(name)?.GetComponent<Button>();
+        if (button == null) { Failure = $"the vehicle select has no \"{name}\" button"; return; }
+        if (!button.Enabled) { Failure = $"the {name} is locked: finish the route before it first"; return; }
+        var p = button.Transform.Position;
+        _runtime.Input.DownAt(new System.Numerics.Vector2(p.X, p.Y));
+        _runtime.Input.UpAt(new System.Numerics.Vector2(p.X, p.Y));
+        _vehiclePressed = true;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        var entry = Entry(scene);
+        _entered.Add(entry);
+        SceneEntered?.Invoke(entry);
+        if (_vehiclePressed && scene.BuildIndex == VehicleSelect) Ended = true;
+    }
+
+    private SceneEntry Entry(Scene scene) => new(scene.BuildIndex, scene.Name, _runtime.Clock.Frame);
+
+    /// <summary>Plays the route to its end or its failure on a headless runner.</summary>
+    public bool Play(HeadlessRunner runner, int maxFrames = int.MaxValue)
+    {
+        for (long i = 0; i < maxFrames && !Finished; i++)
+        {
+            Tick();
+            if (Finished) break;
+            runner.Step();
+        }
+        return Ended;
+    }
+
+    /// <summary>The stored unlocks, as a line: "Level1Lock=0 Level2Lock=1 Level3Lock=0".</summary>
+    public static string LocksLine(ISettingsStore settings) =>
+        string.Join(" ", new[] { AppConstants.Level1Lock, AppConstants.Level2Lock, AppConstants.Level3Lock }
+            .Select(k => $"{k}={settings.GetInt(k)}"));
+}
