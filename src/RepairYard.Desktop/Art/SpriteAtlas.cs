@@ -134,21 +134,26 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large).</summary>
+    /// <summary>
+    /// Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large). The raster is
+    /// stored with its edge pixels repeated one pixel outwards, so filtering at its border (and at the seam of
+    /// scrolled, tiled art) never blends in a neighbour or the empty gutter.
+    /// </summary>
     public ArtRegion Add(SKBitmap bitmap)
     {
         int w = bitmap.Width, h = bitmap.Height;
-        var pixels = bitmap.GetPixelSpan().ToArray();
+        var pixels = Extrude(bitmap.GetPixelSpan(), w, h);
+        int ew = w + 2, eh = h + 2;
         if (w > PageSize / 2 || h > PageSize / 2)
         {
-            var own = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            var own = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
             own.SetData(pixels);
             _loose.Add(own);
-            return new ArtRegion(own, new Rectangle(0, 0, w, h));
+            return new ArtRegion(own, new Rectangle(1, 1, w, h));
         }
         foreach (var page in _pages)
         {
-            if (page.Packer.Place(w, h) is { } spot) return Upload(page, spot, w, h, pixels);
+            if (page.Packer.Place(ew, eh) is { } spot) return Upload(page, spot, ew, eh, pixels);
         }
         var fresh = new Page
         {
@@ -156,15 +161,31 @@ public sealed class SpriteAtlas : IDisposable
             Packer = new ShelfPacker(PageSize),
         };
         _pages.Add(fresh);
-        var at = fresh.Packer.Place(w, h)!.Value;
-        return Upload(fresh, at, w, h, pixels);
+        var at = fresh.Packer.Place(ew, eh)!.Value;
+        return Upload(fresh, at, ew, eh, pixels);
     }
 
-    private static ArtRegion Upload(Page page, Point at, int w, int h, byte[] pixels)
+    private static ArtRegion Upload(Page page, Point at, int ew, int eh, byte[] pixels)
     {
-        var rect = new Rectangle(at.X, at.Y, w, h);
-        page.Texture.SetData(0, rect, pixels, 0, pixels.Length);
-        return new ArtRegion(page.Texture, rect);
+        page.Texture.SetData(0, new Rectangle(at.X, at.Y, ew, eh), pixels, 0, pixels.Length);
+        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, ew - 2, eh - 2));
+    }
+
+    /// <summary>RGBA pixels of a w × h image with a one-pixel border that repeats its edge pixels.</summary>
+    public static byte[] Extrude(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int ew = w + 2, eh = h + 2;
+        var dst = new byte[ew * eh * 4];
+        for (int y = 0; y < eh; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            var srcRow = rgba.Slice(sy * w * 4, w * 4);
+            var dstRow = dst.AsSpan(y * ew * 4, ew * 4);
+            srcRow.CopyTo(dstRow.Slice(4));
+            srcRow.Slice(0, 4).CopyTo(dstRow);
+            srcRow.Slice((w - 1) * 4, 4).CopyTo(dstRow.Slice((ew - 1) * 4));
+        }
+        return dst;
     }
 
     /// <summary>Drops every raster; later draws rasterize again at <paramref name="pixelsPerUnit"/>.</summary>
