@@ -107,6 +107,33 @@ public sealed class SpriteAtlas : IDisposable
         return Add(bitmap);
     }
 
+    /// <summary>
+    /// Rasterizes, on worker threads, every (sprite, size) not yet in the atlas and packs the results: a
+    /// scene's first frame then waits for the slowest drawing rather than for all of them in turn.
+    /// </summary>
+    public void Warm(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
+    {
+        var todo = new List<(Key Key, int W, int H)>();
+        var seen = new HashSet<Key>();
+        foreach (var (sprite, size) in wanted)
+        {
+            var key = new Key(sprite, size.X, size.Y);
+            if (_regions.ContainsKey(key) || !seen.Add(key)) continue;
+            if (_art.Picture(sprite) == null) { _regions[key] = null; continue; } // logs a missing drawing here, once
+            var (w, h) = PixelSize(size);
+            todo.Add((key, w, h));
+        }
+        if (todo.Count == 0) return;
+        var bitmaps = new SKBitmap?[todo.Count];
+        Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H));
+        // biggest first packs the pages tighter
+        foreach (var i in Enumerable.Range(0, todo.Count).OrderByDescending(i => todo[i].H))
+        {
+            using var bitmap = bitmaps[i];
+            _regions[todo[i].Key] = bitmap == null ? null : Add(bitmap);
+        }
+    }
+
     /// <summary>Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large).</summary>
     public ArtRegion Add(SKBitmap bitmap)
     {
