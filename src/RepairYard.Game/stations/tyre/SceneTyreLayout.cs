@@ -20,7 +20,7 @@ public static class SceneTyreLayout
     /// <summary>The handle's place on the machine (relative to the machine's gun head).</summary>
     public static readonly Vector2 HandleOffset = new(-3.1f, 0.1f);
 
-    /// <summary>Where the gun is drawn, relative to the machine's position (the gun's drawing lies left of it).</summary>
+    /// <summary>The gun's pick-up box and its offset from the machine's position (the gun is drawn left of it).</summary>
     public static readonly Vector2 GunGrip = new(1.0f, 0.9f), GunGripOffset = new(-0.45f, 0);
 
     public static readonly Color4 Transparent = Color4.White.WithAlpha(0);
