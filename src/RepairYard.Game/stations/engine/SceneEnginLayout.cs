@@ -48,7 +48,7 @@ public static class SceneEnginLayout
         foreach (var (name, w, h) in Parts)
         {
             var seat = SeatOf(name);
-            var outline = name + name[^1];
+            var outline = SceneEnginD.OutlineOf(name);
             s.Add(outline, seat.X, seat.Y).Sprite("engine/" + outline, w, h, 6, Color4.Clear);
         }
 
@@ -92,13 +92,9 @@ public static class SceneEnginLayout
         s.Add("NextBtn", 6.5f, -2.55f).Sprite("engine/nextbtn", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
         s.Add("Arrow", 0, 5).Sprite("engine/arrow", 0.6f, 0.75f, 80, Color4.Clear);
 
-        s.Add("click").Sound("click");
-        s.Add("task").Sound("task");
-        s.Add("gj").Sound("gj");
-        s.Add("gj2").Sound("gj2");
+        Sfx.AddShared(s);
         s.Add("wrensd").Sound("wrensd", loop: true);
         s.Add("pouring").Sound("pouring", loop: true);
-        s.Add("finalS").Sound("finalS");
 
         s.Add("tsp", -0.8f, 0.3f).Particles(FxPresets.Sparkle(), 70);
         s.Add("fin", -0.5f, -1.4f).Particles(FxPresets.Celebration(), 75);

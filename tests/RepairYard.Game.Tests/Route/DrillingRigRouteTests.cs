@@ -1,0 +1,40 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Tests.RoutePlay;
+
+public partial class RouteRunnerTests
+{
+    [Fact]
+    public void DrillingRigRoute_PlaysEveryStationInOrder_AndUnlocksTheExcavatorForGood()
+    {
+        var dir = TempDir();
+        try
+        {
+            var settings = new RecordingStore(new FileSettingsStore(dir, new Log()));
+            var (game, route) = Play(Route.DrillingRig, settings);
+
+            Assert.True(route.Ended, route.Failure);
+            Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, route.Entered.Select(e => e.BuildIndex));
+            Assert.Empty(game.Runtime.Errors);
+            Assert.Equal(new[] { (AppConstants.Level2Lock, 1) }, settings.Writes);
+            Assert.False(game.Runtime.Singleton<GameManager>().S4);
+
+            // a restart: a fresh store on the same folder still has the excavator open, and the select shows it
+            var restarted = new RecordingStore(new FileSettingsStore(dir, new Log()));
+            Assert.Equal(1, restarted.GetInt(AppConstants.Level2Lock));
+            Assert.Equal(0, restarted.GetInt(AppConstants.Level3Lock));
+            var select = new HeadlessRunner(GameBoot.Options(settings: restarted)).Load(1);
+            select.Step(2);
+            Assert.True(select.Get("excavator").GetComponent<Button>()!.Enabled);
+
+            // playing the route again after the restart writes nothing more
+            var (_, again) = Play(Route.DrillingRig, restarted);
+            Assert.True(again.Ended, again.Failure);
+            Assert.Empty(restarted.Writes);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
