@@ -28,7 +28,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Log _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime _runtime = null!;
-    private SvgArt _art = null!;
+    private readonly SvgArt _art;
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
@@ -51,6 +51,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log)
     {
+        // parsing the art overlaps with opening the window and the GL context
+        _art = new SvgArt(SvgArt.FindRoot(), log);
+        _art.PreloadAll();
         _options = options;
         _makeRuntime = makeRuntime;
         _log = log;
@@ -83,12 +86,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
-        _art = new SvgArt(SvgArt.FindRoot(), _log);
         _fonts = Fonts.Find(_log);
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
+        // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
+        _runtime.SceneLoaded += _ => _atlas.Reset(_atlas.PixelsPerUnit);
         if (_options.Autoplay is { } route) StartAutoplay(route);
     }
 
@@ -279,9 +283,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var view = CurrentView();
         KeepRastersSharp(view);
+        if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
         _renderer.Draw(_runtime, view, _framesDrawn);
         DrawHand(view);
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            _log.Write($"startup: first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+        }
         base.Draw(gameTime);
         if (_options.Screenshot is { } file && _framesDrawn >= _options.Frames)
         {
@@ -326,7 +336,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
-        _art?.Dispose();
+        _art.Dispose();
         base.UnloadContent();
     }
 }

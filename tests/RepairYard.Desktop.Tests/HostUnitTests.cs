@@ -271,3 +271,21 @@ public sealed class PlatformTests
         Assert.Equal(new short[] { 0, 32767, -32767, 32767, 0, 16384 }, Enumerable.Range(0, 6).Select(S));
     }
 }
+
+public sealed class AtlasTests
+{
+    [Fact]
+    public void A_raster_is_stored_with_its_edges_repeated_one_pixel_outwards()
+    {
+        // 2 × 2: red green / blue white
+        byte[] px = { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255 };
+        var e = SpriteAtlas.Extrude(px, 2, 2);
+        string At(int x, int y) => string.Join(",", e.AsSpan((y * 4 + x) * 4, 4).ToArray());
+        Assert.Equal("255,0,0,255", At(0, 0));     // corner takes the corner
+        Assert.Equal("255,0,0,255", At(1, 1));     // the image itself
+        Assert.Equal("0,255,0,255", At(3, 0));
+        Assert.Equal("0,0,255,255", At(1, 3));
+        Assert.Equal("255,255,255,255", At(3, 3));
+        Assert.Equal("0,0,255,255", At(0, 2));     // left border repeats the left column
+    }
+}

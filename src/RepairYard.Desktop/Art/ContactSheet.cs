@@ -6,7 +6,7 @@ namespace RepairYard.Desktop.Art;
 /// <summary>Every drawing under assets/art on one labelled PNG, for reviewing the art at a glance.</summary>
 public static class ContactSheet
 {
-    public const int Cell = 220, Label = 28, Columns = 8;
+    public const int Cell = 220, Label = 28, Columns = 8, Check = 20;
 
     public static bool Write(string file, Log log, string? root = null)
     {
@@ -36,13 +36,22 @@ public static class ContactSheet
         var bitmap = new SKBitmap(cols * Cell, rows * (Cell + Label));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(new SKColor(0xd7, 0xee, 0xf5));
-        using var cellPaint = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        using var cellPaint = new SKPaint { Color = new SKColor(0xe9, 0xef, 0xf4), IsAntialias = true };
+        using var checkPaint = new SKPaint { Color = new SKColor(0xd2, 0xdc, 0xe5) };
         using var textPaint = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsAntialias = true };
         using var font = fonts.Regular is { } face ? new SKFont(face, 15) : null;
         for (int i = 0; i < names.Count; i++)
         {
             float x = i % cols * Cell, y = i / cols * (Cell + Label);
-            canvas.DrawRoundRect(new SKRoundRect(new SKRect(x + 6, y + 6, x + Cell - 6, y + Cell - 6), 14), cellPaint);
+            var cell = new SKRoundRect(new SKRect(x + 6, y + 6, x + Cell - 6, y + Cell - 6), 14);
+            canvas.DrawRoundRect(cell, cellPaint);
+            // a soft checkerboard, so white drawings (sparkles, hint outlines) show
+            canvas.Save();
+            canvas.ClipRoundRect(cell, antialias: true);
+            for (int cy = 0; cy < Cell; cy += Check)
+                for (int cx = (cy / Check) % 2 * Check; cx < Cell; cx += 2 * Check)
+                    canvas.DrawRect(SKRect.Create(x + cx, y + cy, Check, Check), checkPaint);
+            canvas.Restore();
             if (art.Picture(names[i]) is { } picture)
             {
                 var size = picture.CullRect.Size;

@@ -107,21 +107,53 @@ public sealed class SpriteAtlas : IDisposable
         return Add(bitmap);
     }
 
-    /// <summary>Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large).</summary>
+    /// <summary>
+    /// Rasterizes, on worker threads, every (sprite, size) not yet in the atlas and packs the results: a
+    /// scene's first frame then waits for the slowest drawing rather than for all of them in turn.
+    /// </summary>
+    public void Warm(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
+    {
+        var todo = new List<(Key Key, int W, int H)>();
+        var seen = new HashSet<Key>();
+        foreach (var (sprite, size) in wanted)
+        {
+            var key = new Key(sprite, size.X, size.Y);
+            if (_regions.ContainsKey(key) || !seen.Add(key)) continue;
+            if (_art.Picture(sprite) == null) { _regions[key] = null; continue; } // logs a missing drawing here, once
+            var (w, h) = PixelSize(size);
+            todo.Add((key, w, h));
+        }
+        if (todo.Count == 0) return;
+        var bitmaps = new SKBitmap?[todo.Count];
+        Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H));
+        // biggest first packs the pages tighter
+        foreach (var i in Enumerable.Range(0, todo.Count).OrderByDescending(i => todo[i].H))
+        {
+            using var bitmap = bitmaps[i];
+            _regions[todo[i].Key] = bitmap == null ? null : Add(bitmap);
+        }
+    }
+
+    /// <summary>
+    /// Puts a premultiplied RGBA bitmap into a page (or a texture of its own when it is large). The raster is
+    /// stored with its edge pixels repeated one pixel outwards, so filtering at its border (and at the seam of
+    /// scrolled, tiled art) never blends in a neighbour or the empty gutter.
+    /// </summary>
     public ArtRegion Add(SKBitmap bitmap)
     {
         int w = bitmap.Width, h = bitmap.Height;
-        var pixels = bitmap.GetPixelSpan().ToArray();
+        var pixels = Extrude(bitmap.GetPixelSpan(), w, h);
+        int ew = w + 2, eh = h + 2;
         if (w > PageSize / 2 || h > PageSize / 2)
         {
-            var own = new Texture2D(_device, w, h, false, SurfaceFormat.Color);
+            var own = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
             own.SetData(pixels);
             _loose.Add(own);
-            return new ArtRegion(own, new Rectangle(0, 0, w, h));
+            return new ArtRegion(own, new Rectangle(1, 1, w, h));
         }
         foreach (var page in _pages)
         {
-            if (page.Packer.Place(w, h) is { } spot) return Upload(page, spot, w, h, pixels);
+            if (page.Packer.Place(ew, eh) is { } spot) return Upload(page, spot, ew, eh, pixels);
         }
         var fresh = new Page
         {
@@ -129,15 +161,31 @@ public sealed class SpriteAtlas : IDisposable
             Packer = new ShelfPacker(PageSize),
         };
         _pages.Add(fresh);
-        var at = fresh.Packer.Place(w, h)!.Value;
-        return Upload(fresh, at, w, h, pixels);
+        var at = fresh.Packer.Place(ew, eh)!.Value;
+        return Upload(fresh, at, ew, eh, pixels);
     }
 
-    private static ArtRegion Upload(Page page, Point at, int w, int h, byte[] pixels)
+    private static ArtRegion Upload(Page page, Point at, int ew, int eh, byte[] pixels)
     {
-        var rect = new Rectangle(at.X, at.Y, w, h);
-        page.Texture.SetData(0, rect, pixels, 0, pixels.Length);
-        return new ArtRegion(page.Texture, rect);
+        page.Texture.SetData(0, new Rectangle(at.X, at.Y, ew, eh), pixels, 0, pixels.Length);
+        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, ew - 2, eh - 2));
+    }
+
+    /// <summary>RGBA pixels of a w × h image with a one-pixel border that repeats its edge pixels.</summary>
+    public static byte[] Extrude(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        int ew = w + 2, eh = h + 2;
+        var dst = new byte[ew * eh * 4];
+        for (int y = 0; y < eh; y++)
+        {
+            int sy = Math.Clamp(y - 1, 0, h - 1);
+            var srcRow = rgba.Slice(sy * w * 4, w * 4);
+            var dstRow = dst.AsSpan(y * ew * 4, ew * 4);
+            srcRow.CopyTo(dstRow.Slice(4));
+            srcRow.Slice(0, 4).CopyTo(dstRow);
+            srcRow.Slice((w - 1) * 4, 4).CopyTo(dstRow.Slice((ew - 1) * 4));
+        }
+        return dst;
     }
 
     /// <summary>Drops every raster; later draws rasterize again at <paramref name="pixelsPerUnit"/>.</summary>

@@ -7,11 +7,19 @@ namespace RepairYard.Desktop.Art;
 /// <summary>
 /// The game's drawings: SVG files under assets/art, named "sheet/name". Each file is parsed once into a
 /// picture; <see cref="Rasterize"/> turns it into pixels at any size. Missing or broken drawings are logged
-/// once and then draw nothing.
+/// once (on the thread that asks for them, never from <see cref="PreloadAll"/>) and then draw nothing.
+/// Parsing and rasterizing are safe from several threads.
 /// </summary>
 public sealed class SvgArt : IDisposable
 {
-    private readonly Dictionary<string, SKSvg?> _drawings = new(StringComparer.Ordinal);
+    private sealed class Entry
+    {
+        public SKSvg? Svg;
+        public string? Problem;
+        public int Reported;
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Entry>> _drawings = new(StringComparer.Ordinal);
     private readonly Log _log;
 
     public SvgArt(string root, Log log)
@@ -49,40 +57,40 @@ public sealed class SvgArt : IDisposable
     /// <summary>The parsed drawing, or null when it is missing or cannot be read.</summary>
     public SKPicture? Picture(string sprite)
     {
-        if (!_drawings.TryGetValue(sprite, out var svg))
-        {
-            svg = Load(sprite);
-            _drawings[sprite] = svg;
-        }
-        return svg?.Picture;
+        var entry = Get(sprite);
+        if (entry.Problem != null && Interlocked.Exchange(ref entry.Reported, 1) == 0) _log.Write(entry.Problem);
+        return entry.Svg?.Picture;
     }
 
-    private SKSvg? Load(string sprite)
+    private Entry Get(string sprite) =>
+        _drawings.GetOrAdd(sprite, name => new Lazy<Entry>(() => Load(name), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>Parses every drawing on worker threads, so the first frames need not wait for it.</summary>
+    public Task PreloadAll() => Task.Run(() =>
+        Parallel.ForEach(AllNames(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) },
+            name => Get(name)));
+
+    private Entry Load(string sprite)
     {
         if (sprite.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(sprite))
-        {
-            _log.Write($"art: refused sprite name '{sprite}'");
-            return null;
-        }
+            return new Entry { Problem = $"art: refused sprite name '{sprite}'" };
         var path = Path.Combine(Root, sprite + ".svg");
         if (!File.Exists(path))
-        {
-            _log.Write($"art: no drawing for sprite '{sprite}' ({path})");
-            return null;
-        }
+            return new Entry { Problem = $"art: no drawing for sprite '{sprite}' ({path})" };
         var svg = new SKSvg();
+        string problem;
         try
         {
             var picture = svg.Load(path);
-            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return svg;
-            _log.Write($"art: cannot read the drawing {path}");
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return new Entry { Svg = svg };
+            problem = $"art: cannot read the drawing {path}";
         }
         catch (Exception e)
         {
-            _log.Write($"art: cannot read the drawing {path}: {e.Message}");
+            problem = $"art: cannot read the drawing {path}: {e.Message}";
         }
         svg.Dispose();
-        return null;
+        return new Entry { Problem = problem };
     }
 
     /// <summary>Size of the drawing's view box in SVG units (100 per world unit).</summary>
@@ -113,7 +121,8 @@ public sealed class SvgArt : IDisposable
 
     public void Dispose()
     {
-        foreach (var svg in _drawings.Values) svg?.Dispose();
+        foreach (var lazy in _drawings.Values)
+            if (lazy.IsValueCreated) lazy.Value.Svg?.Dispose();
         _drawings.Clear();
     }
 }

@@ -33,10 +33,14 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
 
     public int ActiveVoices => _voices.Count;
 
-    /// <summary>Makes the sound effects of these clips now, so the first play does not wait for synthesis.</summary>
-    public void Prepare(IEnumerable<string> clips)
+    /// <summary>
+    /// Synthesizes these clips on a worker thread (the clip source caches them), so neither the scene's first
+    /// frame nor its first play waits for it; the sound effect itself is made on first play.
+    /// </summary>
+    public Task Prepare(IEnumerable<string> clips)
     {
-        foreach (var c in clips) Effect(c);
+        var names = clips.Where(_clips.Has).ToArray();
+        return Task.Run(() => { foreach (var c in names) _clips.Render(c); });
     }
 
     public int Play(string clip, bool loop, float volume)

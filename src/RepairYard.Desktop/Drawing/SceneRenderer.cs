@@ -35,6 +35,8 @@ public sealed class SceneRenderer : IDisposable
         _dot = MakeDot(device, 64);
     }
 
+    private static readonly Color4 DefaultBackground = Color4.Hex("#bfe6f2");
+
     public SpriteAtlas Atlas { get; }
     /// <summary>Colour of the bars around the letterboxed view.</summary>
     public Color BarColor { get; set; } = new(0x7f, 0xa9, 0xb8);
@@ -45,12 +47,11 @@ public sealed class SceneRenderer : IDisposable
     {
         runtime.CollectDrawables(_drawables);
         var full = _device.Viewport;
-        _device.Clear(BarColor);
+        // the camera's background is a clear of the whole target; the bars (if any) are drawn over it at the end
+        _device.Clear(Premultiply(runtime.MainCamera?.Background ?? DefaultBackground));
         var vp = view.Viewport;
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        var bg = runtime.MainCamera?.Background ?? Color4.Hex("#bfe6f2");
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_pixel, new Rectangle(0, 0, vp.Width, vp.Height), Premultiply(bg));
         int items = 0;
         for (int i = 0; i < _drawables.Count; i++)
         {
@@ -64,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _batch.End();
         _device.Viewport = full;
+        DrawBars(full, vp);
         LastDrawnItems = items;
         _text.Sweep(frame);
     }
@@ -86,6 +88,37 @@ public sealed class SceneRenderer : IDisposable
         _batch.Draw(region.Texture, new XnaVector2(screen.X, vp.Height - screen.Y), src, Color.White, 0, origin, pixels, SpriteEffects.None, 0);
         _batch.End();
         _device.Viewport = full;
+    }
+
+    /// <summary>Particles are rasterized once per effect, at their largest size.</summary>
+    private static float ParticleRasterSize(ParticleEffect e) => MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
+
+    /// <summary>Rasterizes everything the current scene draws at once (in parallel), e.g. after a scene change.</summary>
+    public void Warm(Runtime runtime)
+    {
+        runtime.CollectDrawables(_drawables);
+        var wanted = new List<(string, Vector2)>();
+        foreach (var d in _drawables)
+        {
+            if (d.Component is SpriteRenderer { Sprite: { } sprite } s) wanted.Add((sprite, s.Size));
+            else if (d.Component is ParticleSystem p)
+            {
+                float size = ParticleRasterSize(p.Effect);
+                wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
+            }
+        }
+        Atlas.Warm(wanted);
+    }
+
+    private void DrawBars(Viewport full, Letterbox.Viewport vp)
+    {
+        if (vp.Width >= full.Width && vp.Height >= full.Height) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (vp.X > 0) _batch.Draw(_pixel, new Rectangle(0, 0, vp.X, full.Height), BarColor);
+        if (vp.X + vp.Width < full.Width) _batch.Draw(_pixel, new Rectangle(vp.X + vp.Width, 0, full.Width - vp.X - vp.Width, full.Height), BarColor);
+        if (vp.Y > 0) _batch.Draw(_pixel, new Rectangle(0, 0, full.Width, vp.Y), BarColor);
+        if (vp.Y + vp.Height < full.Height) _batch.Draw(_pixel, new Rectangle(0, vp.Y + vp.Height, full.Width, full.Height - vp.Y - vp.Height), BarColor);
+        _batch.End();
     }
 
     private int DrawSprite(SpriteRenderer s, ViewMapping view)
@@ -162,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
         if (live.Length == 0) return 0;
         var e = ps.Effect;
         float ppu = view.PixelsPerUnit;
-        float maxSize = MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
+        float maxSize = ParticleRasterSize(e);
         Texture2D texture;
         Rectangle src;
         if (Atlas.TryGet(e.Sprite, new Vector2(maxSize, maxSize), out var region))

@@ -530,8 +530,10 @@ public sealed class Runtime
                     into.Add(new Drawable(r, comps[k], r.SortingOrder, o.Transform.Position.Z, o.Sequence * 8 + k));
             }
         }
-        into.Sort(DrawOrder.Instance);
+        into.Sort(DrawOrderComparison); // a cached delegate: sorting through an IComparer allocates one per call
     }
+
+    private static readonly Comparison<Drawable> DrawOrderComparison = DrawOrder.Instance.Compare;
 
     private sealed class DrawOrder : IComparer<Drawable>
     {

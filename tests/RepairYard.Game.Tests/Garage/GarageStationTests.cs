@@ -200,6 +200,7 @@ public class GarageStationTests
         var tagged = game.Runtime.Objects.Where(o => o.Tag == SceneGarageDrag.Trash).Select(o => o.Name).Order();
         Assert.Equal(Enumerable.Range(1, 7).Select(i => "T" + i), tagged);
         foreach (var wall in SceneGarageDrag.WallSprite.Values) Assert.Equal(0, game.Sprite(wall).Color.A);
+        Assert.Empty(game.MissingArt());
         foreach (var t in SceneGarageLayout.ToolSet) StationPlay.Near(new Vector2(t.HomeX, t.HomeY), game.At(t.Name));
         Assert.Equal(1, Basket(game).Transform.ChildCount);
         Assert.Equal("clickDownNext", game.Get("next").GetComponent<Button>()!.BoundStep);

@@ -97,6 +97,18 @@ internal static class StationPlay
             .Append(rules.Station)
             .Distinct();
 
+    /// <summary>Sprite names in the scene (sprites and particles) that have no drawing under assets/art.</summary>
+    public static IEnumerable<string> MissingArt(this HeadlessRunner game)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RepairYard.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var names = game.Runtime.FindComponents<SpriteRenderer>().Select(r => r.Sprite)
+            .Concat(game.Runtime.FindComponents<ParticleSystem>().Select(p => p.Effect.Sprite))
+            .OfType<string>().Distinct();
+        return names.Where(n => !File.Exists(Path.Combine(dir!.FullName, "assets", "art", n + ".svg")));
+    }
+
     /// <summary>The two points agree to a thousandth of a unit.</summary>
     public static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

@@ -202,6 +202,7 @@ public class TyreStationTests
         foreach (var n in new[] { "click", "task", "gj", "gj2", "gasf", "finalS" }) Assert.Equal(n, game.Get(n).GetComponent<AudioSource>()!.Clip);
         foreach (var n in new[] { "tsp", "fin" }) Assert.True(game.Get(n).Has<ParticleSystem>());
         foreach (var n in SceneTyre.RigArt.Concat(SceneTyre.LifterArt)) Assert.Equal(0, game.Sprite(n).Color.A);
+        Assert.Empty(game.MissingArt());
 
         foreach (var (button, step) in new[] { ("btn1", "clickDown1"), ("btn3", "clickDown3"), ("hndle", "clickDownHn"), ("next", "clickDownNext") })
         {

@@ -20,6 +20,9 @@ public static class SceneTyreLayout
     /// <summary>The handle's place on the machine (relative to the machine's gun head).</summary>
     public static readonly Vector2 HandleOffset = new(-3.1f, 0.1f);
 
+    /// <summary>The gun's pick-up box and its offset from the machine's position (the gun is drawn left of it).</summary>
+    public static readonly Vector2 GunGrip = new(1.0f, 0.9f), GunGripOffset = new(-0.45f, 0);
+
     public static readonly Color4 Transparent = Color4.White.WithAlpha(0);
 
     public static void Build(SceneBuilder s)
@@ -51,10 +54,12 @@ public static class SceneTyreLayout
         s.Add("tire11", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
         s.Add("tire22", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
 
-        // the machine: its own sprite is the wrench gun; the hose, compressor and handle ride along. It has two
-        // box colliders because reaching the first wheel takes one away and it is picked up again afterwards.
-        var machine = s.Add("machine", WaitX, SceneTyre.MachineReadyY).Sprite("tyre/machine_gun", 1.2f, 1f, 9).Box().Box();
-        s.Add("machineHose", -1.18f, -0.36f, parent: machine).Sprite("tyre/machine_hose", 2.6f, 0.5f, 8);
+        // the machine: its own sprite is the wrench gun, socket first; the hose, compressor and handle ride
+        // along behind it. Two box colliders, because reaching the first wheel takes one away and the machine is
+        // picked up again afterwards.
+        var machine = s.Add("machine", WaitX, SceneTyre.MachineReadyY).Sprite("tyre/machine_gun", 2f, 1f, 9);
+        for (int i = 0; i < 2; i++) machine.AddComponent<BoxCollider2D>().Set(GunGrip, GunGripOffset);
+        s.Add("machineHose", -1.55f, -0.3f, parent: machine).Sprite("tyre/machine_hose", 1.9f, 0.5f, 8);
         s.Add("machineBody", HandleOffset.X, -0.28f, parent: machine).Sprite("tyre/machine_body", 1.3f, 0.8f, 8);
         s.Add("hndle", HandleOffset.X, HandleOffset.Y, parent: machine).Sprite("tyre/handle", 1.2f, 1.2f, 10)
             .Button(station, nameof(SceneTyre.clickDownHn), enabled: false);
@@ -83,6 +88,12 @@ public static class SceneTyreLayout
         var e = FxPresets.Sparkle();
         e.EmitRadius = 0.7f;
         return e;
+    }
+
+    private static void Set(this BoxCollider2D box, Vector2 size, Vector2 offset)
+    {
+        box.Size = size;
+        box.Offset = offset;
     }
 
     private static void Art(SceneBuilder s, string name, float x, float y, string sprite, float w, float h, int order) =>
