@@ -87,7 +87,13 @@ public static class Scene2Layout
         foreach (var t in Tools)
             s.Add(t.Name, OffRight, t.Ready.Y).Sprite("scene2/" + t.Art, t.W, t.H, ToolOrder).Box();
         // welding sparks fly from the torch's nozzle, wherever the torch is
-        s.Add("Flare", -0.39f, -0.49f, 0, s.Runtime.Find("welder")).Particles(FxPresets.WeldSparks(), 40);
+        var sparks = FxPresets.WeldSparks();
+        sparks.StartColor = Color4.White;
+        sparks.StartSize = 0.34f;
+        sparks.EndSize = 0.12f;
+        sparks.Rate = 80;
+        sparks.MaxParticles = 64;
+        s.Add("Flare", -0.45f, -0.5f, 0, s.Runtime.Find("welder")).Particles(sparks, 40);
 
         // buttons: the crane call at the bottom left, the tool buttons in (or parked beside) the slot
         s.Add("btn", -4.35f, -2.6f).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
