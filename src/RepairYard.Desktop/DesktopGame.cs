@@ -29,6 +29,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime _runtime = null!;
     private readonly SvgArt _art;
+    private readonly Task<Fonts> _fontSearch;
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
@@ -54,6 +55,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // parsing the art overlaps with opening the window and the GL context
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
+        _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
         _options = options;
         _makeRuntime = makeRuntime;
         _log = log;
@@ -86,7 +88,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
-        _fonts = Fonts.Find(_log);
+        _fonts = _fontSearch.Result;
+        if (!_fonts.Available) _log.Write(Fonts.MissingLine);
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
