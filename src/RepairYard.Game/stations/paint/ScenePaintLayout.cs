@@ -16,7 +16,10 @@ public static class ScenePaintLayout
     public const float WaitRightX = 7.6f;
 
     /// <summary>Local places of the three colour buttons on their panel, top to bottom: red, green, blue.</summary>
-    public static readonly float[] ButtonRows = { 1.25f, 0f, -1.25f };
+    public static readonly float[] ButtonRows = { 1.13f, 0f, -1.13f };
+
+    /// <summary>The panel and its buttons are kept short enough that the Next button below never sits on the panel.</summary>
+    public const float PanelHeight = 3.5f, ColourButtonSize = 1.15f;
 
     private static readonly Color4 Hidden = Color4.White.WithAlpha(0);
 
@@ -110,11 +113,11 @@ public static class ScenePaintLayout
 
     private static void Panel(SceneBuilder s, GameObject station, string name, (string Button, string Colour, string Step)[] buttons)
     {
-        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.6f, 4.0f, 40);
+        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.36f, PanelHeight, 40);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (button, colour, step) = buttons[i];
-            s.Add(button, 0, ButtonRows[i], parent: panel).Sprite("paint/btn_" + colour, 1.25f, 1.25f, 41).Button(station, step, enabled: false);
+            s.Add(button, 0, ButtonRows[i], parent: panel).Sprite("paint/btn_" + colour, ColourButtonSize, ColourButtonSize, 41).Button(station, step, enabled: false);
         }
     }
 
