@@ -186,8 +186,10 @@ public static class ScenePaintLayout
         Spread = 160,
         Gravity = new Vector2(0, -1f),
         EmitRadius = 3.5f,
-        StartColor = Color4.Hex("#ffc93c"),
-        EndColor = Color4.Hex("#ff5a5f").WithAlpha(0),
+        // every piece keeps one bright colour of the booth and fades only near the end of its fall
+        StartColor = Color4.White,
+        EndColor = Color4.White.WithAlpha(0.3f),
+        Palette = [Color4.Hex("#ff5a5f"), Color4.Hex("#5ccf6b"), Color4.Hex("#4a90e2"), Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c")],
         StartSize = 0.28f,
         EndSize = 0.2f,
         Spin = 220,
