@@ -19,13 +19,13 @@ public static class SceneGarageLayout
 
     public static readonly Trash[] TrashPieces =
     {
-        new("T1", "garage/banana", -1.85f, -2.45f, 0.8f, 0.7f),
-        new("T2", "garage/can", -0.55f, -2.5f, 0.5f, 0.75f),
-        new("T3", "garage/paper", 0.6f, -1.15f, 0.75f, 0.7f),
-        new("T4", "garage/bottle", 0.45f, -2.35f, 0.4f, 0.85f),
-        new("T5", "garage/apple", -1.6f, -1.2f, 0.55f, 0.75f),
-        new("T6", "garage/box", 4.35f, -2.5f, 0.85f, 0.7f),
-        new("T7", "garage/tyre", 1.45f, -1.0f, 0.85f, 0.85f),
+        new("T1", "garage/banana", -1.9f, -2.5f, 1.0f, 0.88f),
+        new("T2", "garage/can", -0.6f, -2.55f, 0.62f, 0.93f),
+        new("T3", "garage/paper", 0.72f, -1.12f, 0.85f, 0.79f),
+        new("T4", "garage/bottle", 0.42f, -2.4f, 0.5f, 1.06f),
+        new("T5", "garage/apple", -1.7f, -1.25f, 0.7f, 0.95f),
+        new("T6", "garage/box", 4.35f, -2.55f, 1.05f, 0.86f),
+        new("T7", "garage/tyre", 1.62f, -0.98f, 0.95f, 0.95f),
     };
 
     /// <summary>A tool: its name, the wall sprite showing it in place, art, floor (home) and wall (seat) points.</summary>
