@@ -11,7 +11,7 @@ public static class ClosingLayout
 {
     public const float ButtonsStartY = 4.6f;
 
-    /// <summary>The shower of sparkles when the crane arrives: gold turning orange as they fall and fade.</summary>
+    /// <summary>The shower of sparkles when the crane arrives: gold, orange, red and white, each keeping its colour as it falls and only partly fading.</summary>
     public static readonly ParticleEffect Confetti = new()
     {
         Sprite = "closing/confetti",
@@ -26,8 +26,9 @@ public static class ClosingLayout
         Spread = 140,
         Gravity = new Vector2(0, -0.8f),
         EmitRadius = 4.5f,
-        StartColor = Color4.Hex("#fff3a0"),
-        EndColor = Color4.Hex("#ff8f3c").WithAlpha(0),
+        StartColor = Color4.White,
+        EndColor = Color4.White.WithAlpha(0.3f),
+        Palette = [Color4.Hex("#fff3a0"), Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c"), Color4.Hex("#ff5a5f"), Color4.White],
         StartSize = 0.34f,
         EndSize = 0.22f,
         Spin = 180,
