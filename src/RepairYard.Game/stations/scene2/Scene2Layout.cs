@@ -34,7 +34,7 @@ public static class Scene2Layout
         new("DCrane4", "DCrane14", "DCrane4", "DCrane14", 2.0f, 1.6f, new(-2.89f, -0.52f), new(0.96f, -0.18f), 2.0f, 1.6f, 0),
         new("DCrane5", "DCrane15", "DCrane5", "DCrane15", 1.6f, 5.2f, new(-3.32f, -0.53f), new(3.06f, -0.04f), 1.2f, 4.2f, 0.45f),
         new("DCrane6", "DCrane16", "DCrane6", "DCrane16", 2.0f, 0.9f, new(-3.41f, -0.63f), new(1.89f, -1.97f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 1.2f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
+        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 2.0f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
         new("tire", "tire1", "tire", "tire1", 1.2f, 1.2f, new(-3.53f, -0.74f), new(0.88f, -2.41f), 1.2f, 1.2f, 0),
         new("tire2", "tire12", "tire", "tire1", 1.2f, 1.2f, new(-3.36f, -0.66f), new(-0.72f, -2.41f), 1.2f, 1.2f, 0),
     };
