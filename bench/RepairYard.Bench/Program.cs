@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Running;
 
-// Run all: dotnet run -c Release --project bench/RepairYard.Bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace RepairYard.Bench;
 
-public partial class Program;
+// Run all: dotnet run -c Release --project bench/RepairYard.Bench -- --filter '*'
+public static class BenchMain
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args);
+}

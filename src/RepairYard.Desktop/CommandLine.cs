@@ -17,6 +17,12 @@ public sealed class HostOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 1;
     public string? ContactSheet { get; init; }
+    /// <summary>The route the autoplay player plays from the vehicle select, if any.</summary>
+    public RepairYard.Game.Route? Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: play without a window, at full speed.</summary>
+    public bool Headless { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: folder for a picture of every scene entered and of every scene's end.</summary>
+    public string? ScreenshotsDir { get; init; }
 }
 
 /// <summary>
@@ -35,12 +41,15 @@ public static class HostCommandLine
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene, by build index or name (for development).", HelpName = "INDEX|NAME" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Draw --frames frames, save the picture as PNG to FILE and exit.", HelpName = "FILE" };
     private static readonly Option<string?> Frames = new("--frames") { Description = "Frames to draw before the screenshot (default 1).", HelpName = "N" };
+    private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter.", HelpName = "VEHICLE" };
+    private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
+    private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Autoplay, Headless, Screenshots })
             root.Options.Add(o);
         return root;
     }
@@ -100,6 +109,23 @@ public static class HostCommandLine
         if (scene != null && sceneExists != null && !sceneExists(scene))
             problems.Add($"--scene: there is no scene '{scene}' (give a build index or a scene name).");
 
+        RepairYard.Game.Route? autoplay = null;
+        if (pr.GetValue(Autoplay) is { } vehicle)
+        {
+            if (RepairYard.Game.RouteRunner.TryParse(vehicle, out var route)) autoplay = route;
+            else problems.Add($"--autoplay takes drilling, excavator or lifter, not '{vehicle}'.");
+        }
+        bool headless = pr.GetValue(Headless);
+        var shots = pr.GetValue(Screenshots);
+        if (pr.GetValue(Autoplay) == null && (headless || shots != null))
+            problems.Add("--headless and --screenshots only go with --autoplay VEHICLE.");
+        if (headless && shots != null)
+            problems.Add("--screenshots needs the window: leave out --headless.");
+        if (pr.GetValue(Autoplay) != null && (screenshot != null || scene != null))
+            problems.Add("--autoplay starts at the vehicle select by itself: leave out --scene and --screenshot.");
+        if (shots != null && !IsUsableFolder(shots))
+            problems.Add($"--screenshots: cannot write pictures into '{shots}'.");
+
         var settingsDir = pr.GetValue(SettingsDir);
         if (settingsDir != null && settingsDir.Trim().Length == 0)
             problems.Add("--settings-dir needs a folder.");
@@ -117,6 +143,9 @@ public static class HostCommandLine
             Screenshot = screenshot,
             Frames = frames,
             ContactSheet = sheet,
+            Autoplay = autoplay,
+            Headless = headless,
+            ScreenshotsDir = shots,
         };
     }
 
@@ -128,6 +157,26 @@ public static class HostCommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    /// <summary>An existing folder, or one that can be made inside an existing folder.</summary>
+    private static bool IsUsableFolder(string path)
+    {
+        if (path.Trim().Length == 0) return false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return true;
+            if (File.Exists(full)) return false;
+            var parent = Path.GetDirectoryName(full);
+            if (parent == null || !Directory.Exists(parent)) return false;
+            Directory.CreateDirectory(full);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static bool IsUsableOutput(string path)

@@ -6,6 +6,8 @@ using Microsoft.Xna.Framework.Input.Touch;
 using RepairYard.Desktop.Art;
 using RepairYard.Desktop.Drawing;
 using RepairYard.Engine;
+using RepairYard.Game;
+using RepairYard.Game.Kit;
 using SkiaSharp;
 
 namespace RepairYard.Desktop;
@@ -27,6 +29,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private Runtime _runtime = null!;
     private readonly SvgArt _art;
+    private readonly Task<Fonts> _fontSearch;
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
@@ -37,11 +40,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _pointerDown;
     private KeyboardState _keys;
 
+    // --autoplay: the route player, and the pictures of --screenshots
+    private RouteRunner? _route;
+    private double _autoplayTime;
+    private int _pictures;
+    private (SceneEntry Scene, long Frame)? _entryPicture;
+    /// <summary>Frames after a scene opens before its entry picture, so that its start has run.</summary>
+    public const int EntryPictureDelay = 30;
+    public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
+    public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
+
     public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log)
     {
         // parsing the art overlaps with opening the window and the GL context
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
+        _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
         _options = options;
         _makeRuntime = makeRuntime;
         _log = log;
@@ -51,7 +65,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.Height,
             HardwareModeSwitch = false,
             IsFullScreen = false,
-            SynchronizeWithVerticalRetrace = options.Screenshot == null,
+            SynchronizeWithVerticalRetrace = options.Screenshot == null && options.ScreenshotsDir == null,
             PreferMultiSampling = false,
         };
         _windowedSize = (options.Width, options.Height);
@@ -64,19 +78,111 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public Runtime Runtime => _runtime;
     public Exception? Failure { get; private set; }
+    /// <summary>The autoplay route, when one was asked for (null again once the demo handed over to the player).</summary>
+    public RouteRunner? Route => _route;
+    /// <summary>Why the autoplay route did not finish, if it did not.</summary>
+    public string? RouteFailure { get; private set; }
 
     protected override void Initialize()
     {
         base.Initialize();
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
-        _fonts = Fonts.Find(_log);
+        _fonts = _fontSearch.Result;
+        if (!_fonts.Available) _log.Write(Fonts.MissingLine);
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
         _runtime.SceneLoaded += _ => _atlas.Reset(_atlas.PixelsPerUnit);
+        if (_options.Autoplay is { } route) StartAutoplay(route);
+    }
+
+    private void StartAutoplay(Route route)
+    {
+        // pictures want every frame stepped and no waiting; the demo goes at a child's pace on real time
+        var pace = _options.ScreenshotsDir != null ? AutoplayPace.Fast : AutoplayPace.Child;
+        _route = new RouteRunner(_runtime, route, pace);
+        IsMouseVisible = false;
+        if (_options.ScreenshotsDir is { } dir)
+        {
+            _route.SceneEntered += e => _entryPicture = (e, _runtime.Clock.Frame + EntryPictureDelay);
+            _route.SceneEnding += e =>
+            {
+                // a scene left before its entry picture was due still gets it, then its end
+                if (_entryPicture is { } due && due.Scene.BuildIndex == e.BuildIndex) Picture(dir, due.Scene, end: false);
+                _entryPicture = null;
+                if (e.BuildIndex != SceneFlow.LoadingScene) Picture(dir, e, end: true);
+            };
+        }
+    }
+
+    /// <summary>Steps the route with the autoplay player; true while it is still playing.</summary>
+    private bool UpdateAutoplay(GameTime gameTime)
+    {
+        var route = _route!;
+        if (route.Finished && _entryPicture is { } last && _options.ScreenshotsDir is { } shots)
+        {
+            // the route is over: let the vehicle select settle, then its picture, then exit
+            _runtime.Step();
+            if (_runtime.Clock.Frame >= last.Frame)
+            {
+                _entryPicture = null;
+                Picture(shots, last.Scene, end: false);
+            }
+            return true;
+        }
+        if (route.Finished)
+        {
+            if (!route.Ended) RouteFailure = route.Failure;
+            _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
+            if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
+            // the demo is over: the mouse is the player's again
+            _route = null;
+            IsMouseVisible = true;
+            return false;
+        }
+        int steps = 1;
+        if (_options.ScreenshotsDir == null)
+        {
+            _autoplayTime += gameTime.ElapsedGameTime.TotalSeconds;
+            steps = Math.Min((int)(_autoplayTime / Clock.Step), Runtime.MaxStepsPerAdvance);
+            _autoplayTime = steps == Runtime.MaxStepsPerAdvance ? 0 : _autoplayTime - steps * Clock.Step;
+        }
+        for (int i = 0; i < steps && !route.Finished; i++)
+        {
+            route.Tick();
+            _runtime.Step();
+            if (_entryPicture is { } due && _runtime.Clock.Frame >= due.Frame && _options.ScreenshotsDir is { } dir)
+            {
+                _entryPicture = null;
+                if (_runtime.Scene?.BuildIndex == due.Scene.BuildIndex) Picture(dir, due.Scene, end: false);
+            }
+        }
+        return true;
+    }
+
+    private void Picture(string dir, SceneEntry scene, bool end)
+    {
+        try
+        {
+            var view = CurrentView();
+            _renderer.Draw(_runtime, view, _framesDrawn);
+            DrawHand(view);
+            SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+            Exit();
+        }
+    }
+
+    private void DrawHand(ViewMapping view)
+    {
+        if (_route == null) return;
+        _renderer.DrawCursor("demo/hand", HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
     }
 
     private ViewMapping CurrentView()
@@ -125,6 +231,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var view = CurrentView();
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         if (IsActive) ReadKeys();
+        if (_route != null && UpdateAutoplay(gameTime)) { base.Update(gameTime); return; }
         ReadPointer(view);
 
         if (_options.Screenshot != null) _runtime.Step(); // one fixed step per drawn frame: the same picture every run
@@ -181,6 +288,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         KeepRastersSharp(view);
         if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
         _renderer.Draw(_runtime, view, _framesDrawn);
+        DrawHand(view);
         _framesDrawn++;
         if (_framesDrawn == 1)
         {

@@ -14,6 +14,8 @@ if (options.ContactSheet is { } sheet)
     return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
 
 var settings = new FileSettingsStore(options.SettingsDir ?? FileSettingsStore.DefaultDirectory(), log);
+if (options.Autoplay != null && options.Headless)
+    return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
@@ -31,6 +33,11 @@ settings.Flush();
 if (game.Failure is { } failure)
 {
     Console.Error.WriteLine($"repair-yard: could not save the screenshot: {failure.Message}");
+    return 1;
+}
+if (game.RouteFailure is { } routeFailure)
+{
+    Console.Error.WriteLine("repair-yard: autoplay did not finish: " + routeFailure);
     return 1;
 }
 return 0;

@@ -39,11 +39,26 @@ public sealed class HostRun : IDisposable
         }
     }
 
+    /// <summary>The dotnet host by full path, so a test may change PATH for the game.</summary>
+    public static string Dotnet { get; } = FindDotnet();
+
+    private static string FindDotnet()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, "dotnet");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return "dotnet";
+    }
+
     public readonly record struct Outcome(int ExitCode, string Output, string Error);
 
     public Outcome Run(IDictionary<string, string>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(Dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -59,6 +59,23 @@ public sealed class ScreenTests
     }
 
     [ScreenFact]
+    public void Without_fonts_the_game_draws_everything_but_text_and_says_so_once()
+    {
+        using var run = new HostRun();
+        var empty = Directory.CreateDirectory(Path.Combine(run.Folder, "bin")).FullName; // no fc-match on this PATH
+        using var shot = run.Screenshot("showcase", 600, 400, env: new Dictionary<string, string> { ["PATH"] = empty });
+        Assert.Single(run.ReadLog().Split('\n'), l => l.StartsWith("text: no font found", StringComparison.Ordinal));
+        var vp = Letterbox.Fit(600, 400, 1.5f);
+        var card = Pixel(vp, -3, 0.5f);
+        Assert.True(Near(shot.GetPixel(card.X, card.Y), CardRed), "the art is still drawn");
+        var a = Pixel(vp, -1.5f, 2.9f);
+        var b = Pixel(vp, 1.5f, 2.3f);
+        for (int y = a.Y; y < b.Y; y++)
+            for (int x = a.X; x < b.X; x++)
+                Assert.True(shot.GetPixel(x, y).Red >= 0x80, $"text pixel at {x},{y} without a font");
+    }
+
+    [ScreenFact]
     public void Without_an_audio_device_the_game_runs_silently_and_says_so_once()
     {
         using var run = new HostRun();

@@ -28,8 +28,10 @@ public sealed class Fonts : IDisposable
 
     public SKTypeface? For(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Looks the faces up once; a machine without fonts (or without fontconfig) logs one line.</summary>
-    public static Fonts Find(Log log)
+    public const string MissingLine = "text: no font found through fontconfig (install fonts-dejavu-core); text is not drawn";
+
+    /// <summary>Looks the faces up once; a machine without fonts (or without fontconfig) logs one line (when given a log).</summary>
+    public static Fonts Find(Log? log)
     {
         foreach (var family in Preferred)
         {
@@ -42,7 +44,7 @@ public sealed class Fonts : IDisposable
             var b = bold is { } bf && string.Equals(bf.Family, regular.Value.Family, StringComparison.OrdinalIgnoreCase) ? Load(bf.File) : null;
             return new Fonts(r, b, regular.Value.Family);
         }
-        log.Write("text: no font found through fontconfig (install fonts-dejavu-core); text is not drawn");
+        log?.Write(MissingLine);
         return new Fonts(null, null, null);
     }
 

@@ -119,13 +119,15 @@ public sealed class SpriteAtlas : IDisposable
         {
             var key = new Key(sprite, size.X, size.Y);
             if (_regions.ContainsKey(key) || !seen.Add(key)) continue;
-            if (_art.Picture(sprite) == null) { _regions[key] = null; continue; } // logs a missing drawing here, once
             var (w, h) = PixelSize(size);
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
         var bitmaps = new SKBitmap?[todo.Count];
-        Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H));
+        // parsing (when not preloaded yet) and rasterizing both run on the workers; problems are logged here after
+        Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false));
+        for (int i = 0; i < todo.Count; i++)
+            if (bitmaps[i] == null) _art.Picture(todo[i].Key.Sprite);
         // biggest first packs the pages tighter
         foreach (var i in Enumerable.Range(0, todo.Count).OrderByDescending(i => todo[i].H))
         {

@@ -97,9 +97,12 @@ public sealed class SvgArt : IDisposable
     public SKSize? ViewSize(string sprite) => Picture(sprite) is { } p ? p.CullRect.Size : null;
 
     /// <summary>Draws the sprite stretched over a <paramref name="width"/> × <paramref name="height"/> pixel bitmap (premultiplied RGBA).</summary>
-    public SKBitmap? Rasterize(string sprite, int width, int height)
+    public SKBitmap? Rasterize(string sprite, int width, int height) => Rasterize(sprite, width, height, report: true);
+
+    /// <summary>As <see cref="Rasterize(string, int, int)"/>; with <paramref name="report"/> false a missing drawing is not logged (for worker threads).</summary>
+    public SKBitmap? Rasterize(string sprite, int width, int height, bool report)
     {
-        var picture = Picture(sprite);
+        var picture = report ? Picture(sprite) : Get(sprite).Svg?.Picture;
         if (picture == null) return null;
         var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);

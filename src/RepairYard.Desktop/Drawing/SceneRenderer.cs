@@ -70,6 +70,26 @@ public sealed class SceneRenderer : IDisposable
         _text.Sweep(frame);
     }
 
+    /// <summary>
+    /// Draws a cursor over the scene: art of <paramref name="size"/> world units whose hot spot (a fraction of the
+    /// art from its top left) sits at <paramref name="screen"/>, a runtime screen point (pixels, origin bottom left).
+    /// </summary>
+    public void DrawCursor(string sprite, Vector2 size, Vector2 hotSpot, Vector2 screen, ViewMapping view, float scale = 1)
+    {
+        if (!Atlas.TryGet(sprite, size, out var region)) return;
+        var full = _device.Viewport;
+        var vp = view.Viewport;
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var src = region.Source;
+        float ppu = view.PixelsPerUnit;
+        var pixels = new XnaVector2(size.X * ppu / src.Width * scale, size.Y * ppu / src.Height * scale);
+        var origin = new XnaVector2(src.Width * hotSpot.X, src.Height * hotSpot.Y);
+        _batch.Draw(region.Texture, new XnaVector2(screen.X, vp.Height - screen.Y), src, Color.White, 0, origin, pixels, SpriteEffects.None, 0);
+        _batch.End();
+        _device.Viewport = full;
+    }
+
     /// <summary>Particles are rasterized once per effect, at their largest size.</summary>
     private static float ParticleRasterSize(ParticleEffect e) => MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
 

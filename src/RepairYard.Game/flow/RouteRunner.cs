@@ -38,13 +38,16 @@ public sealed class RouteRunner
         _frameBudget = frameBudget;
         Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast);
         runtime.SceneLoaded += OnSceneLoaded;
-        runtime.SceneEnding += scene => SceneEnding?.Invoke(Entry(scene));
+        runtime.SceneEnding += scene =>
+        {
+            if (_entered.Count > 0) SceneEnding?.Invoke(Entry(scene));
+        };
         if (runtime.Scene is { } open) OnSceneLoaded(open);
     }
 
     public Route Route { get; }
     public Autoplay Player { get; }
-    /// <summary>The scenes entered so far, in order, the vehicle select first.</summary>
+    /// <summary>The scenes entered so far, in order, from the vehicle select on.</summary>
     public IReadOnlyList<SceneEntry> Entered => _entered;
     /// <summary>Raised when a scene opens.</summary>
     public event Action<SceneEntry>? SceneEntered;
@@ -108,7 +111,12 @@ public sealed class RouteRunner
         var name = ButtonOf(Route);
         var button = _runtime.Find(name)?.GetComponent<Button>();
         if (button == null) { Failure = $"the vehicle select has no \"{name}\" button"; return; }
-        if (!button.Enabled) { Failure = $"the {name} is locked: finish the route before it first"; return; }
+        if (!button.Enabled)
+        {
+            var before = Route == Route.Lifter ? "excavator" : "drilling rig";
+            Failure = $"the {name} is locked (finish the {before} first)";
+            return;
+        }
         var p = button.Transform.Position;
         _runtime.Input.DownAt(new System.Numerics.Vector2(p.X, p.Y));
         _runtime.Input.UpAt(new System.Numerics.Vector2(p.X, p.Y));
@@ -117,6 +125,8 @@ public sealed class RouteRunner
 
     private void OnSceneLoaded(Scene scene)
     {
+        // the route starts at the vehicle select; whatever was open before it (the splash) is not part of it
+        if (_entered.Count == 0 && scene.BuildIndex != VehicleSelect) return;
         var entry = Entry(scene);
         _entered.Add(entry);
         SceneEntered?.Invoke(entry);

@@ -37,7 +37,7 @@ public class EngineLayoutTests
     public void EveryStepNamedByARuleOrAButton_ExistsOnTheStation()
     {
         var game = EngineStationTests.Open(s4: true);
-        var steps = SceneEnginD.Table.Zones.Select(z => z.Step)
+        var steps = SceneEnginD.Table.Zones.Select(z => z.Step!)
             .Concat(game.Runtime.FindComponents<Button>().Select(b => b.BoundStep!));
         Assert.All(steps, step => Assert.True(Steps.Exists(typeof(SceneEngin), step), step));
         Assert.Equal(new[] { "clickDownN", "clickDownWr", "clickDownWtr" },

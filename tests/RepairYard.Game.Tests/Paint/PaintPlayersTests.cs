@@ -6,11 +6,15 @@ namespace RepairYard.Game.Tests.Paint;
 
 public class PaintPlayersTests
 {
-    public static TheoryData<string> Vehicles => new() { "lifter", "drilling rig", "excavator" };
+    /// <summary>Every vehicle at the headless pace, and one at the demo's child pace (slow hand, circling on the spot).</summary>
+    public static TheoryData<string, bool> Vehicles => new()
+    {
+        { "lifter", false }, { "drilling rig", false }, { "excavator", false }, { "drilling rig", true },
+    };
 
     [Theory]
     [MemberData(nameof(Vehicles))]
-    public void Autoplay_PaintsEachVehicle_AndLeavesThroughTheLoadingScene(string vehicle)
+    public void Autoplay_PaintsEachVehicle_AndLeavesThroughTheLoadingScene(string vehicle, bool childPace)
     {
         var v = PaintVariant.InOrder.Single(x => x.Vehicle == vehicle);
         var game = PaintFixture.Open(null, v.Flag);
@@ -27,9 +31,9 @@ public class PaintPlayersTests
         };
         var opened = new List<int>();
         game.Runtime.SceneLoaded += scene => opened.Add(scene.BuildIndex);
-        var player = new Autoplay(game.Runtime);
+        var player = new Autoplay(game.Runtime, childPace ? AutoplayPace.Child : AutoplayPace.Fast);
 
-        Assert.True(player.PlayUntil(game, () => game.Runtime.Scene!.BuildIndex == v.LeadsTo, 60 * 120));
+        Assert.True(player.PlayUntil(game, () => game.Runtime.Scene!.BuildIndex == v.LeadsTo, 60 * 300));
 
         Assert.Equal(new[] { 12, v.LeadsTo }, opened);
         Assert.All(painted, a => Assert.True(a >= 1));

@@ -37,4 +37,15 @@ public partial class RouteRunnerTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void DrillingRigRoute_AtTheDemosChildPace_AlsoEndsBackAtTheVehicleSelect()
+    {
+        var game = new HeadlessRunner(GameBoot.Options(settings: new MemorySettingsStore()));
+        var route = new RouteRunner(game.Runtime, Route.DrillingRig, RepairYard.Game.Kit.AutoplayPace.Child);
+
+        Assert.True(route.Play(game), route.Failure);
+        Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, route.Entered.Select(e => e.BuildIndex));
+        Assert.Empty(game.Runtime.Errors);
+    }
 }

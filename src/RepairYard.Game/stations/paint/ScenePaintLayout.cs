@@ -64,7 +64,7 @@ public static class ScenePaintLayout
 
     private static void DrillingRig(SceneBuilder s)
     {
-        Part(s, "part5", "paint/rig_mast", -2.4f, -1.9f, -1.4f, 1.99f, 3);
+        Part(s, "part5", "paint/rig_mast", -3.05f, -1.9f, -2.05f, 1.99f, 3);
         Painted(s, "Crane1", "Crane11", "paint/rig_deck", -2.36f, -1.41f, 2.36f, -0.49f, 5);
         Painted(s, "part4", "part14", "paint/rig_house", -0.76f, -0.61f, 0.96f, 0.31f, 7);
         Painted(s, "part3", "part13", "paint/rig_cab", 0.99f, -0.71f, 2.51f, 0.71f, 7);
@@ -183,8 +183,8 @@ public static class ScenePaintLayout
         Spread = 160,
         Gravity = new Vector2(0, -1f),
         EmitRadius = 3.5f,
-        StartColor = Color4.Hex("#ff5a5f"),
-        EndColor = Color4.Hex("#4a90e2").WithAlpha(0),
+        StartColor = Color4.Hex("#ffc93c"),
+        EndColor = Color4.Hex("#ff5a5f").WithAlpha(0),
         StartSize = 0.28f,
         EndSize = 0.2f,
         Spin = 220,

@@ -1,0 +1,29 @@
+using RepairYard.Engine;
+using RepairYard.Game;
+
+namespace RepairYard.Desktop;
+
+/// <summary>
+/// `--autoplay VEHICLE --headless`: the vehicle's route played by the autoplay player without a window, as
+/// fast as the machine goes. One line per scene entered ("5 ScenePaint"), then the stored locks.
+/// </summary>
+public static class AutoplayRun
+{
+    public static int Headless(HostOptions options, ISettingsStore settings, Log log, TextWriter output, TextWriter error)
+    {
+        var runner = new HeadlessRunner(GameBoot.Options(options.Seed, settings, log: log));
+        var route = new RouteRunner(runner.Runtime, options.Autoplay!.Value);
+        route.SceneEntered += e => output.WriteLine($"{e.BuildIndex} {e.Name}");
+        route.Play(runner);
+        settings.Flush();
+        output.WriteLine("locks " + RouteRunner.LocksLine(settings));
+        output.Flush();
+        if (route.Ended) return 0;
+        error.WriteLine("repair-yard: autoplay did not finish: " + route.Failure);
+        return 1;
+    }
+
+    /// <summary>The file name of a route picture: its place in the run, the scene, and "end" for the last frame.</summary>
+    public static string PictureName(int sequence, SceneEntry scene, bool end) =>
+        $"{sequence:000}-{scene.BuildIndex:00}-{scene.Name}{(end ? "-end" : "")}.png";
+}

@@ -1,0 +1,68 @@
+namespace RepairYard.Desktop.Tests;
+
+public sealed class AutoplayOptionTests
+{
+    [Theory]
+    [InlineData("--autoplay", "bulldozer")]
+    [InlineData("--headless")]
+    [InlineData("--screenshots", "/tmp")]
+    [InlineData("--autoplay", "drilling", "--headless", "--screenshots", "/tmp")]
+    [InlineData("--autoplay", "drilling", "--scene", "5")]
+    [InlineData("--autoplay", "drilling", "--screenshots", "/no/such/folder/shots")]
+    public void Bad_autoplay_options_give_exit_code_2_and_say_why(params string[] args)
+    {
+        var err = new StringWriter();
+        var r = HostCommandLine.Parse(args, err, Scenes.Exists);
+        Assert.Null(r.Options);
+        Assert.Equal(HostCommandLine.UsageError, r.ExitCode);
+        Assert.Contains("--", err.ToString());
+    }
+
+    [Theory]
+    [InlineData("drilling", Game.Route.DrillingRig)]
+    [InlineData("Excavator", Game.Route.Excavator)]
+    [InlineData("lifter", Game.Route.Lifter)]
+    public void Autoplay_names_a_route(string vehicle, Game.Route route)
+    {
+        var o = HostCommandLine.Parse(new[] { "--autoplay", vehicle, "--headless" }, TextWriter.Null, Scenes.Exists).Options!;
+        Assert.Equal(route, o.Autoplay);
+        Assert.True(o.Headless);
+    }
+}
+
+/// <summary>The real executable, headless: no display needed.</summary>
+public sealed class AutoplayHeadlessTests
+{
+    [Fact]
+    public void Drilling_route_headless_prints_every_scene_and_keeps_the_unlock_for_the_next_start()
+    {
+        using var run = new HostRun();
+        var settings = Path.Combine(run.Folder, "progress");
+        var first = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", settings);
+
+        Assert.True(first.ExitCode == 0, first.Error);
+        var lines = first.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[]
+        {
+            "1 Scene1", "12 loadingSCene", "2 Scene2", "12 loadingSCene", "3 SceneEngin", "12 loadingSCene", "4 SceneTyre",
+            "12 loadingSCene", "8 SceneGarage", "12 loadingSCene", "5 ScenePaint", "12 loadingSCene", "1 Scene1",
+            "locks Level1Lock=0 Level2Lock=1 Level3Lock=0",
+        }, lines);
+
+        // the next start reads the unlock back from disk
+        var second = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", settings);
+        Assert.Equal(0, second.ExitCode);
+        Assert.EndsWith("locks Level1Lock=0 Level2Lock=1 Level3Lock=0", second.Output.Trim());
+    }
+
+    [Fact]
+    public void A_locked_vehicle_exits_non_zero_with_the_reason()
+    {
+        using var run = new HostRun();
+        var r = run.Run(null, "--autoplay", "lifter", "--headless", "--settings-dir", Path.Combine(run.Folder, "progress"));
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("the lifter is locked (finish the excavator first)", r.Error);
+        Assert.EndsWith("locks Level1Lock=0 Level2Lock=0 Level3Lock=0", r.Output.Trim());
+    }
+}
