@@ -30,7 +30,7 @@ public class Scene2EdgeCaseTests
         f.Game.Seconds(2.1); // the hook arrives and goes back
         Assert.Equal(new Vector2(-6.88f, 0.68f), f.At("huk"));
         Assert.Equal("Scene2", f.Get(part).Transform.Parent!.GameObject.Name);
-        var home = Scene2Layout.Parts.Single(p => p.Name == part).Home;
+        var home = Scene2Layout.Pieces.Single(p => p.Name == part).Home;
         Assert.True(Vector2.Distance(home, f.At(part)) < 1e-3f, $"{part} at {f.At(part)}");
         Assert.True(f.Draggable(part));
         Assert.False(f.Enabled("btn"));

@@ -76,7 +76,7 @@ public class Scene2LayoutTests
     {
         var f = new Scene2Fixture();
         var camera = f.Runtime.MainCamera!;
-        foreach (var p in Scene2Layout.Parts)
+        foreach (var p in Scene2Layout.Pieces)
         {
             Assert.Equal("huk", f.Get(p.Name).Transform.Parent!.GameObject.Name);
             Assert.Equal(0f, f.Sprite(p.Name).Color.A);

@@ -35,7 +35,7 @@ public class Scene2PlaythroughTests
         f.Runtime.StepInvoked += (_, step) =>
         {
             if (step != "clickDownNext") return;
-            foreach (var p in Scene2Layout.Parts) seatedBeforeLeaving[p.Name] = f.Get(p.Name).Transform.LocalPosition;
+            foreach (var p in Scene2Layout.Pieces) seatedBeforeLeaving[p.Name] = f.Get(p.Name).Transform.LocalPosition;
         };
 
         Assert.True(player.PlayUntil(f.Game, () => f.Runtime.Scene!.BuildIndex != 2, 60 * 60 * 10), "the station never ended");
@@ -44,7 +44,7 @@ public class Scene2PlaythroughTests
         Assert.Equal(Chain, f.Steps);
 
         // every part sat on its seat when the station was left, and the route goes on
-        foreach (var p in Scene2Layout.Parts)
+        foreach (var p in Scene2Layout.Pieces)
             Assert.Equal(new Vector3(p.Seat, 0), seatedBeforeLeaving[p.Name]);
         var game = GameManager.Instance;
         Assert.True(game.S4);

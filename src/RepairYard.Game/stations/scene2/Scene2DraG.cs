@@ -5,7 +5,7 @@ namespace RepairYard.Game.Stations.Scene2;
 
 /// <summary>
 /// The drag controller of the drilling-rig body station. One class serves the nine parts and the four tools;
-/// a reused tool's uses are told apart by the step flags r1 to r8. Parts show their grey outline while held,
+/// a reused tool's uses are told apart by the step flags r1 to r8. Pieces show their grey outline while held,
 /// tools the hint arrow at their target.
 /// </summary>
 public sealed class Scene2DraG : DragController

@@ -22,11 +22,11 @@ public static class Scene2Layout
     public const float OffRight = 6.6f;
 
     /// <summary>One part of the rig: its art box, where it hangs from the hook, its seat and its hit box.</summary>
-    public sealed record Part(string Name, string Outline, string Art, string OutlineArt, float W, float H,
+    public sealed record Piece(string Name, string Outline, string Art, string OutlineArt, float W, float H,
         Vector2 Home, Vector2 Seat, float HitW, float HitH, float HitDy);
 
     /// <summary>The nine parts in the order the crane brings them (art boxes are centred on the seats).</summary>
-    public static readonly IReadOnlyList<Part> Parts = new Part[]
+    public static readonly IReadOnlyList<Piece> Pieces = new Piece[]
     {
         new("DCrane1", "DCrane11", "DCrane1", "DCrane11", 3.0f, 0.9f, new(-3.86f, -0.779f), new(0.013f, -1.29f), 3.0f, 0.8f, 0),
         new("DCrane2", "DCrane12", "DCrane2", "DCrane12", 1.9f, 0.9f, new(-3.26f, -0.504f), new(-1.01f, -1.64f), 1.9f, 0.9f, 0),
@@ -34,7 +34,7 @@ public static class Scene2Layout
         new("DCrane4", "DCrane14", "DCrane4", "DCrane14", 2.0f, 1.6f, new(-2.89f, -0.52f), new(0.96f, -0.18f), 2.0f, 1.6f, 0),
         new("DCrane5", "DCrane15", "DCrane5", "DCrane15", 1.6f, 5.2f, new(-3.32f, -0.53f), new(3.06f, -0.04f), 1.2f, 4.2f, 0.45f),
         new("DCrane6", "DCrane16", "DCrane6", "DCrane16", 2.0f, 0.9f, new(-3.41f, -0.63f), new(1.89f, -1.97f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 1.2f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
+        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 2.0f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
         new("tire", "tire1", "tire", "tire1", 1.2f, 1.2f, new(-3.53f, -0.74f), new(0.88f, -2.41f), 1.2f, 1.2f, 0),
         new("tire2", "tire12", "tire", "tire1", 1.2f, 1.2f, new(-3.36f, -0.66f), new(-0.72f, -2.41f), 1.2f, 1.2f, 0),
     };
@@ -57,7 +57,7 @@ public static class Scene2Layout
     /// The parts wait on the hook one above the other in reverse delivery order, so that the part just
     /// delivered is always above the invisible ones still waiting behind it and takes the press.
     /// </summary>
-    public static int WaitingPartOrder(int delivery) => 8 + (Parts.Count - 1 - delivery);
+    public static int WaitingPieceOrder(int delivery) => 8 + (Pieces.Count - 1 - delivery);
 
     public const float ButtonSize = 1.3f;
 
@@ -70,16 +70,16 @@ public static class Scene2Layout
         station.AddComponent<Scene2>();
 
         // target outlines, hidden until their part is pressed
-        foreach (var p in Parts)
+        foreach (var p in Pieces)
             s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite("scene2/" + p.OutlineArt, p.W, p.H, OutlineOrder, Color4.Clear);
 
         // the crane hook with every part waiting on it, invisible until its delivery begins
         var hook = s.Add("huk", HookRest.X, HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
-        for (int i = 0; i < Parts.Count; i++)
+        for (int i = 0; i < Pieces.Count; i++)
         {
-            var p = Parts[i];
+            var p = Pieces[i];
             var local = p.Home - HookDelivery;
-            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPartOrder(i), Color4.Clear);
+            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
             part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
         }
 
