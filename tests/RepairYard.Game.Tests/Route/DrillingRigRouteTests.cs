@@ -48,4 +48,18 @@ public partial class RouteRunnerTests
         Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, route.Entered.Select(e => e.BuildIndex));
         Assert.Empty(game.Runtime.Errors);
     }
+
+    [Fact]
+    public void DrillingRigRoute_AfterFlagsLeftByOtherRoutes_StillVisitsOnlyItsOwnStations()
+    {
+        var game = new HeadlessRunner(GameBoot.Options(settings: new MemorySettingsStore()));
+        var state = game.Runtime.Singleton<GameManager>();
+        state.S5 = true; // left by the catch game at the end of a lifter route
+        state.S3 = true; // left by a lifter route abandoned half-way
+        var route = new RouteRunner(game.Runtime, Route.DrillingRig);
+
+        Assert.True(route.Play(game), route.Failure);
+        Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, route.Entered.Select(e => e.BuildIndex));
+        Assert.False(state.S3 || state.S4 || state.S5);
+    }
 }
