@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game;
 using SkiaSharp;
 
 namespace RepairYard.Desktop.Tests.Front;
@@ -68,13 +69,14 @@ public sealed class FrontScreenTests
         AssertNotBlank(shot, "vehicle select");
         foreach (var x in new[] { 0f, 3.4f })
         {
-            var c = At(shot, x - 0.4f, -0.75f);
+            var c = At(shot, x - 0.4f, VehicleSelectLayout.VehicleY - 0.35f);
             Assert.True(Near(c, PadlockYellow), $"padlock at x {x} is {c}");
         }
         // the padlock's shade darkens the wall beside a locked vehicle; the drilling rig stands in the open
         static int Brightness(SKColor c) => c.Red + c.Green + c.Blue;
-        int open = Brightness(At(shot, -3.4f + 1.2f, 0.5f));
+        float wall = VehicleSelectLayout.VehicleY + 0.9f;
+        int open = Brightness(At(shot, -3.4f + 1.2f, wall));
         foreach (var x in new[] { 0f, 3.4f })
-            Assert.True(Brightness(At(shot, x + 1.2f, 0.5f)) < open - 60, $"no shade beside the vehicle at x {x}");
+            Assert.True(Brightness(At(shot, x + 1.2f, wall)) < open - 60, $"no shade beside the vehicle at x {x}");
     }
 }
