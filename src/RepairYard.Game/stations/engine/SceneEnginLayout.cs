@@ -90,7 +90,7 @@ public static class SceneEnginLayout
         Stream(s, "oilL1", -1.06f, 1.3f, "oil");
 
         s.Add("NextBtn", 6.5f, -2.55f).Sprite("ui/play", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
-        s.Add("Arrow", 0, 5).Sprite("engine/arrow", 0.6f, 0.75f, 80, Color4.Clear);
+        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.75f, 80, Color4.Clear);
 
         Sfx.AddShared(s);
         s.Add("wrensd").Sound("wrensd", loop: true);

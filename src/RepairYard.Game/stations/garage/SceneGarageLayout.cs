@@ -66,7 +66,7 @@ public static class SceneGarageLayout
         s.Add("basketFront", 0, -0.38f, parent: basket).Sprite("garage/basket_front", 1.7f, 1.1f, 6);
 
         s.Add("next", NextStartX, -2.66f).Sprite("ui/play", 1.4f, 1.4f, 30).Button(station, nameof(SceneGarage.clickDownNext), enabled: false);
-        s.Add("Arrow", 0, 0).Sprite("tyre/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+        s.Add("Arrow", 0, 0).Sprite("ui/arrow", 0.6f, 0.7f, 70, Color4.Clear);
 
         Sfx.AddShared(s);
         s.Add("tsp", -2.2f, -0.3f).Particles(Sparkle(), 40);

@@ -48,7 +48,7 @@ public static class ScenePaintLayout
 
         s.Add("tsp", 0.3f, 0.2f).Particles(Sparkle, 50);
         s.Add("fin", 0.3f, 2.2f).Particles(Celebration, 50);
-        s.Add("Arrow").Sprite("paint/arrow", 0.7f, 0.8f, 70, Color4.Clear);
+        s.Add("Arrow").Sprite("ui/arrow", 0.7f, 0.8f, 70, Color4.Clear);
 
         Sfx.AddShared(s);
         s.Add(SprayGunDrag.SpraySound).Sound(SprayGunDrag.SpraySound, loop: true, volume: 0.7f);

@@ -101,9 +101,9 @@ public static class Scene2Layout
         s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
         s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);
         s.Add("wrenchBt", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownW", enabled: false);
-        s.Add("next", OffRight, 0).Sprite("scene2/btn_next", 1.4f, 1.4f, ButtonOrder).Button(station, "clickDownNext", enabled: false);
+        s.Add("next", OffRight, 0).Sprite("ui/play", 1.4f, 1.4f, ButtonOrder).Button(station, "clickDownNext", enabled: false);
 
-        s.Add("Arrow", 0, 5).Sprite("scene2/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
+        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
 
         // particles: the task sparkle all over the rig, the final confetti fountain from behind it
         var sparkle = FxPresets.Sparkle();

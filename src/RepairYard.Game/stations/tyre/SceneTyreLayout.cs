@@ -72,7 +72,7 @@ public static class SceneTyreLayout
         s.Add("btn2", 7.5f, 1.45f).Sprite("tyre/btn_spare", ButtonSize, ButtonSize, 30).Box().With<Button>(b => b.Enabled = false);
         s.Add("next", NextStartX, -2.66f).Sprite("ui/play", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDownNext), enabled: false);
 
-        s.Add("Arrow", 0, 0).Sprite("tyre/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+        s.Add("Arrow", 0, 0).Sprite("ui/arrow", 0.6f, 0.7f, 70, Color4.Clear);
 
         Sfx.AddShared(s);
         s.Add("gasf").Sound("gasf", loop: true);
