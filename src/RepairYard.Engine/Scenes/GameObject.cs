@@ -36,7 +36,7 @@ public sealed class GameObject
         UpdateHierarchyActive();
     }
 
-    internal void OnParentChanged(bool wasActive) => UpdateHierarchyActive();
+    internal void OnParentChanged() => UpdateHierarchyActive();
 
     private void UpdateHierarchyActive()
     {

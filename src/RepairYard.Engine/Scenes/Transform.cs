@@ -129,7 +129,6 @@ public sealed class Transform
         Vector3 worldPos = Position;
         float worldRot = RotationZ;
         Vector3 worldScale = LossyScale;
-        bool wasActive = GameObject.ActiveInHierarchy;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -143,7 +142,7 @@ public sealed class Transform
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
-        GameObject.OnParentChanged(wasActive);
+        GameObject.OnParentChanged();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
