@@ -21,7 +21,7 @@ public static class MainMenuLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("menu/bg", 10.2f, 6.8f, 0);
+        s.Add("bg").Sprite("menu/bg", View.Width, View.Height, 0);
         s.Add("rigParked", -3.45f, -2.3f).Sprite("vehicles/rig", 2.6f, 1.95f, 2);
         s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
         s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);

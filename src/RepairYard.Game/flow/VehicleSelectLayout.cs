@@ -15,7 +15,7 @@ public static class VehicleSelectLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("select/bg", 10.2f, 6.8f, 0);
+        s.Add("bg").Sprite("select/bg", View.Width, View.Height, 0);
         var select = s.Add("Scene1");
 
         for (int i = 0; i < Columns.Length; i++)

@@ -51,7 +51,7 @@ public static class Scene2Layout
     };
 
     // sorting orders: workshop, outlines, placed parts (2..7 from the drag rules), the hook, waiting parts, tools, buttons, arrow
-    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = 30, ArrowOrder = 70;
+    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = StationLayout.ButtonOrder, ArrowOrder = StationLayout.ArrowOrder;
 
     /// <summary>
     /// The parts wait on the hook one above the other in reverse delivery order, so that the part just
@@ -64,7 +64,7 @@ public static class Scene2Layout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("workshop").Sprite("scene2/bg", 10.2f, 6.8f, BackOrder);
+        s.Add("workshop").Sprite("scene2/bg", View.Width, View.Height, BackOrder);
 
         var station = s.Add("Scene2");
         station.AddComponent<Scene2>();
@@ -101,23 +101,21 @@ public static class Scene2Layout
         s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
         s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);
         s.Add("wrenchBt", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownW", enabled: false);
-        s.Add("next", OffRight, 0).Sprite("ui/play", 1.4f, 1.4f, ButtonOrder).Button(station, "clickDownNext", enabled: false);
+        StationLayout.NextButton(s, station, nameof(Scene2.clickDownNext), OffRight, 0);
 
-        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
+        StationLayout.Arrow(s, ArrowOrder);
 
         // particles: the task sparkle all over the rig, the final confetti fountain from behind it
         var sparkle = FxPresets.Sparkle();
         sparkle.EmitRadius = 1.6f;
         sparkle.Burst = 30;
         sparkle.MaxParticles = 40;
-        s.Add("tsp", 1.0f, -0.9f).Particles(sparkle, 50);
-        s.Add("fin", 1.0f, -1.0f).Particles(FxPresets.Celebration(), 50);
+        StationLayout.TaskSparkle(s, 1.0f, -0.9f, effect: sparkle);
+        StationLayout.Celebration(s, 1.0f, -1.0f);
 
-        foreach (var name in SoundNames)
-            s.Add(name).Sound(name, loop: SoundLibrary.IsLoop(name));
+        StationLayout.Sounds(s, ToolSounds);
     }
 
-    /// <summary>Every sound object of the scene.</summary>
-    public static readonly string[] SoundNames =
-        { "click", "task", "gj", "gj2", "weldingSound", "hamSound", "drilSound", "wrenchSo", "finalS" };
+    /// <summary>The tool noises of the scene (beside the shared sounds).</summary>
+    public static readonly string[] ToolSounds = { "weldingSound", "hamSound", "drilSound", "wrenchSo" };
 }
