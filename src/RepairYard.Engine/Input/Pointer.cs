@@ -34,6 +34,15 @@ public sealed class PointerInput
     public bool BackReleased { get; private set; }
     public bool CursorVisible { get; set; } = true;
     public long Presses { get; private set; }
+    /// <summary>Overlays that take the input from the game while they are open.</summary>
+    public ModalGate Modal { get; } = new();
+    /// <summary>
+    /// Things drawn over the game that take a press landing on them (a banner): asked in order before the
+    /// game's objects; one that returns true has the press, and the game sees none of it.
+    /// </summary>
+    public List<Func<Vector2, bool>> PressCatchers { get; } = new();
+    // a press that went to the overlay on top rather than to an object
+    private IModalOverlay? _overlayPress;
 
     /// <summary>The pointer in world space at depth 0 before the camera.</summary>
     public Vector3 World => _runtime.ScreenToWorld(new Vector3(Screen, 0));
@@ -57,16 +66,23 @@ public sealed class PointerInput
     {
         BackReleased = false;
         bool pressedThisFrame = false;
+        var top = Modal.Top;
+        // an overlay opened over a held finger: the game object lets go before the overlay takes over
+        if (top != null && IsHeld && Pressed != null && !IsUnder(Pressed, top.Root)) Release();
+        // a press on an overlay that has closed since (or is covered now) ends without a release
+        if (_overlayPress != null && _overlayPress != top) { IsHeld = false; _overlayPress = null; }
         for (int i = 0; i < _queue.Count; i++)
         {
             var e = _queue[i];
             switch (e.Kind)
             {
                 case Kind.Back:
-                    BackReleased = true;
+                    if (top != null) Guard(top, "back", o => o.OnBack());
+                    else BackReleased = true;
                     break;
                 case Kind.Move:
                     Screen = e.Screen;
+                    if (top != null && _overlayPress == top) Guard(top, "pointer move", o => o.OnPointerMove(e.Screen));
                     break;
                 case Kind.Down:
                     Screen = e.Screen;
@@ -74,15 +90,25 @@ public sealed class PointerInput
                     IsHeld = true;
                     Presses++;
                     pressedThisFrame = true;
+                    if (top == null && Caught(e.Screen)) { IsHeld = false; break; }
                     var world = _runtime.ScreenToWorld(new Vector3(e.Screen, 0));
-                    Pressed = _runtime.Physics.HitTest(new Vector2(world.X, world.Y));
+                    Pressed = top == null || top.Root != null
+                        ? _runtime.Physics.HitTest(new Vector2(world.X, world.Y), top?.Root)
+                        : null;
                     if (Pressed != null) Dispatch(Pressed, 0);
+                    else if (top != null)
+                    {
+                        _overlayPress = top;
+                        Guard(top, "pointer down", o => o.OnPointerDown(e.Screen));
+                    }
                     break;
                 case Kind.Up:
                     Screen = e.Screen;
                     if (IsHeld) Release();
                     break;
             }
+            // an overlay opened or closed by this event takes the events after it
+            top = Modal.Top;
         }
         _queue.Clear();
 
@@ -99,6 +125,33 @@ public sealed class PointerInput
         var p = Pressed;
         Pressed = null;
         if (p != null && !p.IsDestroyed) Dispatch(p, 2);
+        var o = _overlayPress;
+        _overlayPress = null;
+        if (o != null && Modal.IsOpenOverlay(o)) Guard(o, "pointer up", x => x.OnPointerUp(Screen));
+    }
+
+    private bool Caught(Vector2 screen)
+    {
+        for (int i = 0; i < PressCatchers.Count; i++)
+        {
+            try { if (PressCatchers[i](screen)) return true; }
+            catch (Exception ex) { _runtime.ReportException(null, "press catcher", ex); }
+        }
+        return false;
+    }
+
+    private static bool IsUnder(GameObject go, GameObject? root)
+    {
+        if (root == null) return false;
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
+    private void Guard(IModalOverlay overlay, string what, Action<IModalOverlay> call)
+    {
+        try { call(overlay); }
+        catch (Exception ex) { _runtime.ReportException(null, $"{what} of overlay {overlay.GetType().Name}", ex); }
     }
 
     private void Dispatch(GameObject target, int phase)
@@ -128,4 +181,6 @@ public sealed class PointerInput
     {
         Pressed = null;
     }
+
+    internal static bool IsInside(GameObject go, GameObject? root) => root == null || IsUnder(go, root);
 }

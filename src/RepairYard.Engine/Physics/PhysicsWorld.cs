@@ -26,7 +26,8 @@ public sealed class PhysicsWorld
     /// The topmost object whose live collider contains the world point: highest sorting order first, then the
     /// nearest (smallest z), then the one created last.
     /// </summary>
-    public GameObject? HitTest(Vector2 world)
+    /// <param name="within">When set, only colliders on this object or its children count (an open overlay).</param>
+    public GameObject? HitTest(Vector2 world, GameObject? within = null)
     {
         GameObject? best = null;
         int bestOrder = int.MinValue;
@@ -36,6 +37,7 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (!c.IsActiveAndEnabled || !c.Contains(world)) continue;
             var go = c.GameObject;
+            if (within != null && !PointerInput.IsInside(go, within)) continue;
             int order = SortingOf(go);
             float z = go.Transform.Position.Z;
             if (best == null || order > bestOrder || (order == bestOrder && (z < bestZ || (z == bestZ && go.Sequence > best.Sequence))))
