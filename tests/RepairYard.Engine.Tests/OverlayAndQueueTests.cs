@@ -30,14 +30,6 @@ public class OverlayAndQueueTests
         public void OnBack() => Seen.Add("back");
     }
 
-    /// <summary>An overlay made of scene objects under its root.</summary>
-    private sealed class Objects(GameObject root) : IModalOverlay
-    {
-        public readonly List<string> Seen = new();
-        public GameObject? Root => root;
-        public void OnPointerDown(Vector2 screen) => Seen.Add("down");
-    }
-
     private static (HeadlessRunner Run, Touch Game, Touch Gate) Scene()
     {
         Touch game = null!, gate = null!;
@@ -100,7 +92,7 @@ public class OverlayAndQueueTests
     {
         var (run, game, _) = Scene();
         var overlay = new Drawn();
-        run.Runtime.Input.Modal.Push(overlay);
+        run.Runtime.Input.PushModal(overlay);
         run.Tap(-2, 0);
         run.Runtime.Input.Back();
         run.Step();
@@ -108,22 +100,9 @@ public class OverlayAndQueueTests
         Assert.False(run.Runtime.Input.BackReleased);
         Assert.Equal(new[] { "down", "up", "back" }, overlay.Seen);
 
-        run.Runtime.Input.Modal.Close(overlay);
+        run.Runtime.Input.PopModal(overlay);
         run.Tap(-2, 0);
         Assert.Equal(new[] { "down", "up" }, game.Seen);
-    }
-
-    [Fact]
-    public void AnOverlayOfObjects_LeavesOnlyItsOwnCollidersPressable()
-    {
-        var (run, game, gate) = Scene();
-        var overlay = new Objects(run.Get("gate"));
-        run.Runtime.Input.Modal.Push(overlay);
-        run.Tap(-2, 0);
-        run.Tap(2, 0);
-        Assert.Empty(game.Seen);
-        Assert.Equal(new[] { "down", "up" }, gate.Seen);
-        Assert.Equal(new[] { "down" }, overlay.Seen); // the press on the game's tool landed on the overlay
     }
 
     [Fact]
@@ -135,7 +114,7 @@ public class OverlayAndQueueTests
         run.PointerMove(-1.5f, 0);
         run.Step();
         var overlay = new Drawn();
-        run.Runtime.Input.Modal.Push(overlay);
+        run.Runtime.Input.PushModal(overlay);
         run.PointerMove(-1, 0);
         run.Step();
         run.PointerUp(-1, 0);
@@ -157,7 +136,7 @@ public class OverlayAndQueueTests
         run.Step();
         ticker.Begin();
         var overlay = new Drawn { Pause = true };
-        run.Runtime.Input.Modal.Push(overlay);
+        run.Runtime.Input.PushModal(overlay);
         double time = run.Runtime.Clock.Time, real = run.Runtime.Clock.RealTime;
         int updates = ticker.Updates;
         bool posted = false;
@@ -171,7 +150,7 @@ public class OverlayAndQueueTests
         Assert.Equal(4, ticker.RealResumes);
         Assert.True(posted);
 
-        run.Runtime.Input.Modal.Close(overlay);
+        run.Runtime.Input.PopModal(overlay);
         run.Seconds(1);
         Assert.Equal(time + 1, run.Runtime.Clock.Time, 3);
         Assert.Equal(2, ticker.GameResumes);

@@ -9,10 +9,10 @@ namespace RepairYard.Engine;
 public sealed class Camera : Component
 {
     /// <summary>The default view: half of its height in world units.</summary>
-    public const float DefaultHalfHeight = 3.4f;
+    public const float DefaultHalfHeight = View.HalfHeight;
 
     public float OrthographicSize = DefaultHalfHeight;
-    public float Aspect = 1.5f;
+    public float Aspect = View.Aspect;
     public Color4 Background = Color4.Hex("#bfe6f2");
 
     public float HalfWidth => OrthographicSize * Aspect;

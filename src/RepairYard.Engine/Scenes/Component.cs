@@ -13,7 +13,7 @@ namespace RepairYard.Engine;
 /// <item><see cref="Start"/>: once, at the start of the first frame in which the component is active and enabled
 ///   (a component added during frame N starts in frame N+1, before any Update of that frame).</item>
 /// <item>Each frame, in this order: work posted to the main thread (<see cref="Runtime.MainThread"/>), pointer
-///   callbacks (<see cref="IPointerHandler"/>, or the open overlay of <see cref="PointerInput.Modal"/>), Start of new components,
+///   callbacks (<see cref="IPointerHandler"/>, or the open overlay of <see cref="PointerInput.PushModal(GameObject, System.Action?)"/>), Start of new components,
 ///   <see cref="Update"/>, delayed calls and timed sequences, tweens (and their completion steps), physics and
 ///   triggers (<see cref="ITriggerHandler"/>), particles, then the end of the frame.</item>
 /// <item><see cref="OnDisable"/>: when the object leaves the active hierarchy or the component is disabled, and

@@ -61,6 +61,7 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Tweens = new Tweener(this);
         Input = new PointerInput(this);
+        Keys = new KeyboardInput();
         Physics = new PhysicsWorld(this);
         Settings = options.Settings ?? new MemorySettingsStore();
         Platform = options.Platform ?? new HeadlessPlatform();
@@ -86,6 +87,7 @@ public sealed class Runtime
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keys { get; }
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
@@ -460,10 +462,11 @@ public sealed class Runtime
         _inStep = true;
         try
         {
-            bool paused = Input.Modal.PausesGame;
+            bool paused = Input.PausesGame;
             Clock.Advance(paused);
             MainThread.Drain();
             Input.Apply();
+            Keys.Apply();
             // covered by an overlay: only real-time waits go on; game time, updates and tweens stand still
             if (paused) Scheduler.Tick(realOnly: true);
             else RunGameFrame();

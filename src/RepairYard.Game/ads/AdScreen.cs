@@ -52,7 +52,6 @@ public sealed class AdScreen : IModalOverlay
     /// <summary>Every ad shown, as "FORMAT UNIT ID", in order.</summary>
     public IReadOnlyList<string> History => _history;
 
-    GameObject? IModalOverlay.Root => null;
     bool IModalOverlay.PausesGame => FullScreen?.PausesGame ?? false;
 
     internal void Add(BannerView banner)
@@ -69,7 +68,7 @@ public sealed class AdScreen : IModalOverlay
         FullScreenSince = _runtime.Clock.RealTime;
         _downAt = null;
         int show = ++_showing;
-        _runtime.Input.Modal.Push(this);
+        _runtime.Input.PushModal(this);
         Record(ad.Creative);
         _runtime.MainThread.PostAfter(FullScreenSeconds, () =>
         {
@@ -81,7 +80,7 @@ public sealed class AdScreen : IModalOverlay
     {
         if (FullScreen != ad) return;
         FullScreen = null;
-        _runtime.Input.Modal.Close(this);
+        _runtime.Input.PopModal(this);
     }
 
     /// <summary>Takes the full-screen ad away (the close button, the back key, or its time is up).</summary>
@@ -93,7 +92,7 @@ public sealed class AdScreen : IModalOverlay
         if (ad == null) return;
         FullScreen = null;
         _showing++;
-        _runtime.Input.Modal.Close(this);
+        _runtime.Input.PopModal(this);
         ad.Closed(toTheEnd);
     }
 

@@ -42,7 +42,6 @@ internal sealed class AdGlobals
     public PrimaryAdNetwork? Primary;
     public SecondaryAdNetwork? Secondary;
     public AdScreen? Screen;
-    public IParentalGate? Gate;
     public IAdDebugPanel? DebugPanel;
 
     public static AdGlobals Of(Runtime rt) => rt.Singleton<AdGlobals>();

@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Ads;
 
@@ -27,15 +28,6 @@ public sealed class InstantConsent : IConsentController
     public void ShowPrivacyOptionsForm(Action<string?> done) => done("no privacy settings form in this build");
 }
 
-/// <summary>
-/// The check an adult passes and a child does not, before anything leaves the game. <paramref name="answered"/>
-/// runs on the main thread with true only when the adult passed.
-/// </summary>
-public interface IParentalGate
-{
-    void Ask(Action<bool> answered);
-}
-
 /// <summary>Shows the ad debug panel over the game with what <see cref="AdDebugReport"/> lists; returns an error text or null.</summary>
 public interface IAdDebugPanel
 {
@@ -48,18 +40,15 @@ public sealed record AdDebugReport(IReadOnlyList<AdSlotStatus> Slots, string Ser
 /// <summary>One ad slot as the debug panel shows it.</summary>
 public sealed record AdSlotStatus(string Slot, string Network, string UnitId, bool Loaded, string? LastError, string Server);
 
-/// <summary>Ways out of the game and into the ads' tools, wired by whoever builds the parental gate and the panel.</summary>
+/// <summary>Ways out of the ads: click-throughs behind the parental gate, and the debug panel (set by whoever builds it).</summary>
 public static class AdHooks
 {
-    /// <summary>Sets the parental gate that every ad click-through must pass; without one, clicks on ads are ignored.</summary>
-    public static void SetParentalGate(Runtime rt, IParentalGate? gate) => AdGlobals.Of(rt).Gate = gate;
-
     /// <summary>Sets the panel that <see cref="AdCalls.OpenAdDebugPanel"/> opens.</summary>
     public static void SetDebugPanel(Runtime rt, IAdDebugPanel? panel) => AdGlobals.Of(rt).DebugPanel = panel;
 
     /// <summary>
     /// Opens an ad's click-through address: only an absolute http or https address, and only after the adult
-    /// passed the parental gate. Without a gate the click is ignored.
+    /// passed the parental gate (a gate already open takes no second request).
     /// </summary>
     public static void ClickThrough(Runtime rt, string? url)
     {
@@ -68,16 +57,9 @@ public static class AdHooks
             rt.Log.Write("ads: click-through refused: not a web address");
             return;
         }
-        var gate = AdGlobals.Of(rt).Gate;
-        if (gate == null)
-        {
-            rt.Log.Write("ads: click-through ignored: no parental gate");
-            return;
-        }
-        gate.Ask(passed =>
-        {
-            if (passed) rt.Platform.OpenUrl(url!);
-            else rt.Log.Write("ads: click-through not opened: the parental gate was not passed");
-        });
+        ParentalGate.Open(
+            passed: () => rt.Platform.OpenUrl(url!),
+            closed: () => rt.Log.Write("ads: click-through not opened: the parental gate was not passed"),
+            keepAcrossLoads: true);
     }
 }

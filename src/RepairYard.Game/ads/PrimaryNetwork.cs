@@ -170,10 +170,12 @@ public sealed class FullScreenAd
     /// <summary>Told of a click as well (the secondary network's listener).</summary>
     internal Action? ClickedBy;
 
+    /// <summary>A click on the picture: the ad steps aside for the parental gate, which guards the address.</summary>
     internal void Clicked()
     {
         _network.Track(Creative.Clicks);
         ClickedBy?.Invoke();
+        AdScreen.Of(_network.Runtime).CloseFullScreen();
         AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
     }
 

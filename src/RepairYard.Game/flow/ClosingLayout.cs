@@ -1,5 +1,6 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
@@ -28,7 +29,7 @@ public static class ClosingLayout
         EmitRadius = 4.5f,
         StartColor = Color4.White,
         EndColor = Color4.White.WithAlpha(0.3f),
-        Palette = [Color4.Hex("#fff3a0"), Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c"), Color4.Hex("#ff5a5f"), Color4.White],
+        Palette = [Palette.Sparkle, Palette.VehicleYellow, Palette.VehicleOrange, Palette.PaintRed, Color4.White],
         StartSize = 0.34f,
         EndSize = 0.22f,
         Spin = 180,
