@@ -40,6 +40,9 @@ public static class SceneGarageLayout
         new("p15", "p3", "saw", 4.15f, -1.42f, 2.65f, 0.96f, 1.7f, 0.75f, 4),
     };
 
+    /// <summary>The tools on the floor, and the one offered to be hung next (in front of the others).</summary>
+    public const int ToolOrder = 7, OfferedToolOrder = 9;
+
     /// <summary>The smallest pick-up box of a tool, so thin tools are easy to grab.</summary>
     public const float MinGrab = 0.9f;
 
@@ -54,7 +57,7 @@ public static class SceneGarageLayout
         {
             s.Add(t.Wall + "Hint", t.SeatX, t.SeatY).Sprite($"garage/{t.Art}_hint", t.W, t.H, 2);
             s.Add(t.Wall, t.SeatX, t.SeatY).Sprite($"garage/{t.Art}", t.W, t.H, 3, Color4.Clear);
-            s.Add(t.Name, t.HomeX, t.HomeY).Rotated(t.Tilt).Sprite($"garage/{t.Art}", t.W, t.H, 7)
+            s.Add(t.Name, t.HomeX, t.HomeY).Rotated(t.Tilt).Sprite($"garage/{t.Art}", t.W, t.H, ToolOrder)
                 .Box(MathF.Max(t.W, MinGrab), MathF.Max(t.H, MinGrab));
         }
 

@@ -16,10 +16,10 @@ public static class ScenePaintLayout
     public const float WaitRightX = 7.6f;
 
     /// <summary>Local places of the three colour buttons on their panel, top to bottom: red, green, blue.</summary>
-    public static readonly float[] ButtonRows = { 1.13f, 0f, -1.13f };
+    public static readonly float[] ButtonRows = { 1.25f, 0f, -1.25f };
 
     /// <summary>The panel and its buttons are kept short enough that the Next button below never sits on the panel.</summary>
-    public const float PanelHeight = 3.5f, ColourButtonSize = 1.15f;
+    public const float PanelWidth = 1.5f, PanelHeight = 3.9f, ColourButtonSize = 1.2f;
 
     private static readonly Color4 Hidden = Color4.White.WithAlpha(0);
 
@@ -113,7 +113,7 @@ public static class ScenePaintLayout
 
     private static void Panel(SceneBuilder s, GameObject station, string name, (string Button, string Colour, string Step)[] buttons)
     {
-        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.36f, PanelHeight, 40);
+        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", PanelWidth, PanelHeight, 40);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (button, colour, step) = buttons[i];
