@@ -88,15 +88,13 @@ public static class SceneEnginLayout
         Stream(s, "wL1", 1.22f, 1.4f, "water");
         Stream(s, "oilL1", -1.06f, 1.3f, "oil");
 
-        s.Add("NextBtn", 6.5f, -2.55f).Sprite("ui/play", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
-        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.75f, 80, Color4.Clear);
+        StationLayout.NextButton(s, station, nameof(SceneEngin.clickDownN), 6.5f, -2.55f, name: "NextBtn", size: 1.3f);
+        StationLayout.Arrow(s, order: 80);
 
-        Sfx.AddShared(s);
-        s.Add("wrensd").Sound("wrensd", loop: true);
-        s.Add("pouring").Sound("pouring", loop: true);
+        StationLayout.Sounds(s, "wrensd", "pouring");
 
-        s.Add("tsp", -0.8f, 0.3f).Particles(FxPresets.Sparkle(), 70);
-        s.Add("fin", -0.5f, -1.4f).Particles(FxPresets.Celebration(), 75);
+        StationLayout.TaskSparkle(s, -0.8f, 0.3f, order: 70);
+        StationLayout.Celebration(s, -0.5f, -1.4f, order: 75);
     }
 
     private static void Stream(SceneBuilder s, string name, float x, float y, string sheetName)

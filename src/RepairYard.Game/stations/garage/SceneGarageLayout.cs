@@ -68,12 +68,12 @@ public static class SceneGarageLayout
         var basket = s.Add("basket", BasketStartX, SceneGarage.BasketY).Sprite("garage/basket", 1.7f, 1.9f, 4);
         s.Add("basketFront", 0, -0.38f, parent: basket).Sprite("garage/basket_front", 1.7f, 1.1f, 6);
 
-        s.Add("next", NextStartX, -2.66f).Sprite("ui/play", 1.4f, 1.4f, 30).Button(station, nameof(SceneGarage.clickDownNext), enabled: false);
-        s.Add("Arrow", 0, 0).Sprite("ui/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+        StationLayout.NextButton(s, station, nameof(SceneGarage.clickDownNext), NextStartX, -2.66f);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add("tsp", -2.2f, -0.3f).Particles(Sparkle(), 40);
-        s.Add("fin", 0, 1.2f).Particles(FxPresets.Celebration(), 40);
+        StationLayout.Sounds(s);
+        StationLayout.TaskSparkle(s, -2.2f, -0.3f, order: 40, effect: Sparkle());
+        StationLayout.Celebration(s, 0, 1.2f, order: 40);
 
         station.With<SceneGarage>();
     }

@@ -46,12 +46,12 @@ public static class ScenePaintLayout
         Gun(s, ScenePaint.GreenGun, "green", "grenP", Palette.PaintGreen);
         Gun(s, ScenePaint.BlueGun, "blue", "blueP", Palette.PaintBlue);
 
-        s.Add("tsp", 0.3f, 0.2f).Particles(Sparkle, 50);
-        s.Add("fin", 0.3f, 2.2f).Particles(Celebration, 50);
-        s.Add("Arrow").Sprite("ui/arrow", 0.7f, 0.8f, 70, Color4.Clear);
+        StationLayout.TaskSparkle(s, 0.3f, 0.2f, effect: Sparkle);
+        StationLayout.Celebration(s, 0.3f, 2.2f, effect: Celebration);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add(SprayGunDrag.SpraySound).Sound(SprayGunDrag.SpraySound, loop: true, volume: 0.7f);
+        StationLayout.Sounds(s);
+        StationLayout.Sound(s, SprayGunDrag.SpraySound, volume: 0.7f);
 
         station.With<ScenePaint>();
     }
@@ -122,7 +122,7 @@ public static class ScenePaintLayout
     }
 
     private static void Finish(SceneBuilder s, GameObject station, string name, string step) =>
-        s.Add(name, WaitRightX, ScenePaint.FinishPlace.Y).Sprite("ui/play", 1.3f, 1.3f, 45).Button(station, step, enabled: false);
+        StationLayout.NextButton(s, station, step, WaitRightX, ScenePaint.FinishPlace.Y, name, size: 1.3f, order: 45);
 
     private static void Gun(SceneBuilder s, string name, string colour, string jet, Color4 paint)
     {
