@@ -1,12 +1,13 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Lifter;
 
 /// <summary>
-/// Lifter body repair (build index 7). The lifter is built in the middle of the workshop from the eight pieces of
-/// <see cref="LifterModel"/>, which the crane carries in through the open door on the left; the welder, the
+/// Lifter body repair (build index 7). The lifter (<see cref="VehicleModels.Lifter"/>, assembled here at scale 1
+/// with its frame on the world's) is built on a low platform in the middle of the workshop from eight pieces, which the crane carries in through the open door on the left; the welder, the
 /// hammer and the wrench wait out of view and their buttons take turns in the slot at the bottom right.
 /// </summary>
 public static class SceneLiftLayout
@@ -18,22 +19,23 @@ public static class SceneLiftLayout
     /// One delivered piece: its object and outline names, its drawing on the lifter, where the hook leaves it
     /// (its home, under "SceneLift") and its hit box (size, and offset from the piece's centre to the drawn part).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, LifterModel.Piece Model, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
     {
-        public Vector2 Seat => Model.At;
+        public ModelPiece Model => VehicleModels.Lifter[Part];
+        public Vector2 Seat => Model.Seat;
     }
 
     /// <summary>The eight pieces in the order the crane brings them.</summary>
     public static readonly IReadOnlyList<Piece> Pieces = new Piece[]
     {
-        new("Clift1", "CLift", LifterModel.Body, new(-3.59f, -1.06f), new(1.7f, 2.0f), new(-0.2f, 0.62f)),
-        new("seat1", "seat", LifterModel.Chassis, new(-3.6f, -0.46f), new(2.6f, 1.0f), Vector2.Zero),
-        new("back", "part", LifterModel.Counterweight, new(-3.3f, -0.46f), new(1.5f, 1.3f), Vector2.Zero),
-        new("stick1", "stick", LifterModel.Mast, new(-3.59f, -0.944f), new(0.8f, 2.6f), Vector2.Zero),
-        new("liftr1", "liftr", LifterModel.Forks, new(-3.28f, 0.04f), new(1.3f, 2.1f), Vector2.Zero),
-        new("tireCover1", "tireCover", LifterModel.Fenders, new(-3.25f, -0.46f), new(2.7f, 0.75f), Vector2.Zero),
-        new("tire11", "tire1", LifterModel.RearWheel, new(-3.59f, -0.46f), new(1.0f, 1.0f), Vector2.Zero),
-        new("tire22", "tire2", LifterModel.FrontWheel, new(-3.59f, -0.46f), new(1.0f, 1.0f), Vector2.Zero),
+        new("Clift1", "CLift", "body", new(-3.59f, -1.06f), new(1.7f, 2.0f), new(-0.2f, 0.62f)),
+        new("seat1", "seat", "chassis", new(-3.6f, -0.46f), new(2.6f, 1.0f), Vector2.Zero),
+        new("back", "part", "counterweight", new(-3.3f, -0.46f), new(1.5f, 1.3f), Vector2.Zero),
+        new("stick1", "stick", "mast", new(-3.59f, -0.944f), new(0.8f, 2.6f), Vector2.Zero),
+        new("liftr1", "liftr", "forks", new(-3.28f, 0.04f), new(1.3f, 2.1f), Vector2.Zero),
+        new("tireCover1", "tireCover", "fenders", new(-3.25f, -0.46f), new(2.8f, 0.8f), Vector2.Zero),
+        new("tire11", "tire1", "rearWheel", new(-3.59f, -0.46f), new(1.1f, 1.1f), Vector2.Zero),
+        new("tire22", "tire2", "frontWheel", new(-3.59f, -0.46f), new(1.1f, 1.1f), Vector2.Zero),
     };
 
     /// <summary>One tool: its object, its drawing, its box, its ready point and where it waits out of view.</summary>
@@ -80,8 +82,7 @@ public static class SceneLiftLayout
 
         // where each piece goes: its dashed outline, hidden until the piece is pressed
         foreach (var p in Pieces)
-            LifterModel.Place(s, p.Outline, p.Model, Vector2.Zero, orderBase: OutlineOrder - p.Model.Order,
-                color: Color4.Clear, art: p.Model.Hint, parent: station);
+            s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Lifter.Hint(p.Part), p.Model.W, p.Model.H, OutlineOrder, Color4.Clear);
 
         // the crane hook, with every piece waiting on it, invisible until its delivery begins
         var hook = s.Add("huk", SceneLift.HookRestX, SceneLift.HookRestY).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
@@ -90,7 +91,7 @@ public static class SceneLiftLayout
             var p = Pieces[i];
             var local = p.Home - HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook)
-                .Sprite(p.Model.Sprite, p.Model.W, p.Model.H, WaitingPieceOrder(i), Color4.Clear);
+                .Sprite(VehicleModels.Lifter.Sprite(p.Model), p.Model.W, p.Model.H, WaitingPieceOrder(i), Color4.Clear);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
         }
 
