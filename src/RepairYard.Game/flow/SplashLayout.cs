@@ -18,5 +18,6 @@ public static class SplashLayout
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
         VehicleModels.Rig.Place(s, "rig", 0, -3.0f, 0.46f, order: 4).With<ButtonEffect>();
         s.Add("Loading").With<Loading>();
+        s.Add("DeveloperKeys").With<RepairYard.Game.Ads.DeveloperKeys>();
     }
 }
