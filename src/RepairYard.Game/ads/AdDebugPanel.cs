@@ -44,16 +44,31 @@ public sealed class AdDebugPanel : Overlay
     }
 }
 
-/// <summary>What the ad debug panel shows, and opening it.</summary>
-public static class AdDebug
+/// <summary>What the ad debug panel shows: the panel the ad controller's <see cref="AdCalls.OpenAdDebugPanel"/> opens.</summary>
+public sealed class AdDebugPanelOpener : IAdDebugPanel
 {
-    public static void Open()
+    public string? Open(AdDebugReport report)
     {
-        var rt = Runtime.Current;
-        rt.Log.Write("Opening ad debug panel.");
-        var consent = GrownUpConsent.Current;
-        var lines = new List<string> { "consent: " + consent.ThisRun + (consent.CanRequestAds ? " (ads may be requested)" : " (no ad requests)") };
-        AdDebugPanel.Show(lines);
-        rt.Log.Write("Ad debug panel opened successfully.");
+        AdDebugPanel.Show(Lines(report, GrownUpConsent.Current.CanRequestAds));
+        return null;
     }
+
+    public static List<string> Lines(AdDebugReport report, bool adsMayBeRequested)
+    {
+        var lines = new List<string>
+        {
+            $"consent: {report.Consent}, {(adsMayBeRequested ? "ads may be requested" : "no ad requests")}",
+            "ads from: " + report.Server,
+        };
+        if (report.Slots.Count == 0) lines.Add("no ad slot asked for yet");
+        foreach (var slot in report.Slots)
+        {
+            var line = $"{slot.Network} {slot.Slot} {slot.UnitId}: {(slot.Loaded ? "loaded" : "not loaded")}, last error: {Short(slot.LastError ?? "none")}";
+            if (slot.Server != report.Server) line += ", from " + slot.Server;
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    private static string Short(string text) => text.Length <= 40 ? text : text[..39] + "…";
 }

@@ -2,16 +2,12 @@ using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
 
-/// <summary>Opens the privacy settings form for the grown-ups, through the ad controller when there is one.</summary>
+/// <summary>Opens the privacy settings form for the grown-ups, through the ad controller.</summary>
 public static class AdSettings
 {
     public static void Open()
     {
-        var rt = Runtime.Current;
-        GrownUpConsent.Current.ShowPrivacyOptionsForm(error =>
-        {
-            if (error != null) rt.Log.Write("error: Privacy settings form failed with error: " + error);
-            else rt.Log.Write("Privacy form opened successfully.");
-        });
+        if (AdCalls.instance is { } ads) ads.OpenPrivacySettings();
+        else Runtime.Current.Log.Write("ad settings: no ad controller in this run");
     }
 }

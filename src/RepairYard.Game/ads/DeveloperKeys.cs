@@ -39,7 +39,7 @@ public sealed class KeyCombination
     }
 }
 
-/// <summary>Watches the keyboard in every scene for <see cref="KeyCombination"/> and then opens the ad debug panel.</summary>
+/// <summary>Watches the keyboard in every scene for <see cref="KeyCombination"/>, then asks the ad controller for its debug panel.</summary>
 public sealed class DeveloperKeys : Component
 {
     private readonly KeyCombination _combination = new();
@@ -52,10 +52,13 @@ public sealed class DeveloperKeys : Component
             return;
         }
         GameObject.KeepAcrossLoads();
+        AdHooks.SetDebugPanel(Runtime, new AdDebugPanelOpener());
     }
 
     protected override void Update()
     {
-        if (_combination.Step(Runtime.Keys)) AdDebug.Open();
+        if (!_combination.Step(Runtime.Keys)) return;
+        if (AdCalls.instance is { } ads) ads.OpenAdDebugPanel();
+        else Log("ad debug panel: no ad controller in this run");
     }
 }

@@ -13,7 +13,7 @@ namespace RepairYard.Game.Ads;
 /// both stay across scene changes, so the splash may move on to the menu underneath. With a stored answer
 /// nothing is shown. A closed gate or screen leaves the question open for the next start.
 /// </summary>
-public sealed class GrownUpConsent
+public sealed class GrownUpConsent : IConsentController
 {
     public const string ScreenGateTitle = "For grown-ups: about ads";
     public const string FormGateTitle = "For grown-ups: ad settings";
@@ -29,6 +29,9 @@ public sealed class GrownUpConsent
     public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(Runtime.Current.Settings);
 
     public bool CanRequestAds => ThisRun == ConsentAnswer.Allowed;
+
+    /// <summary>Obtained once there is an answer (either way); required while the question is open in this run.</summary>
+    public ConsentStatus Status => ThisRun != ConsentAnswer.None ? ConsentStatus.Obtained : _asked ? ConsentStatus.Required : ConsentStatus.Unknown;
 
     /// <summary>Whether the consent screen was shown in this run (and not yet answered or closed).</summary>
     public bool Asking { get; private set; }
@@ -89,14 +92,11 @@ public sealed class GrownUpConsent
         if (gate == null) done("another grown-ups' question is open");
     }
 
-    // the answer goes to the secondary network once per run
+    // the answer goes to the secondary network once per run, as its privacy setting
     private void HandOn()
     {
         if (_handedOn || ThisRun == ConsentAnswer.None) return;
         _handedOn = true;
-        ConsentHandOff?.Invoke(ThisRun == ConsentAnswer.Allowed);
+        AdFacade.initializeSDK(ThisRun == ConsentAnswer.Allowed);
     }
-
-    /// <summary>Where the answer of this run is handed once it is known (the secondary network's privacy setting).</summary>
-    public Action<bool>? ConsentHandOff;
 }

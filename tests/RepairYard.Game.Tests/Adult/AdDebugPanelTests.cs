@@ -41,7 +41,7 @@ public class AdDebugPanelTests
         Type(game, "DEBUG");
         var panel = AdDebugPanel.Current(game.Runtime);
         Assert.NotNull(panel);
-        Assert.Equal("consent: Allowed (ads may be requested)", panel!.TextOf(AdDebugPanel.Line(0)));
+        Assert.Equal("consent: Obtained, ads may be requested", panel!.TextOf(AdDebugPanel.Line(0)));
         Assert.Equal(1, game.Log.Count("Opening ad debug panel."));
         Assert.Equal(1, game.Log.Count("Ad debug panel opened successfully."));
 

@@ -12,15 +12,17 @@ public class ConsentTests
         public readonly HeadlessRunner Game;
         public readonly GrownUpConsent Consent;
         public readonly List<string?> Done = new();
-        public readonly List<bool> HandedOn = new();
 
         public Start(ISettingsStore settings)
         {
             Game = GameHarness.Start(0, settings: settings);
             Game.Step();
             Consent = Game.Runtime.Singleton<GrownUpConsent>();
-            Consent.ConsentHandOff = HandedOn.Add;
         }
+
+        /// <summary>The answers handed to the secondary network as privacy metadata ("privacy", "consent").</summary>
+        public IEnumerable<bool> HandedOn => SecondaryAdNetwork.Of(Game.Runtime).MetaData
+            .Where(m => m.Category == "privacy").Select(m => m.Values["consent"]);
 
         public void Gather()
         {

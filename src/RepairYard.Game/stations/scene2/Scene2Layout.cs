@@ -73,7 +73,7 @@ public static class Scene2Layout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("workshop").Sprite("scene2/bg", View.Width, View.Height, BackOrder);
+        s.Add("workshop").Backdrop("scene2/bg", BackOrder, View.Width, View.Height);
 
         var station = s.Add("Scene2");
         station.AddComponent<Scene2>();

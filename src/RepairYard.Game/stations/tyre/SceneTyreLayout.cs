@@ -29,7 +29,7 @@ public static class SceneTyreLayout
     {
         s.Camera();
         var station = s.Add("SceneTyre");
-        s.Add("bg").Sprite("tyre/bg", 10.4f, 7f, 0);
+        s.Add("bg").Backdrop("tyre/bg", 0, 10.4f, 7f);
 
         // drilling rig (shown on its route)
         Art(s, "Crane1", -0.4f, -1.6f, "tyre/rig_body", 4.2f, 1.1f, 3);
