@@ -113,11 +113,7 @@ public static class SceneLiftLayout
         StationLayout.Arrow(s);
 
         // the task sparkle all over the lifter, the final confetti from behind it
-        var sparkle = FxPresets.Sparkle();
-        sparkle.EmitRadius = 1.5f;
-        sparkle.Burst = 30;
-        sparkle.MaxParticles = 40;
-        StationLayout.TaskSparkle(s, 0.9f, -1.3f, effect: sparkle);
+        StationLayout.TaskSparkle(s, 0.9f, -1.3f, effect: FxPresets.SparkleOver(1.5f));
         StationLayout.Celebration(s, 0.9f, -1.2f);
 
         StationLayout.Sounds(s, ToolSounds);
