@@ -13,7 +13,11 @@ public interface IPointerHandler
     void OnPointerUp() { }
 }
 
-/// <summary>The primary pointer and the back key. Hosts and tests queue events; the runtime applies them at the start of a frame.</summary>
+/// <summary>
+/// The primary pointer and the back key. Hosts and tests queue events; the runtime applies them at the start of a frame.
+/// A full-screen overlay (a grown-ups' question, an ad) can take both for itself with <see cref="PushModal"/>: while
+/// it is open, presses reach only objects under its root and the back key goes to the overlay, not to the scene.
+/// </summary>
 public sealed class PointerInput
 {
     private enum Kind { Down, Move, Up, Back }
@@ -22,6 +26,7 @@ public sealed class PointerInput
     private readonly Runtime _runtime;
     private readonly List<Event> _queue = new();
     private readonly List<IPointerHandler> _handlers = new();
+    private readonly List<(GameObject Root, Action? OnBack)> _modals = new();
 
     internal PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -37,6 +42,42 @@ public sealed class PointerInput
 
     /// <summary>The pointer in world space at depth 0 before the camera.</summary>
     public Vector3 World => _runtime.ScreenToWorld(new Vector3(Screen, 0));
+
+    /// <summary>The open overlay that has the pointer, if any: the last one pushed whose root is still live and active.</summary>
+    public GameObject? Modal
+    {
+        get
+        {
+            for (int i = _modals.Count - 1; i >= 0; i--)
+            {
+                var root = _modals[i].Root;
+                if (root.IsDestroyed || root.PendingDestroy) { _modals.RemoveAt(i); continue; }
+                if (root.ActiveInHierarchy) return root;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Gives the pointer and the back key to the overlay under <paramref name="root"/> until it is popped or
+    /// destroyed. A press held on an object outside it is released now, as if the finger had been lifted.
+    /// </summary>
+    public void PushModal(GameObject root, Action? onBack = null)
+    {
+        PopModal(root);
+        _modals.Add((root, onBack));
+        if (IsHeld && Pressed != null && !IsUnder(Pressed, root)) Release();
+    }
+
+    public void PopModal(GameObject root) => _modals.RemoveAll(m => m.Root == root);
+
+    /// <summary>Whether <paramref name="go"/> is <paramref name="root"/> or one of its descendants.</summary>
+    public static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
 
     public void Down(Vector2 screen) => _queue.Add(new Event(Kind.Down, screen));
     public void Move(Vector2 screen) => _queue.Add(new Event(Kind.Move, screen));
@@ -63,7 +104,8 @@ public sealed class PointerInput
             switch (e.Kind)
             {
                 case Kind.Back:
-                    BackReleased = true;
+                    if (Modal is { } overlay) BackToModal(overlay);
+                    else BackReleased = true;
                     break;
                 case Kind.Move:
                     Screen = e.Screen;
@@ -75,7 +117,7 @@ public sealed class PointerInput
                     Presses++;
                     pressedThisFrame = true;
                     var world = _runtime.ScreenToWorld(new Vector3(e.Screen, 0));
-                    Pressed = _runtime.Physics.HitTest(new Vector2(world.X, world.Y));
+                    Pressed = _runtime.Physics.HitTest(new Vector2(world.X, world.Y), Modal);
                     if (Pressed != null) Dispatch(Pressed, 0);
                     break;
                 case Kind.Up:
@@ -91,6 +133,14 @@ public sealed class PointerInput
             if (Pressed.IsDestroyed || !Pressed.ActiveInHierarchy) Pressed = null;
             else Dispatch(Pressed, 1);
         }
+    }
+
+    private void BackToModal(GameObject root)
+    {
+        var onBack = _modals.FindLast(m => m.Root == root).OnBack;
+        if (onBack == null) return;
+        try { onBack(); }
+        catch (Exception ex) { _runtime.ReportException(null, "back key of " + root, ex); }
     }
 
     private void Release()

@@ -59,6 +59,7 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Tweens = new Tweener(this);
         Input = new PointerInput(this);
+        Keys = new KeyboardInput();
         Physics = new PhysicsWorld(this);
         Settings = options.Settings ?? new MemorySettingsStore();
         Platform = options.Platform ?? new HeadlessPlatform();
@@ -82,6 +83,7 @@ public sealed class Runtime
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keys { get; }
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
@@ -454,6 +456,7 @@ public sealed class Runtime
         {
             Clock.Advance();
             Input.Apply();
+            Keys.Apply();
             StartPending();
             for (int i = 0; i < _updaters.Count; i++)
             {

@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game;
 
@@ -22,7 +23,7 @@ public static class MainMenuLayout
     {
         s.Camera();
         s.Add("bg").Sprite("menu/bg", View.Width, View.Height, 0);
-        s.Add("rigParked", -3.45f, -2.3f).Sprite("vehicles/rig", 2.6f, 1.95f, 2);
+        VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.25f, 0.34f, order: 2);
         s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
         s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
         s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);

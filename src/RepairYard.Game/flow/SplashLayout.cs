@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game;
 
@@ -15,7 +16,7 @@ public static class SplashLayout
         s.Add("bg").Sprite("menu/bg", View.Width, View.Height, 0);
         s.Add("title", 0, 2.55f).Text("Repair Yard", 0.9f, 6);
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
-        s.Add("rig", 0, -1.75f).Sprite("vehicles/rig", 3.4f, 2.55f, 4).With<ButtonEffect>();
+        VehicleModels.Rig.Place(s, "rig", 0, -3.0f, 0.46f, order: 4).With<ButtonEffect>();
         s.Add("Loading").With<Loading>();
     }
 }

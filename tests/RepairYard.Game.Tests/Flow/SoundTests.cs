@@ -11,7 +11,7 @@ public class SoundTests
     [Fact]
     public void PlayByName_Restarts_AndTheIfIdleFormsOnlyActWhenNeeded()
     {
-        var game = KitFixture.Run(s => { Sfx.AddShared(s); s.Add("drill").Sound("drill", loop: true); });
+        var game = KitFixture.Run(s => { StationLayout.Sounds(s); s.Add("drill").Sound("drill", loop: true); });
 
         Sfx.Play("click");
         Sfx.Play("click"); // restarts, never layered

@@ -16,10 +16,10 @@ public static class ScenePaintLayout
     public const float WaitRightX = 7.6f;
 
     /// <summary>Local places of the three colour buttons on their panel, top to bottom: red, green, blue.</summary>
-    public static readonly float[] ButtonRows = { 1.13f, 0f, -1.13f };
+    public static readonly float[] ButtonRows = { 1.25f, 0f, -1.25f };
 
     /// <summary>The panel and its buttons are kept short enough that the Next button below never sits on the panel.</summary>
-    public const float PanelHeight = 3.5f, ColourButtonSize = 1.15f;
+    public const float PanelWidth = 1.5f, PanelHeight = 3.9f, ColourButtonSize = 1.2f;
 
     private static readonly Color4 Hidden = Color4.White.WithAlpha(0);
 
@@ -46,12 +46,12 @@ public static class ScenePaintLayout
         Gun(s, ScenePaint.GreenGun, "green", "grenP", Palette.PaintGreen);
         Gun(s, ScenePaint.BlueGun, "blue", "blueP", Palette.PaintBlue);
 
-        s.Add("tsp", 0.3f, 0.2f).Particles(Sparkle, 50);
-        s.Add("fin", 0.3f, 2.2f).Particles(Celebration, 50);
-        s.Add("Arrow").Sprite("ui/arrow", 0.7f, 0.8f, 70, Color4.Clear);
+        StationLayout.TaskSparkle(s, 0.3f, 0.2f, effect: Sparkle);
+        StationLayout.Celebration(s, 0.3f, 2.2f, effect: Celebration);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add(SprayGunDrag.SpraySound).Sound(SprayGunDrag.SpraySound, loop: true, volume: 0.7f);
+        StationLayout.Sounds(s);
+        StationLayout.Sound(s, SprayGunDrag.SpraySound, volume: 0.7f);
 
         station.With<ScenePaint>();
     }
@@ -113,7 +113,7 @@ public static class ScenePaintLayout
 
     private static void Panel(SceneBuilder s, GameObject station, string name, (string Button, string Colour, string Step)[] buttons)
     {
-        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.36f, PanelHeight, 40);
+        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", PanelWidth, PanelHeight, 40);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (button, colour, step) = buttons[i];
@@ -122,7 +122,7 @@ public static class ScenePaintLayout
     }
 
     private static void Finish(SceneBuilder s, GameObject station, string name, string step) =>
-        s.Add(name, WaitRightX, ScenePaint.FinishPlace.Y).Sprite("ui/play", 1.3f, 1.3f, 45).Button(station, step, enabled: false);
+        StationLayout.NextButton(s, station, step, WaitRightX, ScenePaint.FinishPlace.Y, name, size: 1.3f, order: 45);
 
     private static void Gun(SceneBuilder s, string name, string colour, string jet, Color4 paint)
     {
