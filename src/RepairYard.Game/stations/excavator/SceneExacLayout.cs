@@ -48,7 +48,7 @@ public static class SceneExacLayout
     };
 
     /// <summary>Where the welding sparks leave the torch (local to the welder).</summary>
-    public static readonly Vector2 TorchNozzle = new(-0.5f, 0.47f);
+    public static readonly Vector2 TorchNozzle = new(-0.47f, 0.5f);
 
     /// <summary>Tools, the waiting tool buttons and the Next button start right of every window shape's view.</summary>
     public const float OffRight = 7.0f;
@@ -77,7 +77,7 @@ public static class SceneExacLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("shed").Sprite("excavator/bg", View.Width + 4, View.Height, BackOrder);
+        s.Add("shed").Sprite("excavator/bg", View.Width, View.Height, BackOrder);
 
         var station = s.Add("SceneExac");
         station.AddComponent<SceneExac>();
