@@ -75,7 +75,8 @@ def tracks():
         circle(1.67, -2.13, 0.3, HUB), circle(1.67, -2.13, 0.11, STEEL_SHADE),
         rect(-0.5, -1.74, 1.0, -1.6, 0.05, STEEL_SHADE),
     ]
-    frame = [rect(-1.28, -2.3, 1.68, -1.92, 0.17, main), glow(-1.05, -2.0, 1.4, -1.96)]
+    # the paint booth's green pass paints the frame; its wheels stay in front of it there too
+    frame = [rect(-1.28, -2.3, 1.68, -1.92, 0.17, main), glow(-1.05, -2.0, 1.4, -1.96), rollers] + shapes[5:9]
     hint = [rect(-1.72, -2.58, 2.12, -1.68, 0.45, "#ffffff")]
     return shapes, hint, frame
 
@@ -251,10 +252,10 @@ def main():
 
     # the whole machine, standing on the floor of a 4:3 box (the vehicle select)
     x0, y0, x1, y1 = bounds(STACK)
-    w = (x1 - x0) + 0.3
+    floor = -2.62
+    w = max((x1 - x0) + 0.3, (y1 - floor + 0.25) / 0.75)
     h = w * 0.75
     cx = (x0 + x1) / 2
-    floor = -2.62
     shadow = f'<ellipse cx="{cx:.3f}" cy="{floor:.3f}" rx="{(x1 - x0) / 2:.3f}" ry="0.09" fill="{O}" opacity="0.15"/>'
     whole = [shadow] + ["".join(shapes_of(n)) for n in STACK]
     write("vehicles/excavator.svg", svg((cx - w / 2, floor - 0.12, cx + w / 2, floor - 0.12 + h), whole, "the excavator: tracks, house with cab, boom and arm, bucket"))
@@ -265,7 +266,7 @@ def main():
     house_body = "".join("".join(shapes_of(n)) for n in house_group)
     write("paint/exc_house.svg", svg(hb, [recolour(house_body, (YELLOW, ORANGE), PAINT["red"])], "excavator house and cab, painted red"))
     write("paint/exc_house_bare.svg", svg(hb, [recolour(house_body, (YELLOW, ORANGE), BARE)], "excavator house and cab, bare"))
-    fb = (-1.34, -2.36, 1.74, -1.86)
+    fb = (-1.62, -2.52, 2.02, -1.78)
     frame_body = "".join(TRACK_FRAME)
     write("paint/exc_frame.svg", svg(fb, [recolour(frame_body, (YELLOW,), PAINT["green"])], "excavator track frame, painted green"))
     write("paint/exc_frame_bare.svg", svg(fb, [recolour(frame_body, (YELLOW,), BARE)], "excavator track frame, bare"))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Excavator;
 
@@ -13,26 +14,32 @@ namespace RepairYard.Game.Stations.Excavator;
 public static class SceneExacLayout
 {
     /// <summary>
-    /// One piece of the excavator: its object, its outline, its drawing and box (centred on its seat), where it
-    /// hangs from the hook when delivered (its home) and its hit box (size and offset from the centre).
+    /// One piece of the excavator as this station knows it: its object, its outline, the piece of the excavator's
+    /// model it is (which gives its drawing, its seat and its box), where it hangs from the hook when delivered
+    /// (its home) and its hit box (size and offset from the centre).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Art, float W, float H, Vector2 Seat, Vector2 Home,
-        Vector2 Hit, Vector2 HitOffset);
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
+    {
+        public ModelPiece Model => VehicleModels.Excavator[Part];
+        public Vector2 Seat => Model.Seat;
+        public float W => Model.W;
+        public float H => Model.H;
+    }
 
     /// <summary>The six pieces in the order the crane brings them.</summary>
     public static readonly IReadOnlyList<Piece> Pieces = new Piece[]
     {
-        new("part1", "EPart1", "house", 3.8f, 1.3f, new(0.2723f, -1.11f), new(-2.68f, -0.69f), new(3.6f, 1.2f), new(0, 0)),
-        new("part2", "EPart2", "door", 1.45f, 0.6f, new(0.795f, -1.35f), new(-3.49f, -0.69f), new(1.45f, 0.8f), new(0, 0)),
-        new("part3", "EPart3", "cab", 1.5f, 1.56f, new(-0.17f, 0.14f), new(-2.68f, -0.69f), new(1.4f, 1.5f), new(0, 0)),
-        new("part5", "EPart4", "boom", 2.3f, 3.3f, new(1.294f, -0.59f), new(-3.53f, -0.44f), new(1.7f, 1.9f), new(-0.05f, 0.3f)),
-        new("part6", "EPart7", "tracks", 4.0f, 1.1f, new(0.197f, -2.13f), new(-3.8f, -0.69f), new(3.9f, 1.0f), new(0, 0)),
-        new("part7", "EPart6", "bucket", 1.6f, 1.6f, new(1.69f, -1.81f), new(-3.8f, -0.69f), new(1.3f, 1.5f), new(0.1f, 0)),
+        new("part1", "EPart1", "house", new(-2.68f, -0.69f), new(3.6f, 1.2f), new(0, 0)),
+        new("part2", "EPart2", "door", new(-3.49f, -0.69f), new(1.45f, 0.8f), new(0, 0)),
+        new("part3", "EPart3", "cab", new(-2.68f, -0.69f), new(1.4f, 1.5f), new(0, 0)),
+        new("part5", "EPart4", "boom", new(-3.53f, -0.44f), new(1.7f, 1.9f), new(-0.05f, 0.3f)),
+        new("part6", "EPart7", "tracks", new(-3.8f, -0.69f), new(3.9f, 1.0f), new(0, 0)),
+        new("part7", "EPart6", "bucket", new(-3.8f, -0.69f), new(1.3f, 1.5f), new(0.1f, 0)),
     };
 
     /// <summary>The exhaust stack that the crane brings with the cab, placed on the cab (it travels with it).</summary>
-    public static readonly Vector2 ExhaustOnCab = new(-0.98f, -0.29f);
-    public const float ExhaustW = 0.4f, ExhaustH = 0.9f;
+    public static ModelPiece Exhaust => VehicleModels.Excavator["exhaust"];
+    public static Vector2 ExhaustOnCab => Exhaust.Seat - VehicleModels.Excavator["cab"].Seat;
 
     /// <summary>The boom's outline is lit while the boom is held; this second outline of the boom is the one its seating clears.</summary>
     public const string BoomSecondOutline = "EPart5";
@@ -93,11 +100,11 @@ public static class SceneExacLayout
         {
             var p = Pieces[i];
             var local = p.Home - SceneExac.HookDelivery;
-            var piece = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(PieceSprite(p.Art), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            var piece = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Excavator.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
             if (p.Name == SceneExacD.CabPiece)
                 s.Add(SceneExacD.CabCompanion, ExhaustOnCab.X, ExhaustOnCab.Y, 0, piece)
-                    .Sprite(PieceSprite("exhaust"), ExhaustW, ExhaustH, WaitingPieceOrder(i), Color4.Clear);
+                    .Sprite(VehicleModels.Excavator.Sprite(Exhaust), Exhaust.W, Exhaust.H, WaitingPieceOrder(i), Color4.Clear);
         }
 
         // tools, off the right edge until called; the hammer and the drill keep a second box for their second use
@@ -135,13 +142,8 @@ public static class SceneExacLayout
     /// <summary>The tool noises of the scene (beside the shared sounds).</summary>
     public static readonly string[] ToolSounds = { "hmS", "drilSo", "welding" };
 
-    /// <summary>The drawing of one of the excavator's pieces.</summary>
-    public static string PieceSprite(string piece) => "vehicles/excavator/" + piece;
-
-    private static string Hint(string piece) => PieceSprite(piece) + "_hint";
-
     private static void Outline(SceneBuilder s, GameObject station, string name, Piece p) =>
-        s.Add(name, p.Seat.X, p.Seat.Y, 0, station).Sprite(Hint(p.Art), p.W, p.H, OutlineOrder(name), Color4.Clear);
+        s.Add(name, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Excavator.Hint(p.Part), p.W, p.H, OutlineOrder(name), Color4.Clear);
 
     private static float ToolY(string tool) => tool switch
     {
