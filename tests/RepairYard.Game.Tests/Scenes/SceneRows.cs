@@ -4,6 +4,7 @@ using RepairYard.Game.Stations.Excavator;
 using RepairYard.Game.Stations.Garage;
 using RepairYard.Game.Stations.Paint;
 using RepairYard.Game.Stations.Scene2;
+using RepairYard.Game.Stations.Tools;
 using RepairYard.Game.Stations.Tyre;
 
 namespace RepairYard.Game.Tests.Scenes;
@@ -98,7 +99,11 @@ public static class SceneRows
             Drags = [typeof(SceneExacD)], Station = typeof(SceneExac), Plays = true, Seed = 109,
         },
         new(SceneIndex.Wash) { Seed = 110 },
-        new(SceneIndex.ToolsCatch) { Seed = 111 },
+        new(SceneIndex.ToolsCatch)
+        {
+            Names = ["finalS", "fin", "itemS", "Scenetools", "rt", "box", "boxi", "bar2", "tool1", "Fruit1", "next"],
+            Drags = [typeof(ScenetoolsD)], Station = typeof(Scenetools), Plays = true, Seed = 111,
+        },
         new(SceneIndex.Loading) { Seed = 112 },
         new(SceneIndex.MainMenu) { Names = ["bgS", "click", "Rate", "circle", "pop", "play"], Seed = 113 },
     ];
