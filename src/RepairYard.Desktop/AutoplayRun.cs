@@ -9,18 +9,29 @@ namespace RepairYard.Desktop;
 /// </summary>
 public static class AutoplayRun
 {
-    public static int Headless(HostOptions options, ISettingsStore settings, Log log, TextWriter output, TextWriter error)
+    public static int Headless(HostOptions options, FileSettingsStore settings, Log log, TextWriter output, TextWriter error)
     {
         var runner = new HeadlessRunner(GameBoot.Options(options.Seed, settings, log: log));
         var route = new RouteRunner(runner.Runtime, options.Autoplay!.Value);
         route.SceneEntered += e => output.WriteLine($"{e.BuildIndex} {e.Name}");
         route.Play(runner);
         settings.Flush();
-        output.WriteLine("locks " + RouteRunner.LocksLine(settings));
+        // the locks as the disk holds them now, so a save that failed shows as what it is
+        output.WriteLine("locks " + RouteRunner.LocksLine(new MemorySettingsStore(settings.ReadBack())));
         output.Flush();
+        ReportUnsaved(settings, error);
         if (route.Ended) return 0;
         error.WriteLine("repair-yard: autoplay did not finish: " + route.Failure);
         return 1;
+    }
+
+    /// <summary>At the end of a run: one line on the console when some progress could not be saved.</summary>
+    public static void ReportUnsaved(FileSettingsStore settings, TextWriter error)
+    {
+        if (!settings.HasUnsavedChanges) return;
+        error.WriteLine(settings.Directory_ == null
+            ? "repair-yard: progress was not saved: there is no home folder to keep it in"
+            : $"repair-yard: progress could not be saved to {settings.Directory_} ({settings.LastSaveError}); it is lost when the game closes");
     }
 
     /// <summary>The file name of a route picture: its place in the run, the scene, and "end" for the last frame.</summary>

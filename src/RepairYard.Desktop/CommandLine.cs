@@ -132,6 +132,10 @@ public static class HostCommandLine
         var settingsDir = pr.GetValue(SettingsDir);
         if (settingsDir != null && settingsDir.Trim().Length == 0)
             problems.Add("--settings-dir needs a folder.");
+        else if (settingsDir != null && File.Exists(settingsDir))
+            problems.Add($"--settings-dir: '{settingsDir}' is a file, not a folder.");
+        else if (settingsDir != null && !IsWritableFolder(settingsDir))
+            problems.Add($"--settings-dir: cannot write into '{settingsDir}'.");
 
         if (problems.Count > 0) return null;
         return new HostOptions
@@ -178,6 +182,22 @@ public static class HostCommandLine
             return true;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A folder that exists or can be made, and that a file can be written into.</summary>
+    private static bool IsWritableFolder(string path)
+    {
+        if (!IsUsableFolder(path)) return false;
+        var probe = Path.Combine(Path.GetFullPath(path), $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }

@@ -36,6 +36,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
     private (int W, int H) _windowedSize;
+    private readonly (int W, int H) _minimumSize;
     private bool _resizing;
     private double? _scaleChangedAt;
     private int _framesDrawn;
@@ -77,6 +78,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         _windowedSize = (options.Width, options.Height);
+        _minimumSize = WindowLimits.MinimumFor(options.Width, options.Height);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -95,6 +97,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _events = SdlEvents.Watch(_input);
+        WindowLimits.Apply(Window, _minimumSize);
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
         if (_options.Trace) TraceSteps();
@@ -212,12 +215,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_resizing || _graphics.IsFullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        var size = WindowLimits.Clamp((b.Width, b.Height), _minimumSize);
+        if (size.W == _graphics.PreferredBackBufferWidth && size.H == _graphics.PreferredBackBufferHeight) return;
         _resizing = true;
-        _graphics.PreferredBackBufferWidth = b.Width;
-        _graphics.PreferredBackBufferHeight = b.Height;
+        _graphics.PreferredBackBufferWidth = size.W;
+        _graphics.PreferredBackBufferHeight = size.H;
         _graphics.ApplyChanges();
-        _windowedSize = (b.Width, b.Height);
+        _windowedSize = size;
         _resizing = false;
     }
 
@@ -234,11 +238,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         else
         {
+            _windowedSize = WindowLimits.Clamp(_windowedSize, _minimumSize);
             _graphics.PreferredBackBufferWidth = _windowedSize.W;
             _graphics.PreferredBackBufferHeight = _windowedSize.H;
             _graphics.IsFullScreen = false;
         }
         _graphics.ApplyChanges();
+        WindowLimits.Apply(Window, _minimumSize);
         _resizing = false;
     }
 

@@ -8,14 +8,26 @@ if (parsed.Options is not { } options) return parsed.ExitCode;
 var log = new Log();
 using var logFile = new FileLogSink(FileLogSink.DefaultPath());
 log.AddSink(logFile);
+var settingsDir = options.SettingsDir ?? FileSettingsStore.DefaultDirectory();
+if (settingsDir == null)
+    Console.Error.WriteLine("repair-yard: there is no home folder (HOME) to keep progress in; playing without saving");
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
     return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
 
-var settings = new FileSettingsStore(options.SettingsDir ?? FileSettingsStore.DefaultDirectory(), log);
+var settings = new FileSettingsStore(settingsDir, log);
 if (options.Autoplay != null && options.Headless)
     return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
+
+// a player's window is the only one on its progress; development runs that only take pictures are not held back
+SingleWindow? window = null;
+if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
+{
+    Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
+    return 0;
+}
+using var heldWindow = window;
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
@@ -30,6 +42,7 @@ Runtime MakeRuntime()
 using var game = new DesktopGame(options, MakeRuntime, log);
 game.Run();
 settings.Flush();
+AutoplayRun.ReportUnsaved(settings, Console.Error);
 if (game.Failure is { } failure)
 {
     Console.Error.WriteLine($"repair-yard: could not save the screenshot: {failure.Message}");

@@ -65,4 +65,48 @@ public sealed class AutoplayHeadlessTests
         Assert.Contains("the lifter is locked (finish the excavator first)", r.Error);
         Assert.EndsWith("locks Level1Lock=0 Level2Lock=0 Level3Lock=0", r.Output.Trim());
     }
+
+    [Fact]
+    public void A_save_that_fails_is_said_at_the_end_and_the_locks_printed_are_those_on_disk()
+    {
+        using var run = new HostRun();
+        var settings = Path.Combine(run.Folder, "progress");
+        Directory.CreateDirectory(Path.Combine(settings, "settings.txt.tmp")); // no save can make its temporary file
+
+        var r = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", settings);
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.EndsWith("locks Level1Lock=0 Level2Lock=0 Level3Lock=0", r.Output.Trim()); // the unlock did not reach the disk
+        Assert.Contains($"repair-yard: progress could not be saved to {settings}", r.Error);
+    }
+
+    [Fact]
+    public void A_second_window_on_the_same_progress_says_the_game_is_open_and_exits_0()
+    {
+        using var run = new HostRun();
+        var settings = Path.Combine(run.Folder, "config", "repair-yard");
+        Directory.CreateDirectory(settings);
+        using var firstWindow = RepairYard.Engine.FileLock.TryTake(Path.Combine(settings, "window.lock"));
+        Assert.NotNull(firstWindow);
+
+        var r = run.Run(new Dictionary<string, string> { ["DISPLAY"] = ":no-such-display" });
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal("Repair Yard is already open.", r.Output.Trim());
+    }
+
+    [Fact]
+    public void A_full_disk_under_the_debug_log_ends_the_run_cleanly()
+    {
+        using var run = new HostRun();
+        var logDir = Path.Combine(run.Folder, "state", "repair-yard");
+        Directory.CreateDirectory(logDir);
+        File.CreateSymbolicLink(Path.Combine(logDir, "debug.log"), "/dev/full");
+
+        var r = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", Path.Combine(run.Folder, "progress"));
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.DoesNotContain("Exception", r.Error);
+        Assert.EndsWith("locks Level1Lock=0 Level2Lock=1 Level3Lock=0", r.Output.Trim());
+    }
 }

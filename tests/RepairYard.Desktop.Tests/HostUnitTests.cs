@@ -47,6 +47,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--screenshot", "/tmp/x.png")]
     [InlineData("--contact-sheet", "/no/such/folder/sheet.png")]
     [InlineData("--settings-dir", " ")]
+    [InlineData("--settings-dir", "/etc/hostname")]     // a file, not a folder
+    [InlineData("--settings-dir", "/proc")]             // a folder nothing can be written into, even as root
+    [InlineData("--settings-dir", "/proc/repair-yard")] // nor made
     [InlineData("--size")]
     [InlineData("--what")]
     public void Bad_values_give_exit_code_2_and_name_the_option(params string[] args)

@@ -163,7 +163,7 @@ public sealed class RealPointerTests : IDisposable
         var map = new Map();
         var play = map.Pixel(map.Open(SceneIndex.MainMenu, "play"));
         var drilling = map.Pixel(map.Open(SceneIndex.VehicleSelect, "drilling"));
-        var crane = map.Pixel(map.Open(SceneIndex.Body, "btn"));
+        var crane = map.Pixel(map.Open(SceneIndex.BodyRepair, "btn"));
         map.Run.Runtime.Find("btn")!.GetComponent<Button>()!.Press();
         map.Run.Step(120);
         var piece = map.At("DCrane1");

@@ -8,7 +8,7 @@ namespace RepairYard.Desktop.Drawing;
 /// </summary>
 public readonly record struct ViewMapping(Letterbox.Viewport Viewport, float CenterX, float CenterY, float HalfWidth, float HalfHeight)
 {
-    public const float DefaultAspect = 1.5f;
+    public const float DefaultAspect = View.Aspect;
 
     public static ViewMapping For(int windowWidth, int windowHeight, Camera? camera)
     {

@@ -17,6 +17,9 @@ public sealed class Log
     }
 
     public void Warn(string line) => Write("warning: " + line);
+
+    /// <summary>A line logged as an error (a failure outside the game's control, such as an ad that did not load).</summary>
+    public void Error(string line) => Write("error: " + line);
 }
 
 public interface ILogSink
@@ -39,36 +42,96 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(string line) => Console.Error.WriteLine(line);
 }
 
-/// <summary>Appends lines to a file; the file is opened once and flushed per line.</summary>
+/// <summary>
+/// Appends lines to a file, flushed per line, and rotates it by size: past <see cref="MaxBytes"/> the file
+/// becomes "debug.log.1" (the older ones move up to ".<see cref="KeptFiles"/>" and the oldest goes), so a
+/// long life of play stays within a few megabytes. Writing never throws into the game: a full disk or a
+/// vanished folder only stops the log.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    public const long DefaultMaxBytes = 1 << 20;
+    public const int DefaultKeptFiles = 3;
 
-    public FileLogSink(string path)
+    private readonly string? _path;
+    private StreamWriter? _writer;
+    private long _length;
+
+    public FileLogSink(string? path, long maxBytes = DefaultMaxBytes, int keptFiles = DefaultKeptFiles)
     {
+        _path = path;
+        MaxBytes = maxBytes;
+        KeptFiles = keptFiles;
+        if (path == null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"repair-yard: cannot write the log file {path}: {e.Message}");
+            _writer = null;
         }
     }
 
-    public static string DefaultPath()
+    public long MaxBytes { get; }
+    public int KeptFiles { get; }
+
+    /// <summary>$XDG_STATE_HOME/repair-yard/debug.log, or ~/.local/state/repair-yard/debug.log; null with no usable home.</summary>
+    public static string? DefaultPath() => UserFolders.State() is { } state ? Path.Combine(state, "debug.log") : null;
+
+    private void Open()
     {
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state))
-            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        return Path.Combine(state, "repair-yard", "debug.log");
+        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        _length = stream.Length;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
     }
 
     public void Write(string line)
     {
-        try { _writer?.WriteLine(line); } catch (IOException) { }
+        if (_writer == null) return;
+        try
+        {
+            long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+            if (_length > 0 && _length + bytes > MaxBytes) Rotate();
+            _writer!.WriteLine(line);
+            _length += bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Abandon();
+        }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    private void Rotate()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        var path = _path!;
+        File.Delete($"{path}.{KeptFiles}");
+        for (int n = KeptFiles - 1; n >= 1; n--)
+            if (File.Exists($"{path}.{n}")) File.Move($"{path}.{n}", $"{path}.{n + 1}", overwrite: true);
+        if (KeptFiles >= 1) File.Move(path, $"{path}.1", overwrite: true);
+        else File.Delete(path);
+        Open();
+    }
+
+    /// <summary>Stops writing after a failure: what the buffer holds is dropped, never thrown at the next flush.</summary>
+    private void Abandon()
+    {
+        var writer = _writer;
+        _writer = null;
+        if (writer == null) return;
+        var stream = writer.BaseStream;
+        try { writer.Dispose(); } catch (Exception) { }
+        try { stream.Dispose(); } catch (Exception) { }
+    }
+
+    public void Dispose()
+    {
+        try { _writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        _writer = null;
+    }
 }

@@ -24,9 +24,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// The topmost object whose live collider contains the world point: highest sorting order first, then the
-    /// nearest (smallest z), then the one created last.
+    /// nearest (smallest z), then the one created last. With <paramref name="within"/>, only that object and
+    /// its descendants count. A switched-off button takes no press: the press goes to what lies under it (a
+    /// button waiting beside the play area must not swallow a press on a part in front of it).
     /// </summary>
-    public GameObject? HitTest(Vector2 world)
+    public GameObject? HitTest(Vector2 world, GameObject? within = null)
     {
         GameObject? best = null;
         int bestOrder = int.MinValue;
@@ -36,6 +38,8 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             if (!c.IsActiveAndEnabled || !c.Contains(world)) continue;
             var go = c.GameObject;
+            if (within != null && !PointerInput.IsUnder(go, within)) continue;
+            if (go.GetComponent<Button>() is { Enabled: false }) continue;
             int order = SortingOf(go);
             float z = go.Transform.Position.Z;
             if (best == null || order > bestOrder || (order == bestOrder && (z < bestZ || (z == bestZ && go.Sequence > best.Sequence))))

@@ -53,6 +53,17 @@ public static class Layout
         return go;
     }
 
+    /// <summary>
+    /// Adds the scene's backdrop: art of the view's size centred on the view, continued (mirrored) into the
+    /// window's margins at any window shape.
+    /// </summary>
+    public static GameObject Backdrop(this GameObject go, string sprite, int order = 0, float w = View.Width, float h = View.Height)
+    {
+        go.Sprite(sprite, w, h, order);
+        go.GetComponent<SpriteRenderer>()!.FillsMargins = true;
+        return go;
+    }
+
     /// <summary>Adds a box collider; without a size it takes the sprite's size.</summary>
     public static GameObject Box(this GameObject go, float w = 0, float h = 0, bool trigger = false)
     {

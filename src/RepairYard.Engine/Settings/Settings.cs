@@ -9,13 +9,18 @@ public interface ISettingsStore
     int GetInt(string key, int defaultValue = 0);
     void SetInt(string key, int value);
     bool HasKey(string key);
-    /// <summary>Makes sure every write so far is on disk.</summary>
+    /// <summary>Makes sure every write so far is on disk (or tries again to, after a failed write).</summary>
     void Flush();
 }
 
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, int> _values = new();
+    public MemorySettingsStore() { }
+    public MemorySettingsStore(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        foreach (var kv in values) _values[kv.Key] = kv.Value;
+    }
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public void SetInt(string key, int value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -23,38 +28,57 @@ public sealed class MemorySettingsStore : ISettingsStore
 }
 
 /// <summary>
-/// Settings in a small text file ("key=value" lines) in a folder of their own. Every write replaces the file
-/// atomically (temporary file, flush to disk, rename), so a crash mid-write leaves the old or the new file,
-/// never half of one. A file that cannot be read is kept aside under a timestamped name and the store starts
-/// from defaults; a folder that cannot be written keeps values in memory and warns once.
+/// Settings in a small text file ("key=value" lines) in a folder of their own, shared safely by every copy of
+/// the game that is open at once:
+/// - a save writes only the keys this process changed, merged into the file as it is on disk at that moment,
+///   under a lock file held across read, merge and rename, so one copy never erases another's unlock;
+/// - every write replaces the file atomically (temporary file, flush to disk, rename): a crash leaves the old
+///   or the new file, never half of one;
+/// - a save that fails (full disk, read-only folder) keeps the change pending and is tried again at the next
+///   change and at <see cref="Flush"/>; <see cref="HasUnsavedChanges"/> tells the end of the run;
+/// - reading keeps every line that parses; unreadable lines are kept aside in a file of their own, and the
+///   whole file only when nothing in it can be read (or it is not a regular file, or absurdly large). A name
+///   kept aside never replaces an earlier one.
+/// With no folder at all (no usable home) it keeps values in memory and says so once.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
     public const string FileName = "settings.txt";
+    public const string LockFileName = "settings.lock";
+    /// <summary>Far above any real settings file (a few hundred bytes); a larger file is treated as damaged.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(3);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // what this process wrote that is not yet on disk
+    private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     private readonly Log _log;
-    private bool _warnedUnwritable;
+    private bool _failing;
 
-    public FileSettingsStore(string directory, Log log)
+    /// <param name="directory">The folder of the settings, or null when there is no place to keep them.</param>
+    public FileSettingsStore(string? directory, Log log)
     {
         Directory_ = directory;
         _log = log;
+        if (directory == null)
+        {
+            _log.Warn("settings: there is no home folder to keep progress in; playing without saving");
+            return;
+        }
         Load();
     }
 
-    public string Directory_ { get; }
-    public string FilePath => Path.Combine(Directory_, FileName);
-    public bool InMemoryOnly { get; private set; }
+    public string? Directory_ { get; }
+    public string FilePath => Path.Combine(Directory_ ?? "", FileName);
 
-    /// <summary>$XDG_CONFIG_HOME/repair-yard, or ~/.config/repair-yard.</summary>
-    public static string DefaultDirectory()
-    {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config))
-            config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "repair-yard");
-    }
+    /// <summary>Some change of this run is not on disk (the last save failed, or there is no folder).</summary>
+    public bool HasUnsavedChanges => _pending.Count > 0;
+
+    /// <summary>Why the last save failed, while <see cref="HasUnsavedChanges"/>.</summary>
+    public string? LastSaveError { get; private set; }
+
+    /// <summary>$XDG_CONFIG_HOME/repair-yard, or ~/.config/repair-yard; null with no usable home.</summary>
+    public static string? DefaultDirectory() => UserFolders.Config();
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -66,90 +90,227 @@ public sealed class FileSettingsStore : ISettingsStore
             _log.Warn($"settings: refused key '{key}'");
             return;
         }
-        if (_values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
+        if (_values.TryGetValue(key, out var old) && old == value && !_pending.ContainsKey(key) &&
+            (Directory_ == null || File.Exists(FilePath))) return;
         _values[key] = value;
+        _pending[key] = value;
         Save();
     }
 
     public void Flush() => Save();
 
+    /// <summary>The values as they stand on disk now, read afresh (not what this process holds in memory).</summary>
+    public IReadOnlyDictionary<string, int> ReadBack()
+    {
+        if (Directory_ == null) return new Dictionary<string, int>();
+        var read = Read(FilePath);
+        return read.Values;
+    }
+
     private static bool IsValidKey(string key) =>
         key.Length is > 0 and <= 128 && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.');
 
-    private void Load()
+    // ---- reading ----
+
+    private enum FileState { Missing, Readable, Damaged }
+
+    private sealed record ReadResult(FileState State, Dictionary<string, int> Values, List<string> BadLines, string? Reason);
+
+    private static ReadResult Read(string path)
     {
-        var path = FilePath;
-        if (!File.Exists(path)) return;
-        string text;
+        var empty = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (Directory.Exists(path)) return new(FileState.Damaged, empty, new(), "a folder stands in its place");
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            using var stream = UserFolders.OpenWithoutWaiting(path);
+            if (stream == null) return new(FileState.Missing, empty, new(), null);
+            if (!stream.CanSeek) return new(FileState.Damaged, empty, new(), "it is not a regular file");
+            if (stream.Length > MaxFileBytes) return new(FileState.Damaged, empty, new(), $"it is {stream.Length} bytes long");
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"settings: cannot read {path} ({e.Message}); starting from defaults");
-            KeepAside(path);
-            return;
+            return new(FileState.Damaged, empty, new(), e.Message);
         }
 
-        var parsed = new Dictionary<string, int>(StringComparer.Ordinal);
+        string text;
+        try
+        {
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            text = Encoding.UTF8.GetString(bytes); // bad bytes spoil only the lines they are in
+        }
+
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var bad = new List<string>();
         foreach (var raw in text.Split('\n'))
         {
             var line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             int eq = line.IndexOf('=');
-            if (eq <= 0 || !IsValidKey(line[..eq]) ||
-                !int.TryParse(line[(eq + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-            {
-                _log.Warn($"settings: {path} is damaged; kept aside, starting from defaults");
-                KeepAside(path);
-                return;
-            }
-            parsed[line[..eq]] = value;
+            if (eq > 0 && IsValidKey(line[..eq]) &&
+                int.TryParse(line[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                values[line[..eq]] = value;
+            else
+                bad.Add(raw.TrimEnd('\r'));
         }
-        foreach (var kv in parsed) _values[kv.Key] = kv.Value;
+        if (values.Count == 0 && bad.Count > 0) return new(FileState.Damaged, values, bad, "no line in it can be read");
+        return new(FileState.Readable, values, bad, null);
     }
 
-    private void KeepAside(string path)
+    private void Load()
+    {
+        var read = Read(FilePath);
+        foreach (var kv in read.Values) _values[kv.Key] = kv.Value;
+        if (read.State == FileState.Damaged || read.BadLines.Count > 0)
+            Repair();
+    }
+
+    /// <summary>Sets damaged contents aside and leaves a clean file behind (under the lock, like a save).</summary>
+    private void Repair()
     {
         try
         {
-            var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            File.Move(path, aside, overwrite: true);
+            using var held = HoldLock();
+            var current = ReadAndSetAside();
+            if (current.State == FileState.Readable) WriteAtomically(current.Values);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"settings: cannot move the damaged file aside: {e.Message}");
+            _log.Warn($"settings: cannot tidy {FilePath} ({e.Message}); its readable values are used as they are");
         }
     }
 
+    /// <summary>Reads the file under the lock; whatever cannot be read is moved aside with a log line.</summary>
+    private ReadResult ReadAndSetAside()
+    {
+        var path = FilePath;
+        var read = Read(path);
+        if (read.State == FileState.Damaged)
+        {
+            var aside = SetAside(path, null);
+            _log.Warn($"settings: {path} cannot be read ({read.Reason}); kept aside as {aside ?? "(could not move it)"}, starting from defaults");
+            return read with { State = FileState.Missing };
+        }
+        if (read.BadLines.Count > 0)
+        {
+            var aside = SetAside(path, read.BadLines);
+            var named = string.Join(", ", read.BadLines.Take(5).Select(l => "'" + Shorten(l) + "'"));
+            _log.Warn($"settings: {read.BadLines.Count} unreadable line(s) in {path} ({named}) kept aside in {aside ?? "(nowhere: the folder cannot be written)"}; the other values are kept");
+        }
+        return read;
+    }
+
+    private static string Shorten(string line)
+    {
+        var printable = new string(line.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return printable.Length <= 40 ? printable : printable[..40] + "…";
+    }
+
+    /// <summary>
+    /// Moves the whole file (lines == null) or writes the given lines to a new "settings.txt.bad-STAMP" name
+    /// that no earlier one has; returns the name, or null when it could not.
+    /// </summary>
+    private static string? SetAside(string path, List<string>? lines)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            var aside = path + ".bad-" + stamp + (n == 0 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                if (lines == null)
+                {
+                    if (Directory.Exists(path)) Directory.Move(path, aside);
+                    else File.Move(path, aside, overwrite: false);
+                }
+                else
+                {
+                    using var fs = new FileStream(aside, FileMode.CreateNew, FileAccess.Write);
+                    fs.Write(Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n"));
+                    fs.Flush(flushToDisk: true);
+                }
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))
+            {
+                // taken meanwhile by another copy: try the next name
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    // ---- writing ----
+
     private void Save()
     {
-        if (InMemoryOnly) return;
-        var sb = new StringBuilder("# Repair Yard progress\n");
-        foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal))
-            sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        if (_pending.Count == 0) return;
+        if (Directory_ == null)
+        {
+            LastSaveError = "there is no folder to keep progress in";
+            return;
+        }
         var tmp = FilePath + ".tmp";
         try
         {
             Directory.CreateDirectory(Directory_);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(sb.ToString());
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            using var held = HoldLock();
+            var merged = ReadAndSetAside().Values;
+            foreach (var kv in _pending) merged[kv.Key] = kv.Value;
+            WriteAtomically(merged);
+            _pending.Clear();
+            // what other copies saved meanwhile is now this copy's view too
+            foreach (var kv in merged) _values[kv.Key] = kv.Value;
+            LastSaveError = null;
+            if (_failing) _log.Write($"settings: saved to {Directory_} again");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            InMemoryOnly = true;
-            if (!_warnedUnwritable)
-            {
-                _warnedUnwritable = true;
-                _log.Warn($"settings: cannot write to {Directory_} ({e.Message}); progress is kept only until the game closes");
-            }
+            LastSaveError = e.Message;
+            if (!_failing)
+                _log.Warn($"settings: cannot write to {Directory_} ({e.Message}); trying again at the next change and at exit");
+            _failing = true;
             try { File.Delete(tmp); } catch (Exception) { }
+        }
+    }
+
+    private void WriteAtomically(Dictionary<string, int> values)
+    {
+        var sb = new StringBuilder("# Repair Yard progress\n");
+        foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        var tmp = FilePath + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(Encoding.UTF8.GetBytes(sb.ToString()));
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, FilePath, overwrite: true);
+    }
+
+    /// <summary>
+    /// The lock shared by every copy of the game: an exclusive lock on "settings.lock" in the same folder.
+    /// Waits a little for another copy's save to finish; throws IOException when it does not.
+    /// </summary>
+    private FileStream HoldLock()
+    {
+        var path = Path.Combine(Directory_!, LockFileName);
+        var until = DateTime.UtcNow + LockWait;
+        while (true)
+        {
+            if (FileLock.TryTake(path) is { } held) return held;
+            if (DateTime.UtcNow >= until) throw new IOException($"another copy of the game holds {path}");
+            Thread.Sleep(5);
         }
     }
 }

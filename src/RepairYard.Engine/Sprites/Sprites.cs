@@ -27,6 +27,12 @@ public class SpriteRenderer : Component, IRenderable
     public Color4 Color = Color4.White;
     public int Order;
     public bool FlipX;
+    /// <summary>
+    /// A scene's backdrop: where the window is wider or taller than the view, the host draws it again, mirrored
+    /// about the view's edge, in the margins, so the wall and floor go on to the window's edge instead of bars.
+    /// Only the backdrop goes there; everything that plays stays inside the view.
+    /// </summary>
+    public bool FillsMargins;
     /// <summary>When set, the art is tiled across the size and shifted by the material's texture offset.</summary>
     public Material? Material;
 

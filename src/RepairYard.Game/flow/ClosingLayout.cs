@@ -1,5 +1,6 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
@@ -28,7 +29,7 @@ public static class ClosingLayout
         EmitRadius = 4.5f,
         StartColor = Color4.White,
         EndColor = Color4.White.WithAlpha(0.3f),
-        Palette = [Color4.Hex("#fff3a0"), Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c"), Color4.Hex("#ff5a5f"), Color4.White],
+        Palette = [Palette.Sparkle, Palette.VehicleYellow, Palette.VehicleOrange, Palette.PaintRed, Color4.White],
         StartSize = 0.34f,
         EndSize = 0.22f,
         Spin = 180,
@@ -38,7 +39,7 @@ public static class ClosingLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg", 2.02f, 0).Sprite("closing/bg", 14.4f, 6.8f, 0);
+        s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, 6.8f);
         s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
 
         var final = s.Add("Scenefinal");

@@ -19,7 +19,7 @@ public sealed class MainMenu : Component
 
     protected override void Start()
     {
-        if (Runtime.MainCamera is { } cam) cam.Aspect = 1.5f;
+        if (Runtime.MainCamera is { } cam) cam.Aspect = View.Aspect;
         SoundController.Inst.SoundPlaying("bgS");
         foreach (var name in new[] { "play", "Rate" })
         {
@@ -50,7 +50,7 @@ public sealed class MainMenu : Component
     public void clickDownPlay()
     {
         Sfx.Play("click");
-        SceneFlow.GoTo(1);
+        SceneFlow.GoTo(SceneIndex.VehicleSelect);
     }
 
     public void clickDownRate()

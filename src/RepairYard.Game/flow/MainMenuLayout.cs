@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game;
 
@@ -21,8 +22,8 @@ public static class MainMenuLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("menu/bg", 10.2f, 6.8f, 0);
-        s.Add("rigParked", -3.45f, -2.3f).Sprite("vehicles/rig", 2.6f, 1.95f, 2);
+        s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
+        VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.1f, 0.4f, order: 2);
         s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
         s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
         s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);

@@ -20,7 +20,7 @@ public readonly record struct SceneEntry(int BuildIndex, string Name, long Frame
 /// </summary>
 public sealed class RouteRunner
 {
-    public const int VehicleSelect = 1;
+    public const int VehicleSelect = SceneIndex.VehicleSelect;
 
     /// <summary>Generous for any route at the fast pace: 40 minutes of game time.</summary>
     public const int DefaultFrameBudget = 60 * 60 * 40;

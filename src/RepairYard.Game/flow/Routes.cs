@@ -22,13 +22,13 @@ public static class Routes
     public static readonly IReadOnlyDictionary<string, (RouteFlag Flag, int Index)[]> Next =
         new Dictionary<string, (RouteFlag, int)[]>(StringComparer.Ordinal)
         {
-            ["Scene2"] = new[] { (RouteFlag.S4, 3) },
-            ["SceneLift"] = new[] { (RouteFlag.S3, 3) },
-            ["SceneEngin"] = new[] { (RouteFlag.S4, 4), (RouteFlag.S5, 5), (RouteFlag.S3, 4) },
-            ["SceneTyre"] = new[] { (RouteFlag.S4, 8), (RouteFlag.S3, 10) },
-            ["SceneGarage"] = new[] { (RouteFlag.S4, 5) },
-            ["SceneCleaning"] = new[] { (RouteFlag.S3, 5) },
-            ["Scenetools"] = new[] { (RouteFlag.S5, 6) },
+            ["Scene2"] = new[] { (RouteFlag.S4, SceneIndex.Engine) },
+            ["SceneLift"] = new[] { (RouteFlag.S3, SceneIndex.Engine) },
+            ["SceneEngin"] = new[] { (RouteFlag.S4, SceneIndex.Tyre), (RouteFlag.S5, SceneIndex.Paint), (RouteFlag.S3, SceneIndex.Tyre) },
+            ["SceneTyre"] = new[] { (RouteFlag.S4, SceneIndex.Garage), (RouteFlag.S3, SceneIndex.Wash) },
+            ["SceneGarage"] = new[] { (RouteFlag.S4, SceneIndex.Paint) },
+            ["SceneCleaning"] = new[] { (RouteFlag.S3, SceneIndex.Paint) },
+            ["Scenetools"] = new[] { (RouteFlag.S5, SceneIndex.Closing) },
         };
 
     public static bool IsSet(RouteFlag flag)

@@ -32,9 +32,9 @@ public sealed class Scene1 : Component
                 v.AddComponent<ScaleBtnEffect>();
     }
 
-    public void clickDownD() => Choose(2);
-    public void clickDownE() => Choose(9);
-    public void clickDownL() => Choose(7);
+    public void clickDownD() => Choose(SceneIndex.BodyRepair);
+    public void clickDownE() => Choose(SceneIndex.ExcavatorRepair);
+    public void clickDownL() => Choose(SceneIndex.LifterRepair);
 
     private static void Choose(int firstStation)
     {

@@ -45,7 +45,7 @@ public sealed class Scenefinal : Component
         foreach (var name in EndButtons) Buttons.Show(Runtime.Find(name));
     }
 
-    public void clickDownH() => SceneFlow.GoTo(13);
+    public void clickDownH() => SceneFlow.GoTo(SceneIndex.MainMenu);
     public void clickDownRate() => StoreLink.Open();
-    public void clickDownRepl() => SceneFlow.GoTo(1);
+    public void clickDownRepl() => SceneFlow.GoTo(SceneIndex.VehicleSelect);
 }

@@ -1,21 +1,32 @@
 using RepairYard.Engine;
+using RepairYard.Game.Ads;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game;
 
 /// <summary>
 /// Splash (build index 0): the yard, the game's name, the drilling rig rocking and a turning cog while ad
-/// start-up runs. The ad network controller that calls <see cref="Loading.StartOpenAd"/> belongs in this scene too.
+/// start-up runs, and the ad network controller that calls <see cref="Loading.StartOpenAd"/> (it stays for the whole run).
 /// </summary>
 public static class SplashLayout
 {
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("menu/bg", 10.2f, 6.8f, 0);
+        s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         s.Add("title", 0, 2.55f).Text("Repair Yard", 0.9f, 6);
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
-        s.Add("rig", 0, -1.75f).Sprite("vehicles/rig", 3.4f, 2.55f, 4).With<ButtonEffect>();
+        VehicleModels.Rig.Place(s, "rig", 0, -3.0f, 0.46f, order: 4).With<ButtonEffect>();
         s.Add("Loading").With<Loading>();
+        s.Add("AdCalls").With<AdCalls>(a =>
+        {
+            a.TestAds = false;
+            a.TwoBanners = true;
+            a._bannerType = AdSizes.Banner;
+            a._bannerPosition1 = BannerPosition.TopLeft;
+            a._bannerPosition2 = BannerPosition.TopRight;
+            a._consentController = new InstantConsent();
+        });
     }
 }

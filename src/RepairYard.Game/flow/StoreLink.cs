@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
 
@@ -25,12 +26,15 @@ public sealed class StoreLink
         return string.IsNullOrEmpty(v) ? DefaultPrefix : v;
     }
 
-    /// <summary>Opens the store page of this app through the platform's link opener, if the address is acceptable.</summary>
+    /// <summary>
+    /// Opens the store page of this app through the platform's link opener, once a grown-up has passed the
+    /// <see cref="ParentalGate"/>, if the address is acceptable.
+    /// </summary>
     public static void Open()
     {
         var rt = Runtime.Current;
         var text = Current.Prefix + rt.Platform.PackageId;
-        if (Accept(text) is { } url) rt.Platform.OpenUrl(url);
+        if (Accept(text) is { } url) ParentalGate.OpenLink(url);
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 

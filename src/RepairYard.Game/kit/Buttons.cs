@@ -21,6 +21,12 @@ public static class Buttons
         button!.Runtime.Tweens.StopAll(button);
     }
 
+    /// <summary>Switches the button on or off, with no effect started or stopped.</summary>
+    public static void SetEnabled(GameObject? button, bool enabled)
+    {
+        if (Button(button, enabled ? "enable" : "disable") is { } b) b.Enabled = enabled;
+    }
+
     private static Button? Button(GameObject? obj, string what)
     {
         if (obj == null) { Runtime.Current.Log.Write($"{what} button: no object"); return null; }

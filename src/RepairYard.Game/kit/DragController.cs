@@ -94,8 +94,13 @@ public abstract class DragController : Component, IPointerHandler
         ActionDownEvent?.Invoke();
     }
 
+    // A finger that went down before this controller existed (on the object while it slid in, or while a
+    // previous use of the same tool was held) keeps sending drag and release frames to the object; only a
+    // press this controller saw starts a drag, so such a finger does nothing until it is lifted and pressed again.
+
     void IPointerHandler.OnPointerDrag()
     {
+        if (!IsHeld) return;
         Follow();
         var p = Transform.Position;
         var zones = Rules.Zones;
@@ -111,6 +116,7 @@ public abstract class DragController : Component, IPointerHandler
 
     void IPointerHandler.OnPointerUp()
     {
+        if (!IsHeld) return;
         Runtime.Input.CursorVisible = true;
         IsHeld = false;
         var rules = Rules.Release;
@@ -245,14 +251,19 @@ public sealed class Drag : Component, IPointerHandler
 
     private Vector3 PointerWorld => Runtime.ScreenToWorld(new Vector3(Runtime.Input.Screen, screenPoint.Z));
 
+    /// <summary>Between its own press and the release (a finger already down when it was added does not move it).</summary>
+    public bool IsHeld { get; private set; }
+
     void IPointerHandler.OnPointerDown()
     {
         offset = Transform.Position - PointerWorld;
+        IsHeld = true;
         ActionDownEvent?.Invoke();
     }
 
     void IPointerHandler.OnPointerDrag()
     {
+        if (!IsHeld) return;
         var p = PointerWorld + offset;
         Transform.Position = new Vector3(p.X, p.Y, 0);
         ActionMoveEvent?.Invoke();
@@ -260,6 +271,8 @@ public sealed class Drag : Component, IPointerHandler
 
     void IPointerHandler.OnPointerUp()
     {
+        if (!IsHeld) return;
+        IsHeld = false;
         Runtime.Input.CursorVisible = true;
         ActionUpEvent?.Invoke();
     }

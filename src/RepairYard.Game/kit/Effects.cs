@@ -46,7 +46,7 @@ public sealed class BlinkEffect : Component
     {
         while (true)
         {
-            SetColor(new Color4(1, 1, 1, 0));
+            SetColor(Palette.HiddenWhite);
             time = Next();
             yield return Wait.ForSeconds(time); // a wait of 0 lasts until the next frame
             SetColor(Color4.White);
@@ -75,7 +75,7 @@ public sealed class ReadyEffect : Component
             yield return Wait.ForSeconds(Phase);
             SetColor(Color4.White);
             yield return Wait.ForSeconds(Phase);
-            SetColor(new Color4(1, 1, 1, 0));
+            SetColor(Palette.HiddenWhite);
         }
     }
 

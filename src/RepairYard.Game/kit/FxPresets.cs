@@ -11,14 +11,10 @@ namespace RepairYard.Game.Kit;
 /// </summary>
 public static class FxPresets
 {
-    public static readonly Color4 PaintRed = Color4.Hex("#ff5a5f");
-    public static readonly Color4 PaintGreen = Color4.Hex("#5ccf6b");
-    public static readonly Color4 PaintBlue = Color4.Hex("#4a90e2");
-
-    private static readonly Color4[] Twinkle = [Color4.Hex("#fff3a0"), Color4.White, Color4.Hex("#ffe08a"), Color4.Hex("#bfe6f2")];
+        private static readonly Color4[] Twinkle = [Palette.Sparkle, Color4.White, Palette.VehicleYellowLight, Palette.Sky];
     private static readonly Color4[] Party =
     [
-        PaintRed, PaintGreen, PaintBlue, Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c"), Color4.Hex("#4ec5c1"), Color4.Hex("#c58cf0"),
+        Palette.PaintRed, Palette.PaintGreen, Palette.PaintBlue, Palette.VehicleYellow, Palette.VehicleOrange, Palette.WorkshopTeal, Palette.Lilac,
     ];
 
     /// <summary>Task done ("tsp"): a ring of twinkling stars that drift out and fade.</summary>
@@ -50,7 +46,7 @@ public static class FxPresets
         Direction = 90, Spread = 150,
         Gravity = new Vector2(0, -7f),
         EmitRadius = 0.05f,
-        StartColor = Color4.Hex("#fff3a0"), EndColor = Color4.Hex("#ff8f3c").WithAlpha(0),
+        StartColor = Palette.Sparkle, EndColor = Palette.VehicleOrange.WithAlpha(0),
         StartSize = 0.22f, EndSize = 0.08f,
         FaceMotion = true,
         MaxParticles = 48,
@@ -85,7 +81,7 @@ public static class FxPresets
         Spread = 360,
         Gravity = new Vector2(0, 0.3f),
         EmitRadius = 0.15f,
-        StartColor = Color4.Hex("#d9c9ad").WithAlpha(0.85f), EndColor = Color4.Hex("#e8dfcf").WithAlpha(0),
+        StartColor = Palette.Dust.WithAlpha(0.85f), EndColor = Palette.DustLight.WithAlpha(0),
         StartSize = 0.25f, EndSize = 0.55f,
         Spin = 30,
         MaxParticles = 16,
@@ -103,7 +99,7 @@ public static class FxPresets
         Gravity = new Vector2(0, -5f),
         EmitRadius = 0.1f,
         StartColor = Color4.White, EndColor = Color4.White.WithAlpha(0),
-        Palette = [Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c"), Color4.Hex("#fff3a0"), Color4.Hex("#7f8da3")],
+        Palette = [Palette.VehicleYellow, Palette.VehicleOrange, Palette.Sparkle, Palette.SteelShade],
         StartSize = 0.22f, EndSize = 0.08f,
         MaxParticles = 24,
     };
@@ -119,7 +115,7 @@ public static class FxPresets
         Direction = 90, Spread = 120,
         Gravity = new Vector2(0, -7f),
         EmitRadius = 0.1f,
-        StartColor = Color4.Hex("#7fd0f5"), EndColor = Color4.Hex("#bfe6f2").WithAlpha(0),
+        StartColor = Palette.Water, EndColor = Palette.Sky.WithAlpha(0),
         StartSize = 0.2f, EndSize = 0.1f,
         FaceMotion = true,
         MaxParticles = 20,
@@ -136,7 +132,7 @@ public static class FxPresets
         Direction = 270, Spread = 24,
         Gravity = new Vector2(0, -4f),
         EmitRadius = 0.15f,
-        StartColor = Color4.Hex("#8fd8ff").WithAlpha(0.95f), EndColor = Color4.Hex("#bfe6f2").WithAlpha(0),
+        StartColor = Palette.WaterLight.WithAlpha(0.95f), EndColor = Palette.Sky.WithAlpha(0),
         StartSize = 0.17f, EndSize = 0.13f,
         FaceMotion = true,
         MaxParticles = 48,
@@ -174,7 +170,7 @@ public static class FxPresets
         Gravity = new Vector2(0, 0.25f),
         EmitRadius = 0.3f,
         StartColor = Color4.White.WithAlpha(0.9f), EndColor = Color4.White.WithAlpha(0),
-        Palette = [Color4.White, Color4.Hex("#bfe6f2"), Color4.Hex("#e6d9ff")],
+        Palette = [Color4.White, Palette.Sky, Palette.Mist],
         StartSize = 0.16f, EndSize = 0.3f,
         Spin = 20,
         MaxParticles = 32,
@@ -190,7 +186,7 @@ public static class FxPresets
         SpeedMin = 0.3f, SpeedMax = 0.6f,
         Direction = 270, Spread = 10,
         Gravity = new Vector2(0, -5f),
-        StartColor = Color4.Hex("#f2a81d"), EndColor = Color4.Hex("#e86f1f").WithAlpha(0),
+        StartColor = Palette.VehicleYellowShade, EndColor = Palette.VehicleOrangeShade.WithAlpha(0),
         StartSize = 0.18f, EndSize = 0.14f,
         FaceMotion = true,
         MaxParticles = 16,
@@ -208,7 +204,7 @@ public static class FxPresets
         Direction = 90, Spread = 40,
         Gravity = new Vector2(0, 0.2f),
         EmitRadius = 0.1f,
-        StartColor = Color4.Hex("#e6e9f0").WithAlpha(0.7f), EndColor = Color4.Hex("#c9d2de").WithAlpha(0),
+        StartColor = Palette.Foam.WithAlpha(0.7f), EndColor = Palette.Hub.WithAlpha(0),
         StartSize = 0.3f, EndSize = 0.8f,
         Spin = 20,
         MaxParticles = 24,

@@ -13,7 +13,7 @@ public static class HintArrow
     {
         var arrow = Find();
         if (arrow == null) return;
-        Sprites.SetColor(arrow, new Color4(1, 1, 1, 0));
+        Sprites.SetColor(arrow, Palette.HiddenWhite);
         arrow.Runtime.Tweens.StopAll(arrow);
         arrow.RemoveComponent<DownArrowEffect>();
         arrow.RemoveComponent<LeftArrowEffect>();

@@ -8,7 +8,7 @@ namespace RepairYard.Game.Kit;
 /// </summary>
 public static class Sfx
 {
-    /// <summary>The sounds most scenes share.</summary>
+    /// <summary>The sounds most scenes share (a layout adds them with <see cref="StationLayout.Sounds"/>).</summary>
     public static readonly string[] Shared = { "click", "task", "gj", "gj2", "finalS" };
 
     /// <summary>Starts the object's sound from the beginning (restarting it if it plays) and/or its particle system.</summary>
@@ -35,12 +35,6 @@ public static class Sfx
         var o = Find(name, "check");
         if (o == null) return false;
         return o.GetComponent<AudioSource>() is { IsPlaying: true } || o.GetComponent<ParticleSystem>() is { IsPlaying: true };
-    }
-
-    /// <summary>Adds the shared sound objects to a scene layout.</summary>
-    public static void AddShared(SceneBuilder s)
-    {
-        foreach (var name in Shared) s.Add(name).Sound(name);
     }
 
     internal static AudioSource? Source(string name, string what) => Find(name, what)?.GetComponent<AudioSource>();

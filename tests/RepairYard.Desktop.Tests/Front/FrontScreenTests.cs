@@ -67,7 +67,7 @@ public sealed class FrontScreenTests
         using var run = new HostRun();
         using var shot = run.Screenshot("1", 1200, 800, 90);
         AssertNotBlank(shot, "vehicle select");
-        foreach (var x in new[] { 0f, 3.4f })
+        foreach (var x in VehicleSelectLayout.Columns.Skip(1))
         {
             var c = At(shot, x - 0.4f, VehicleSelectLayout.VehicleY - 0.35f);
             Assert.True(Near(c, PadlockYellow), $"padlock at x {x} is {c}");
@@ -75,8 +75,8 @@ public sealed class FrontScreenTests
         // the padlock's shade darkens the wall beside a locked vehicle; the drilling rig stands in the open
         static int Brightness(SKColor c) => c.Red + c.Green + c.Blue;
         float wall = VehicleSelectLayout.VehicleY + 0.9f;
-        int open = Brightness(At(shot, -3.4f + 1.2f, wall));
-        foreach (var x in new[] { 0f, 3.4f })
-            Assert.True(Brightness(At(shot, x + 1.2f, wall)) < open - 60, $"no shade beside the vehicle at x {x}");
+        int open = Brightness(At(shot, VehicleSelectLayout.Columns[0] + 1.0f, wall));
+        foreach (var x in VehicleSelectLayout.Columns.Skip(1))
+            Assert.True(Brightness(At(shot, x + 1.0f, wall)) < open - 60, $"no shade beside the vehicle at x {x}");
     }
 }

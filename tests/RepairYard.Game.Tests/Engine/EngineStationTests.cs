@@ -155,6 +155,19 @@ public class EngineStationTests
     }
 
     [Fact]
+    public void OnceTheWrenchIsDone_ItsButtonIsParkedWhollyOutOfView()
+    {
+        var game = Open(s4: true);
+        var steps = new List<string>();
+        game.Runtime.StepInvoked += (_, step) => steps.Add(step);
+        Assert.True(new StationPlayer(game).PlayUntil(() => steps.Contains("Next12")), "part 8 was never fitted");
+        var (min, _, _, _) = game.Get("wbtn").GetComponent<Collider>()!.Bounds();
+        var sprite = game.Get("wbtn").GetComponent<SpriteRenderer>()!;
+        float left = game.Get("wbtn").Transform.Position.X - sprite.Size.X / 2;
+        Assert.True(min.X > View.HalfWidth && left > View.HalfWidth, $"the wrench button still shows from x {MathF.Min(min.X, left)}");
+    }
+
+    [Fact]
     public void Part_DroppedOnTheEdgeOfItsZone_IsNotSeated()
     {
         var game = Open(s4: true);

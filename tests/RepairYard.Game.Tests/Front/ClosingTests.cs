@@ -46,7 +46,7 @@ public class ClosingTests
 
     public static TheoryData<string, int?, bool> Presses => new()
     {
-        // button, the build index it leads to (through the loading scene), whether it opens the store
+        // button, the build index it leads to (through the loading scene), whether it asks a grown-up (for the store)
         { "home", 13, false },
         { "Rate", null, true },
         { "Reply", 1, false },
@@ -54,7 +54,7 @@ public class ClosingTests
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void EachButtonAnswers_EvenBeforeItHasLanded(string button, int? leadsTo, bool opensStore)
+    public void EachButtonAnswers_EvenBeforeItHasLanded(string button, int? leadsTo, bool asksAGrownUp)
     {
         var game = Closing();
         Assert.True(game.StepUntil(() => Live(game, "home"), maxFrames: 60 * 10));
@@ -70,7 +70,8 @@ public class ClosingTests
         TapOn(game, button);
 
         Assert.Empty(game.Runtime.Errors);
-        Assert.Equal(opensStore ? 1 : 0, game.Platform.OpenedUrls.Count);
+        Assert.Equal(asksAGrownUp, Game.Kit.ParentalGate.Current(game.Runtime) != null);
+        Assert.Empty(game.Platform.OpenedUrls);
         if (leadsTo is { } index)
         {
             Assert.Equal(SceneFlow.LoadingScene, game.Runtime.Scene!.BuildIndex);

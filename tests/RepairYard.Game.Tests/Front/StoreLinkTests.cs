@@ -1,4 +1,6 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
+using RepairYard.Game.Tests.Adult;
 
 namespace RepairYard.Game.Tests.Front;
 
@@ -21,10 +23,33 @@ public class StoreLinkTests
     [Theory]
     [InlineData(13)]
     [InlineData(6)]
-    public void Rate_OpensThePrefixFollowedByThePackageId(int scene)
+    public void Rate_OpensThePrefixFollowedByThePackageId_OnlyPastTheGate(int scene)
     {
         var game = PressRate(scene, StoreLink.DefaultPrefix);
+        game.Step();
+        Assert.Empty(game.Platform.OpenedUrls);
+        GateHand.Pass(game);
         Assert.Equal(new[] { StoreLink.DefaultPrefix + "com.repairyard.game" }, game.Platform.OpenedUrls);
+        Assert.Equal(scene, game.Runtime.Scene!.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData(13, false)]
+    [InlineData(13, true)]
+    [InlineData(6, false)]
+    [InlineData(6, true)]
+    public void Rate_WithAWrongAnswerOrClosed_OpensNothing_AndPlayGoesOn(int scene, bool closeInstead)
+    {
+        var game = PressRate(scene, StoreLink.DefaultPrefix);
+        game.Step();
+        var gate = GateHand.Gate(game);
+        if (closeInstead) GateHand.TapObject(game, ParentalGateLayout.Close);
+        else GateHand.Type(game, GateHand.Wrong(gate));
+        game.Seconds(1);
+        Assert.Empty(game.Platform.OpenedUrls);
+        Assert.Null(ParentalGate.Current(game.Runtime));
+        Assert.True(game.Get("Rate").GetComponent<Button>()!.Enabled);
+        Assert.Equal(scene, game.Runtime.Scene!.BuildIndex);
     }
 
     [Theory]
@@ -43,6 +68,7 @@ public class StoreLinkTests
         foreach (var scene in new[] { 13, 6 })
         {
             var game = PressRate(scene, prefix, packageId);
+            Assert.Null(ParentalGate.Current(game.Runtime)); // nothing to ask a grown-up about
             Assert.Empty(game.Platform.OpenedUrls);
             Assert.True(game.Log.Contains("store link refused"));
             Assert.DoesNotContain(game.Log.Lines, l => l.Contains('\n'));

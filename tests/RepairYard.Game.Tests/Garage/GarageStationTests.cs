@@ -190,7 +190,7 @@ public class GarageStationTests
     public void Layout_HoldsEveryNameTheStationUses_TrashTagged_WallToolsHidden_ThingsWaitingOutOfView()
     {
         var game = StationPlay.Open(8);
-        var names = StationPlay.NamesIn(SceneGarageDrag.Table)
+        var names = SceneHarness.NamesIn(SceneGarageDrag.Table)
             .Concat(SceneGarageDrag.WallSprite.Values)
             .Concat(SceneGarageLayout.TrashPieces.Select(t => t.Name))
             .Concat(new[] { "SceneGarage", "basket", "next", HintArrow.Name, "click", "task", "gj", "gj2", "finalS", "tsp", "fin" });

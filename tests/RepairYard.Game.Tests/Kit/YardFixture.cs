@@ -20,7 +20,7 @@ internal static class YardFixture
         var def = new SceneDefinition(0, "yard", s =>
         {
             s.Camera();
-            Sfx.AddShared(s);
+            StationLayout.Sounds(s);
             s.Add("tsp").Particles(new ParticleEffect());
             s.Add("Arrow").Sprite("ui/arrow", 0.6f, 0.6f, 70, Color4.Clear);
             s.Add("outline").At(Seat.X, Seat.Y).Sprite("ui/outline", 1, 1, 2, Color4.Clear);

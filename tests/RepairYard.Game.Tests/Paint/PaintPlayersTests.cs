@@ -55,12 +55,9 @@ public class PaintPlayersTests
         int played = 0;
         while (played < 100_000)
         {
-            // when the monkey has finished the job, the next visit starts over
+            // when the monkey has finished the job (or played on into another route), the next visit starts over on this route only
             if (game.Runtime.Scene!.BuildIndex != 5 && game.Runtime.Scene.BuildIndex != 12)
-            {
-                Routes.Set(flag, true);
-                game.Load(5);
-            }
+                SceneHarness.Reopen(game, 5, flag);
             monkey.Play(game, 1000);
             played += 1000;
         }

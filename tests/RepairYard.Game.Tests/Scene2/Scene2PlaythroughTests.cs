@@ -51,7 +51,7 @@ public class Scene2PlaythroughTests
         Assert.False(game.r1 || game.r2 || game.r3 || game.r4 || game.r5 || game.r6 || game.r7 || game.r8);
 
         var played = f.Runtime.Sounds.Where(s => s.Play).Select(s => s.Object).ToHashSet();
-        Assert.Subset(played, Scene2Layout.SoundNames.ToHashSet());
+        Assert.Subset(played, new HashSet<string> { "click", "task", "gj", "gj2", "weldingSound", "hamSound", "drilSound", "wrenchSo", "finalS" });
         Assert.Subset(f.Runtime.ParticleEvents.ToHashSet(), new HashSet<string> { "tsp", "Flare", "fin" });
         Assert.Empty(f.Runtime.Errors);
 

@@ -15,9 +15,9 @@ public class FxPresetsTests
         ["CrackBurst"] = FxPresets.CrackBurst,
         ["WaterSplash"] = FxPresets.WaterSplash,
         ["Shower"] = FxPresets.Shower,
-        ["SprayMistRed"] = () => FxPresets.SprayMist(FxPresets.PaintRed),
-        ["SprayMistGreen"] = () => FxPresets.SprayMist(FxPresets.PaintGreen, 180),
-        ["SprayMistBlue"] = () => FxPresets.SprayMist(FxPresets.PaintBlue, 270),
+        ["SprayMistRed"] = () => FxPresets.SprayMist(Palette.PaintRed),
+        ["SprayMistGreen"] = () => FxPresets.SprayMist(Palette.PaintGreen, 180),
+        ["SprayMistBlue"] = () => FxPresets.SprayMist(Palette.PaintBlue, 270),
         ["Foam"] = FxPresets.Foam,
         ["OilDrip"] = FxPresets.OilDrip,
         ["Smoke"] = FxPresets.Smoke,
@@ -64,8 +64,8 @@ public class FxPresetsTests
         a.Palette![0] = Color4.Black;
         Assert.NotEqual(Color4.Black, b.Palette![0]);
 
-        var blue = FxPresets.SprayMist(FxPresets.PaintBlue, 200);
-        Assert.Equal(FxPresets.PaintBlue.WithAlpha(blue.StartColor.A), blue.StartColor);
+        var blue = FxPresets.SprayMist(Palette.PaintBlue, 200);
+        Assert.Equal(Palette.PaintBlue.WithAlpha(blue.StartColor.A), blue.StartColor);
         Assert.Equal(200, blue.Direction);
     }
 

@@ -84,31 +84,6 @@ internal static class StationPlay
         return (monkey, finished);
     }
 
-    /// <summary>Every object name a drag table refers to (tag-keyed rules excluded), with its sounds and particles.</summary>
-    public static IEnumerable<string> NamesIn(DragRules rules) =>
-        rules.Press.Where(r => !r.ByTag).Select(r => r.Object)
-            .Concat(rules.Press.SelectMany(r => r.Start))
-            .Concat(rules.Press.Select(r => r.Outline).OfType<string>())
-            .Concat(rules.Zones.Where(z => !z.ByTag).Select(z => z.Object))
-            .Concat(rules.Zones.SelectMany(z => z.Effects))
-            .Concat(rules.Zones.Select(z => z.Outline).OfType<string>())
-            .Concat(rules.Release.Where(r => !r.ByTag).Select(r => r.Object))
-            .Concat(rules.Release.SelectMany(r => r.Stop))
-            .Append(rules.Station)
-            .Distinct();
-
-    /// <summary>Sprite names in the scene (sprites and particles) that have no drawing under assets/art.</summary>
-    public static IEnumerable<string> MissingArt(this HeadlessRunner game)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RepairYard.slnx"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var names = game.Runtime.FindComponents<SpriteRenderer>().Select(r => r.Sprite)
-            .Concat(game.Runtime.FindComponents<ParticleSystem>().Select(p => p.Effect.Sprite))
-            .OfType<string>().Distinct();
-        return names.Where(n => !File.Exists(Path.Combine(dir!.FullName, "assets", "art", n + ".svg")));
-    }
-
     /// <summary>The two points agree to a thousandth of a unit.</summary>
     public static void Near(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

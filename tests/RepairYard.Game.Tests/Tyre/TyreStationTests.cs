@@ -194,7 +194,7 @@ public class TyreStationTests
     public void Layout_HoldsEveryNameTheStationUses_WithTheRouteArtHidden_AndThingsWaitingOutOfView()
     {
         var game = StationPlay.Open(4);
-        var names = StationPlay.NamesIn(SceneTyreD.Table)
+        var names = SceneHarness.NamesIn(SceneTyreD.Table)
             .Concat(SceneTyre.RigArt).Concat(SceneTyre.LifterArt)
             .Concat(new[] { "SceneTyre", "objct", "btn1", "btn2", "btn3", "hndle", "next", HintArrow.Name })
             .Concat(new[] { "click", "task", "gj", "gj2", "gasf", "finalS", "tsp", "fin" });

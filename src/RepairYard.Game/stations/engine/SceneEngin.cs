@@ -10,15 +10,16 @@ namespace RepairYard.Game.Stations.Engine;
 /// Steps are called by name: at scene start, by tween completions, by delayed calls, by the three buttons and
 /// by <see cref="SceneEnginD"/> when a held part or tool reaches its zone. The component keeps no state.
 /// </summary>
-public sealed class SceneEngin : Component
+public sealed class SceneEngin : Station
 {
     /// <summary>Where each part and the wrench wait to be picked up (also their home on release).</summary>
     public const float ReadyX = 2.35f, ReadyY = -0.14f;
 
+    /// <summary>Where the wrench button is parked once the wrench is done: its whole 1.3-unit box beyond the view's right edge.</summary>
+    public const float WrenchButtonParkX = View.HalfWidth + 0.8f;
+
     /// <summary>The clip name of the two pouring streams.</summary>
     public const string StreamClip = "pour";
-
-    private GameObject Get(string name) => Runtime.Find(name)!;
 
     // ---- scene start and parts 1-4 ----
 
@@ -26,10 +27,10 @@ public sealed class SceneEngin : Component
     {
         var gm = GameManager.Instance;
         gm.T13 = gm.T14 = gm.T15 = gm.T18 = gm.T19 = false;
-        SetButton("wbtn", false);
-        SetButton("watrLid", false);
+        EnableButton("wbtn", false);
+        EnableButton("watrLid", false);
         SlideToReady("part1", nameof(AddDrag1));
-        SetButton("NextBtn", false);
+        EnableButton("NextBtn", false);
     }
 
     public void AddDrag1() => MakeDraggable("part1");
@@ -52,7 +53,7 @@ public sealed class SceneEngin : Component
     public void Next5() => OfferScrew("screw2");
     public void Next6() => OfferScrew("screw3");
 
-    public void Next7() => Buttons.Show(Get("wbtn"));
+    public void Next7() => ShowButton("wbtn");
 
     private void OfferScrew(string name)
     {
@@ -67,7 +68,7 @@ public sealed class SceneEngin : Component
     public void clickDownWr()
     {
         Sfx.Play("click");
-        Buttons.Take(Get("wbtn"));
+        TakeButton("wbtn");
         SlideToReady("wrench", nameof(AddDrag5));
     }
 
@@ -136,23 +137,23 @@ public sealed class SceneEngin : Component
 
     // ---- radiator and water ----
 
-    public void radiCome() => MoveTo("wbtn", 5.31f, -1.65f, nameof(Next12));
+    /// <summary>The wrench button goes away past the right edge, wholly out of view.</summary>
+    public void radiCome() => MoveTo("wbtn", WrenchButtonParkX, -1.65f, nameof(Next12));
     public void Next12() => MoveTo("radiatr", 2.27f, 1.21f, nameof(AddDrag12));
     public void AddDrag12() => MakeDraggable("radiatr");
     public void watrCome() => MoveTo("watr", -3.71f, -2.16f, nameof(lidBtn));
 
     public void lidBtn()
     {
-        var lid = Get("watrLid");
-        lid.GetComponent<Button>()!.Enabled = true;
-        lid.AddComponent<ScaleBtnEffect>();
+        EnableButton("watrLid", true);
+        Get("watrLid").AddComponent<ScaleBtnEffect>();
     }
 
     public void clickDownWtr()
     {
         Sfx.Play("click");
+        TakeButton("watrLid");
         var lid = Get("watrLid");
-        Buttons.Take(lid);
         lid.Transform.SetParent(Transform, keepWorld: true);
         MoveTo("watrLid", -5.8f, -3.01f, nameof(SCome));
     }
@@ -205,30 +206,24 @@ public sealed class SceneEngin : Component
         Sfx.Play("fin");
     }
 
-    public void Last1() => Buttons.Show(Get("NextBtn"));
+    public void Last1() => ShowButton("NextBtn");
 
     /// <summary>Leaves for the route's next station (drilling rig and lifter: tyres; excavator: paint). Each set route flag stores its index; the last one stored wins.</summary>
     public void clickDownN()
     {
-        SetButton("NextBtn", false);
+        EnableButton("NextBtn", false);
         Routes.Leave(nameof(SceneEngin));
     }
 
-    /// <summary>Places the bobbing hint arrow at a world point.</summary>
-    public void downArrow(float x, float y) => HintArrow.downArrow(x, y);
-
     // ---- shared moves ----
 
-    private void MakeDraggable(string name, StepFlag flag = StepFlag.None) => Draggable.Make<SceneEnginD>(Get(name), flag);
+    private void MakeDraggable(string name, StepFlag flag = StepFlag.None) => MakeDraggable<SceneEnginD>(name, flag);
 
     private void SlideToReady(string name, string then) => MoveTo(name, ReadyX, ReadyY, then);
 
-    private void MoveTo(string name, float x, float y, string? then = null, float delay = 0)
-    {
-        var r = TweenRequest.Move(Get(name), x, y, 1).WithEase(Ease.EaseInBounce).WithDelay(delay);
-        if (then != null) r = r.Then(this, then);
-        r.Start();
-    }
+    /// <summary>Every slide of the station takes a second and lands with a bounce.</summary>
+    private void MoveTo(string name, float x, float y, string? then = null, float delay = 0) =>
+        MoveTo(name, x, y, 1, Ease.EaseInBounce, then, delay);
 
     private void Tilt(string name, float angle, string then) =>
         TweenRequest.RotateZ(Get(name), angle, 1).WithEase(Ease.Linear).Then(this, then).Start();
@@ -249,6 +244,4 @@ public sealed class SceneEngin : Component
         s.GetComponent<FrameAnimator>()!.Stop();
         s.GetComponent<SpriteRenderer>()!.Color = Color4.Clear;
     }
-
-    private void SetButton(string name, bool enabled) => Get(name).GetComponent<Button>()!.Enabled = enabled;
 }

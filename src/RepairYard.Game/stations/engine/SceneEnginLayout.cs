@@ -41,7 +41,7 @@ public static class SceneEnginLayout
         var station = s.Add("SceneEngin");
         station.AddComponent<SceneEngin>();
 
-        s.Add("bay").Sprite(BaySprite(GameManager.Instance), 10.4f, 7.0f, -20);
+        s.Add("bay").Backdrop(BaySprite(GameManager.Instance), -20, 10.4f, 7.0f);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
 
         // dashed places on the engine, shown while their part is held
@@ -63,18 +63,17 @@ public static class SceneEnginLayout
         s.Add("screw2", 2.06f, -2.98f).Sprite("engine/screw", 0.46f, 0.46f, 10);
         s.Add("screw", 1.99f, -2.69f).Sprite("engine/screw", 0.46f, 0.46f, 10);
 
-        // the wrench: its ring sits just below-left of the pivot, the handle runs to the right. The first pass
-        // takes its box; the circle lets the later passes pick it up again.
-        var wrench = s.Add("wrench", 6.03f, -0.0557f).Sprite("engine/wrench", 3.4f, 1.0f, 10).Box(1.9f, 0.6f);
-        wrench.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0.75f, 0);
-        wrench.With<CircleCollider2D>(c => { c.Radius = 0.55f; c.Offset = new Vector2(0.3f, 0); });
+        // the wrench: its ring sits just below-left of the pivot, the handle runs to the right. Each of its three
+        // passes takes one box when it seats, so it carries three alike: every pass grabs the same area.
+        var wrench = s.Add("wrench", 6.03f, -0.0557f).Sprite("engine/wrench", 3.4f, 1.0f, 10);
+        for (int pass = 0; pass < 3; pass++)
+            wrench.With<BoxCollider2D>(c => { c.Size = new Vector2(1.9f, 0.6f); c.Offset = new Vector2(0.75f, 0); });
         s.Add("wbtn", 4.35f, -1.65f).Sprite("engine/wbtn", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownWr), enabled: false);
 
         s.Add("radiatr", 2.27f, 4.9f).Sprite("engine/radiator", 1.9f, 2.3f, 10).Box();
 
-        // the strainer also keeps a circle after its first trip takes its box
-        var strainer = s.Add("stainer", 6.6f, 0.96f).Sprite("engine/strainer", 0.8f, 1.1f, 10).Box();
-        strainer.AddComponent<CircleCollider2D>().Radius = 0.4f;
+        // the strainer makes two trips, each taking one box: two alike
+        s.Add("stainer", 6.6f, 0.96f).Sprite("engine/strainer", 0.8f, 1.1f, 10).Box().Box();
 
         // The bottle and the can turn about their pour pivot, which sits below-left of the bottle and at the tip
         // side of the can, so that tilted they pour into the seated strainer; their art is drawn off centre.
@@ -89,15 +88,13 @@ public static class SceneEnginLayout
         Stream(s, "wL1", 1.22f, 1.4f, "water");
         Stream(s, "oilL1", -1.06f, 1.3f, "oil");
 
-        s.Add("NextBtn", 6.5f, -2.55f).Sprite("ui/play", 1.3f, 1.3f, 30).Button(station, nameof(SceneEngin.clickDownN), enabled: false);
-        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.75f, 80, Color4.Clear);
+        StationLayout.NextButton(s, station, nameof(SceneEngin.clickDownN), 6.5f, -2.55f, name: "NextBtn", size: 1.3f);
+        StationLayout.Arrow(s, order: 80);
 
-        Sfx.AddShared(s);
-        s.Add("wrensd").Sound("wrensd", loop: true);
-        s.Add("pouring").Sound("pouring", loop: true);
+        StationLayout.Sounds(s, "wrensd", "pouring");
 
-        s.Add("tsp", -0.8f, 0.3f).Particles(FxPresets.Sparkle(), 70);
-        s.Add("fin", -0.5f, -1.4f).Particles(FxPresets.Celebration(), 75);
+        StationLayout.TaskSparkle(s, -0.8f, 0.3f, order: 70);
+        StationLayout.Celebration(s, -0.5f, -1.4f, order: 75);
     }
 
     private static void Stream(SceneBuilder s, string name, float x, float y, string sheetName)

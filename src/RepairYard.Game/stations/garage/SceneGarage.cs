@@ -10,7 +10,7 @@ namespace RepairYard.Game.Stations.Garage;
 /// Steps are called by name: at scene start, by tween completions, by the button "next", and by
 /// <see cref="SceneGarageDrag"/> when a held object reaches its zone.
 /// </summary>
-public sealed class SceneGarage : Component
+public sealed class SceneGarage : Station
 {
     public const int TrashCount = 7;
     /// <summary>The basket's children when it is full: its own front wall and the seven pieces of trash.</summary>
@@ -25,13 +25,10 @@ public sealed class SceneGarage : Component
     /// <summary>The basket-full event has been handled.</summary>
     public bool check;
 
-    private GameObject Get(string name) => Runtime.Find(name)!;
-
     protected override void Start()
     {
         check = false;
-        TweenRequest.Move(Get("basket"), BasketX, BasketY, 1).WithDelay(0.5f).WithEase(Ease.EaseOutElastic)
-            .Then(GameObject, nameof(T111)).Start();
+        MoveTo("basket", BasketX, BasketY, 1, Ease.EaseOutElastic, nameof(T111), delay: 0.5f);
     }
 
     /// <summary>All seven pieces of trash become draggable at once (they get no pulse).</summary>
@@ -51,22 +48,30 @@ public sealed class SceneGarage : Component
     {
         if (check || Get("basket").Transform.ChildCount != FullBasket) return;
         Sfx.Play("task");
-        TweenRequest.Move(Get("basket"), BasketAwayX, BasketY, 2).WithDelay(0.5f).WithEase(Ease.EaseOutElastic)
-            .Then(GameObject, nameof(AddDrag1)).Start();
+        MoveTo("basket", BasketAwayX, BasketY, 2, Ease.EaseOutElastic, nameof(AddDrag1), delay: 0.5f);
         check = true;
     }
 
-    public void AddDrag1() => Draggable.Make<SceneGarageDrag>(Get("p11"));
-    public void Next1() => Draggable.Make<SceneGarageDrag>(Get("p13"));
-    public void Next2() => Draggable.Make<SceneGarageDrag>(Get("p12"));
-    public void Next3() => Draggable.Make<SceneGarageDrag>(Get("p14"));
-    public void Next4() => Draggable.Make<SceneGarageDrag>(Get("p15"));
+    public void AddDrag1() => OfferTool("p11");
+    public void Next1() => OfferTool("p13");
+    public void Next2() => OfferTool("p12");
+    public void Next3() => OfferTool("p14");
+    public void Next4() => OfferTool("p15");
+
+    /// <summary>
+    /// The tool to hang next comes in front of the tools still on the floor (their pick-up boxes overlap), so a
+    /// press anywhere on it takes it; then it becomes draggable. A release puts it back at that order.
+    /// </summary>
+    private void OfferTool(string name)
+    {
+        Sprites.SetOrder(Get(name), SceneGarageLayout.OfferedToolOrder);
+        MakeDraggable<SceneGarageDrag>(name);
+    }
 
     public void LastO()
     {
-        var next = Get("next");
-        TweenRequest.Move(next, 4.19f, -2.66f, 2).WithEase(Ease.EaseOutElastic).Start();
-        Buttons.Show(next);
+        MoveTo("next", 4.19f, -2.66f, 2, Ease.EaseOutElastic);
+        ShowButton("next");
     }
 
     /// <summary>On to the paint station. The button stays live.</summary>

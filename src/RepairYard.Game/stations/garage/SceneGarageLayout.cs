@@ -40,6 +40,9 @@ public static class SceneGarageLayout
         new("p15", "p3", "saw", 4.15f, -1.42f, 2.65f, 0.96f, 1.7f, 0.75f, 4),
     };
 
+    /// <summary>The tools on the floor, and the one offered to be hung next (in front of the others).</summary>
+    public const int ToolOrder = 7, OfferedToolOrder = 9;
+
     /// <summary>The smallest pick-up box of a tool, so thin tools are easy to grab.</summary>
     public const float MinGrab = 0.9f;
 
@@ -47,14 +50,14 @@ public static class SceneGarageLayout
     {
         s.Camera();
         var station = s.Add("SceneGarage");
-        s.Add("bg").Sprite("garage/bg", 10.4f, 7f, 0);
+        s.Add("bg").Backdrop("garage/bg", 0, 10.4f, 7f);
         s.Add("board", 0.2f, 1.15f).Sprite("garage/board", 6.9f, 3f, 1);
 
         foreach (var t in ToolSet)
         {
             s.Add(t.Wall + "Hint", t.SeatX, t.SeatY).Sprite($"garage/{t.Art}_hint", t.W, t.H, 2);
             s.Add(t.Wall, t.SeatX, t.SeatY).Sprite($"garage/{t.Art}", t.W, t.H, 3, Color4.Clear);
-            s.Add(t.Name, t.HomeX, t.HomeY).Rotated(t.Tilt).Sprite($"garage/{t.Art}", t.W, t.H, 7)
+            s.Add(t.Name, t.HomeX, t.HomeY).Rotated(t.Tilt).Sprite($"garage/{t.Art}", t.W, t.H, ToolOrder)
                 .Box(MathF.Max(t.W, MinGrab), MathF.Max(t.H, MinGrab));
         }
 
@@ -65,12 +68,12 @@ public static class SceneGarageLayout
         var basket = s.Add("basket", BasketStartX, SceneGarage.BasketY).Sprite("garage/basket", 1.7f, 1.9f, 4);
         s.Add("basketFront", 0, -0.38f, parent: basket).Sprite("garage/basket_front", 1.7f, 1.1f, 6);
 
-        s.Add("next", NextStartX, -2.66f).Sprite("ui/play", 1.4f, 1.4f, 30).Button(station, nameof(SceneGarage.clickDownNext), enabled: false);
-        s.Add("Arrow", 0, 0).Sprite("ui/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+        StationLayout.NextButton(s, station, nameof(SceneGarage.clickDownNext), NextStartX, -2.66f);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add("tsp", -2.2f, -0.3f).Particles(Sparkle(), 40);
-        s.Add("fin", 0, 1.2f).Particles(FxPresets.Celebration(), 40);
+        StationLayout.Sounds(s);
+        StationLayout.TaskSparkle(s, -2.2f, -0.3f, order: 40, effect: Sparkle());
+        StationLayout.Celebration(s, 0, 1.2f, order: 40);
 
         station.With<SceneGarage>();
     }

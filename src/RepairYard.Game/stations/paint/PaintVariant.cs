@@ -30,7 +30,7 @@ public sealed record PaintVariant(
         nameof(ScenePaint.Next), nameof(ScenePaint.AddDrag1), nameof(ScenePaint.Next1), nameof(ScenePaint.AddDrag2),
         nameof(ScenePaint.Next2), nameof(ScenePaint.AddDrag3), nameof(ScenePaint.NextLastOne3),
         nameof(ScenePaint.clickDownR), nameof(ScenePaint.clickDownG), nameof(ScenePaint.clickDownB), nameof(ScenePaint.clickDownNxt3),
-        "gj", "gj2", GreenClick: false, Unlocks: null, LeadsTo: 11,
+        "gj", "gj2", GreenClick: false, Unlocks: null, LeadsTo: SceneIndex.ToolsCatch,
         gun => Draggable.Make<ScenePaintD>(gun));
 
     public static readonly PaintVariant DrillingRig = new(
@@ -40,7 +40,7 @@ public sealed record PaintVariant(
         nameof(ScenePaint.Next22), nameof(ScenePaint.AddDrag22), nameof(ScenePaint.Next11), nameof(ScenePaint.AddDrag23),
         nameof(ScenePaint.Next222), nameof(ScenePaint.AddDrag223), nameof(ScenePaint.NextLastOne),
         nameof(ScenePaint.clickDownR2), nameof(ScenePaint.clickDownG2), nameof(ScenePaint.clickDownB2), nameof(ScenePaint.nextPlay),
-        "gj2", "gj", GreenClick: false, Unlocks: AppConstants.Level2Lock, LeadsTo: 1,
+        "gj2", "gj", GreenClick: false, Unlocks: AppConstants.Level2Lock, LeadsTo: SceneIndex.VehicleSelect,
         gun => Draggable.Make<ScenePaintDC1>(gun));
 
     public static readonly PaintVariant Excavator = new(
@@ -50,7 +50,7 @@ public sealed record PaintVariant(
         nameof(ScenePaint.Next33), nameof(ScenePaint.AddDrag31), nameof(ScenePaint.NextLast1), nameof(ScenePaint.AddDrag32),
         nameof(ScenePaint.NextLast2), nameof(ScenePaint.AddDrag33), nameof(ScenePaint.NextLastOne2),
         nameof(ScenePaint.clickDownR3), nameof(ScenePaint.clickDownG3), nameof(ScenePaint.clickDownB3), nameof(ScenePaint.clickDownNxt2),
-        "gj2", "gj", GreenClick: true, Unlocks: AppConstants.Level3Lock, LeadsTo: 1,
+        "gj2", "gj", GreenClick: true, Unlocks: AppConstants.Level3Lock, LeadsTo: SceneIndex.VehicleSelect,
         gun => Draggable.Make<ScenePaintDC3>(gun));
 
     /// <summary>In the order the scene start tests their flags: S3, S4, S5.</summary>

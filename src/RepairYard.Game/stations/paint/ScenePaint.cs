@@ -14,7 +14,7 @@ namespace RepairYard.Game.Stations.Paint;
 /// name); every step forwards to one generic step with the vehicle's <see cref="PaintVariant"/>.
 /// </para>
 /// </summary>
-public sealed class ScenePaint : Component
+public sealed class ScenePaint : Station
 {
     public const string ObjectName = "ScenePaint";
 
@@ -41,7 +41,7 @@ public sealed class ScenePaint : Component
     {
         check = false;
         foreach (var name in ColourButtons)
-            if (Find(name)?.GetComponent<Button>() is { } b) b.Enabled = false;
+            EnableButton(name, false);
         foreach (var v in PaintVariant.InOrder)
         {
             if (!Routes.IsSet(v.Flag)) continue;
@@ -117,30 +117,29 @@ public sealed class ScenePaint : Component
 
     private void PanelIn(PaintVariant v)
     {
-        if (Need(v.Panel) is not { } panel) return;
+        var panel = Get(v.Panel);
         MoveTo(panel, PanelPlace, Ease.Linear, v.PanelArrived);
     }
 
-    private void PanelArrived(PaintVariant v) => Buttons.Show(Need(v.Red));
+    private void PanelArrived(PaintVariant v) => ShowButton(v.Red);
 
     private void RedPress(PaintVariant v) => GunPress(v.Red, RedGun, v.RedReady, click: true);
-    private void GreenShown(PaintVariant v) => Buttons.Show(Need(v.Green));
+    private void GreenShown(PaintVariant v) => ShowButton(v.Green);
     private void GreenPress(PaintVariant v) => GunPress(v.Green, GreenGun, v.GreenReady, click: v.GreenClick);
-    private void BlueShown(PaintVariant v) => Buttons.Show(Need(v.Blue));
+    private void BlueShown(PaintVariant v) => ShowButton(v.Blue);
     private void BluePress(PaintVariant v) => GunPress(v.Blue, BlueGun, v.BlueReady, click: true);
 
     private void GunPress(string button, string gunName, string readyStep, bool click)
     {
         if (click) Sfx.Play("click");
-        if (Need(button) is not { } b) return;
-        Buttons.Take(b);
-        if (Need(gunName) is not { } gun) return;
+        TakeButton(button);
+        var gun = Get(gunName);
         MoveTo(gun, GunReady, Ease.EaseOutBounce, readyStep);
     }
 
     private void GunReadyStep(PaintVariant v, string gunName)
     {
-        if (Need(gunName) is { } gun) v.MakeDraggable(gun);
+        v.MakeDraggable(Get(gunName));
     }
 
     private void RedDone(PaintVariant v) => PassDone(RedGun, "redP", v.PraiseRed, v.GreenShown);
@@ -151,7 +150,7 @@ public sealed class ScenePaint : Component
         Sfx.Play("task");
         Sfx.Play(praise);
         Sfx.Play("tsp");
-        if (Need(gunName) is not { } gun) return;
+        var gun = Get(gunName);
         MoveTo(gun, GunExit, Ease.EaseInElastic, nextStep);
         Sfx.Stop(jet);
     }
@@ -161,41 +160,27 @@ public sealed class ScenePaint : Component
         Sfx.Play("task");
         Sfx.Play("finalS");
         Sfx.Play("fin");
-        if (Need(BlueGun) is not { } gun) return;
+        var gun = Get(BlueGun);
         MoveTo(gun, GunExit, Ease.EaseInElastic, null);
         Sfx.Stop("blueP");
-        if (Need(v.Finish) is not { } finish) return;
+        var finish = Get(v.Finish);
         MoveTo(finish, FinishPlace, Ease.EaseInElastic, v.FinishShown);
         // the paint job is done: the route is over from here on, before the finish button is pressed
         Routes.Set(v.Flag, false);
     }
 
-    private void FinishShown(PaintVariant v) => Buttons.Show(Need(v.Finish));
+    private void FinishShown(PaintVariant v) => ShowButton(v.Finish);
 
     private void FinishPress(PaintVariant v)
     {
         // taking the button at once keeps a second press from storing or leaving twice
-        Buttons.Take(Need(v.Finish));
+        TakeButton(v.Finish);
         if (v.Unlocks is { } key) Unlocks.Unlock(key);
         SceneFlow.GoTo(v.LeadsTo);
     }
 
     // ---- helpers ----
 
-    private GameObject? Find(string name) => Runtime.Find(name);
-
-    /// <summary>The scene object the step needs; when it is missing the step stops here (logged).</summary>
-    private GameObject? Need(string name)
-    {
-        var o = Runtime.Find(name);
-        if (o == null) Log($"paint station: no \"{name}\" in the scene");
-        return o;
-    }
-
-    private void MoveTo(GameObject target, (float X, float Y) to, Ease ease, string? then)
-    {
-        var move = TweenRequest.Move(target, to.X, to.Y, 1f).WithEase(ease);
-        if (then != null) move = move.Then(GameObject, then);
-        move.Start();
-    }
+    /// <summary>Every slide of the station takes a second.</summary>
+    private void MoveTo(GameObject target, (float X, float Y) to, Ease ease, string? then) => MoveTo(target, to.X, to.Y, 1f, ease, then);
 }

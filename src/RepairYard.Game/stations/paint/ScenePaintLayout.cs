@@ -16,17 +16,17 @@ public static class ScenePaintLayout
     public const float WaitRightX = 7.6f;
 
     /// <summary>Local places of the three colour buttons on their panel, top to bottom: red, green, blue.</summary>
-    public static readonly float[] ButtonRows = { 1.13f, 0f, -1.13f };
+    public static readonly float[] ButtonRows = { 1.25f, 0f, -1.25f };
 
     /// <summary>The panel and its buttons are kept short enough that the Next button below never sits on the panel.</summary>
-    public const float PanelHeight = 3.5f, ColourButtonSize = 1.15f;
+    public const float PanelWidth = 1.5f, PanelHeight = 3.9f, ColourButtonSize = 1.2f;
 
     private static readonly Color4 Hidden = Color4.White.WithAlpha(0);
 
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("paint/bg", 10.2f, 6.8f, 0);
+        s.Add("bg").Backdrop("paint/bg", 0, View.Width, View.Height);
         var station = s.Add(ScenePaint.ObjectName);
 
         Shared(s);
@@ -42,16 +42,16 @@ public static class ScenePaintLayout
         Finish(s, station, "next2", nameof(ScenePaint.clickDownNxt2));
         Finish(s, station, "next3", nameof(ScenePaint.clickDownNxt3));
 
-        Gun(s, ScenePaint.RedGun, "red", "redP", Color4.Hex("#ff5a5f"));
-        Gun(s, ScenePaint.GreenGun, "green", "grenP", Color4.Hex("#5ccf6b"));
-        Gun(s, ScenePaint.BlueGun, "blue", "blueP", Color4.Hex("#4a90e2"));
+        Gun(s, ScenePaint.RedGun, "red", "redP", Palette.PaintRed);
+        Gun(s, ScenePaint.GreenGun, "green", "grenP", Palette.PaintGreen);
+        Gun(s, ScenePaint.BlueGun, "blue", "blueP", Palette.PaintBlue);
 
-        s.Add("tsp", 0.3f, 0.2f).Particles(Sparkle, 50);
-        s.Add("fin", 0.3f, 2.2f).Particles(Celebration, 50);
-        s.Add("Arrow").Sprite("ui/arrow", 0.7f, 0.8f, 70, Color4.Clear);
+        StationLayout.TaskSparkle(s, 0.3f, 0.2f, effect: Sparkle);
+        StationLayout.Celebration(s, 0.3f, 2.2f, effect: Celebration);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add(SprayGunDrag.SpraySound).Sound(SprayGunDrag.SpraySound, loop: true, volume: 0.7f);
+        StationLayout.Sounds(s);
+        StationLayout.Sound(s, SprayGunDrag.SpraySound, volume: 0.7f);
 
         station.With<ScenePaint>();
     }
@@ -113,7 +113,7 @@ public static class ScenePaintLayout
 
     private static void Panel(SceneBuilder s, GameObject station, string name, (string Button, string Colour, string Step)[] buttons)
     {
-        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", 1.36f, PanelHeight, 40);
+        var panel = s.Add(name, WaitRightX, ScenePaint.PanelPlace.Y).Sprite("paint/panel", PanelWidth, PanelHeight, 40);
         for (int i = 0; i < buttons.Length; i++)
         {
             var (button, colour, step) = buttons[i];
@@ -122,7 +122,7 @@ public static class ScenePaintLayout
     }
 
     private static void Finish(SceneBuilder s, GameObject station, string name, string step) =>
-        s.Add(name, WaitRightX, ScenePaint.FinishPlace.Y).Sprite("ui/play", 1.3f, 1.3f, 45).Button(station, step, enabled: false);
+        StationLayout.NextButton(s, station, step, WaitRightX, ScenePaint.FinishPlace.Y, name, size: 1.3f, order: 45);
 
     private static void Gun(SceneBuilder s, string name, string colour, string jet, Color4 paint)
     {
@@ -164,7 +164,7 @@ public static class ScenePaintLayout
         SpeedMin = 1.5f,
         SpeedMax = 3.5f,
         EmitRadius = 1.2f,
-        StartColor = Color4.Hex("#fff3a0"),
+        StartColor = Palette.Sparkle,
         EndColor = Color4.White.WithAlpha(0),
         StartSize = 0.35f,
         EndSize = 0.1f,
@@ -189,7 +189,7 @@ public static class ScenePaintLayout
         // every piece keeps one bright colour of the booth and fades only near the end of its fall
         StartColor = Color4.White,
         EndColor = Color4.White.WithAlpha(0.3f),
-        Palette = [Color4.Hex("#ff5a5f"), Color4.Hex("#5ccf6b"), Color4.Hex("#4a90e2"), Color4.Hex("#ffc93c"), Color4.Hex("#ff8f3c")],
+        Palette = [Palette.PaintRed, Palette.PaintGreen, Palette.PaintBlue, Palette.VehicleYellow, Palette.VehicleOrange],
         StartSize = 0.28f,
         EndSize = 0.2f,
         Spin = 220,

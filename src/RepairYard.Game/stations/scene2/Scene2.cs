@@ -9,7 +9,7 @@ namespace RepairYard.Game.Stations.Scene2;
 /// a tween's end, a delayed call or the drag controller <see cref="Scene2DraG"/> when a part or tool reaches
 /// its place; each step opens exactly one next thing to do.
 /// </summary>
-public sealed class Scene2 : Component
+public sealed class Scene2 : Station
 {
     // which delivery the next press on the crane button makes
     public bool f1, f2, f3, f4, f5, f6, f7, f8, f9;
@@ -37,9 +37,9 @@ public sealed class Scene2 : Component
         f2 = f3 = f4 = f5 = f6 = f7 = f8 = f9 = false;
         f11 = f12 = f13 = f111 = f112 = f14 = f15 = false;
         Game.r1 = Game.r2 = Game.r3 = Game.r4 = Game.r5 = Game.r6 = Game.r7 = Game.r8 = false;
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         foreach (var name in new[] { "weldrBtn", "hamBtn", "drilBtn", "wrenchBt" })
-            if (Find(name)?.GetComponent<Button>() is { } b) b.Enabled = false;
+            EnableButton(name, false);
     }
 
     // ---- crane deliveries ----
@@ -61,8 +61,8 @@ public sealed class Scene2 : Component
     /// <summary>Takes the crane button, sends the hook in and shows the part waiting on it.</summary>
     private void Deliver(string part, string arrived)
     {
-        Buttons.Take(Find("btn"));
-        Move("huk", HookX, HookY, 1, Ease.Linear, arrived);
+        TakeButton("btn");
+        MoveTo("huk", HookX, HookY, 1, Ease.Linear, arrived);
         Get(part).GetComponent<SpriteRenderer>()!.Color = Color4.White;
     }
 
@@ -79,7 +79,7 @@ public sealed class Scene2 : Component
     /// <summary>The hook goes back; the part stays where the hook left it and can be dragged.</summary>
     private void Arrived(string part)
     {
-        Move("huk", HookRestX, HookRestY, 1, Ease.Linear, null);
+        MoveTo("huk", HookRestX, HookRestY, 1, Ease.Linear, null);
         var piece = Get(part);
         piece.Transform.SetParent(GameObject.Transform, keepWorld: true);
         Draggable.Make<Scene2DraG>(piece);
@@ -89,59 +89,59 @@ public sealed class Scene2 : Component
 
     public void clickDown2()
     {
-        Buttons.Take(Find("weldrBtn"));
+        TakeButton("weldrBtn");
         Sfx.Play("click");
-        if (f11) { Move("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag1)); f11 = false; }
-        else if (f12) { Move("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag6)); f12 = false; }
-        else if (f13) { Move("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag7)); f13 = false; }
+        if (f11) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag1)); f11 = false; }
+        else if (f12) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag6)); f12 = false; }
+        else if (f13) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag7)); f13 = false; }
     }
 
     public void clickDownH()
     {
-        Buttons.Take(Find("hamBtn"));
+        TakeButton("hamBtn");
         Sfx.Play("click");
-        Move("Hmmr", HammerX, HammerY, 1, Ease.EaseOutBounce, nameof(Drag2));
+        MoveTo("Hmmr", HammerX, HammerY, 1, Ease.EaseOutBounce, nameof(Drag2));
     }
 
     public void clickDownD()
     {
-        Buttons.Take(Find("drilBtn"));
+        TakeButton("drilBtn");
         Sfx.Play("click");
-        if (f111) { Move("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag3)); f111 = false; }
-        else if (f112) { Move("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag5)); f112 = false; }
+        if (f111) { MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag3)); f111 = false; }
+        else if (f112) { MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag5)); f112 = false; }
     }
 
     public void clickDownW()
     {
-        Buttons.Take(Find("wrenchBt"));
+        TakeButton("wrenchBt");
         Sfx.Play("click");
-        if (f14) { Move("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag8)); f14 = false; }
-        else if (f15) { Move("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag9)); f15 = false; }
+        if (f14) { MoveTo("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag8)); f14 = false; }
+        else if (f15) { MoveTo("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag9)); f15 = false; }
     }
 
     // ---- the tools become draggable when they have arrived ----
 
-    public void Drag1() => Draggable.Make<Scene2DraG>(Get("welder"), StepFlag.r4);
-    public void Drag2() => Draggable.Make<Scene2DraG>(Get("Hmmr"));
-    public void Drag3() => Draggable.Make<Scene2DraG>(Get("dril"), StepFlag.r1);
-    public void Drag4() => Draggable.Make<Scene2DraG>(Get("dril"));
-    public void Drag5() => Draggable.Make<Scene2DraG>(Get("dril"), StepFlag.r3);
-    public void Drag6() => Draggable.Make<Scene2DraG>(Get("welder"), StepFlag.r5);
-    public void Drag7() => Draggable.Make<Scene2DraG>(Get("welder"), StepFlag.r6);
-    public void Drag8() => Draggable.Make<Scene2DraG>(Get("wrench"), StepFlag.r7);
-    public void Drag9() => Draggable.Make<Scene2DraG>(Get("wrench"), StepFlag.r8);
+    public void Drag1() => MakeDraggable<Scene2DraG>("welder", StepFlag.r4);
+    public void Drag2() => MakeDraggable<Scene2DraG>("Hmmr");
+    public void Drag3() => MakeDraggable<Scene2DraG>("dril", StepFlag.r1);
+    public void Drag4() => MakeDraggable<Scene2DraG>("dril");
+    public void Drag5() => MakeDraggable<Scene2DraG>("dril", StepFlag.r3);
+    public void Drag6() => MakeDraggable<Scene2DraG>("welder", StepFlag.r5);
+    public void Drag7() => MakeDraggable<Scene2DraG>("welder", StepFlag.r6);
+    public void Drag8() => MakeDraggable<Scene2DraG>("wrench", StepFlag.r7);
+    public void Drag9() => MakeDraggable<Scene2DraG>("wrench", StepFlag.r8);
 
     // ---- 1, 2: the first two parts, then weld 1 ----
 
     public void Next1()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f2 = true;
     }
 
     public void weldrCome1()
     {
-        Buttons.Show(Find("weldrBtn"));
+        ShowButton("weldrBtn");
         f11 = true;
     }
 
@@ -152,17 +152,17 @@ public sealed class Scene2 : Component
         Sfx.Stop("weldingSound");
         Sfx.Play("tsp");
         Sfx.Stop("Flare");
-        Move("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null, delay: 2);
-        Move("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
-        Buttons.Show(Find("btn"));
+        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null, delay: 2);
+        MoveTo("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
+        ShowButton("btn");
         f3 = true;
     }
 
     // ---- 3: the cab, then the hammer ----
 
-    public void Hmmr1() => Move("hamBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn1Come));
+    public void Hmmr1() => MoveTo("hamBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn1Come));
 
-    public void Btn1Come() => Buttons.Show(Find("hamBtn"));
+    public void Btn1Come() => ShowButton("hamBtn");
 
     public void HmmrRotate()
     {
@@ -181,23 +181,23 @@ public sealed class Scene2 : Component
     {
         Sfx.Play("task");
         Sfx.Play("tsp");
-        Move("Hmmr", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
-        Move("hamBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next3));
+        MoveTo("Hmmr", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
+        MoveTo("hamBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next3));
     }
 
     public void Next3()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f4 = true;
     }
 
     // ---- 4: the engine housing, then drilling 1 and 2 ----
 
-    public void DrillBtn() => Move("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn2Come));
+    public void DrillBtn() => MoveTo("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn2Come));
 
     public void Btn2Come()
     {
-        Buttons.Show(Find("drilBtn"));
+        ShowButton("drilBtn");
         f111 = true;
     }
 
@@ -218,7 +218,7 @@ public sealed class Scene2 : Component
 
     public void Reposition1()
     {
-        Move("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag4));
+        MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag4));
         Game.r2 = true;
     }
 
@@ -237,25 +237,25 @@ public sealed class Scene2 : Component
 
     public void Reposition2()
     {
-        Move("dril", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
-        Move("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next4));
+        MoveTo("dril", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
+        MoveTo("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next4));
         Sfx.Play("task");
         Sfx.Play("tsp");
     }
 
     public void Next4()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f5 = true;
     }
 
     // ---- 5: the mast, then drilling 3 ----
 
-    public void Btn3Come() => Move("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btns11));
+    public void Btn3Come() => MoveTo("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btns11));
 
     public void Btns11()
     {
-        Buttons.Show(Find("drilBtn"));
+        ShowButton("drilBtn");
         f112 = true;
     }
 
@@ -276,23 +276,23 @@ public sealed class Scene2 : Component
     {
         Sfx.Play("task");
         Sfx.Play("tsp");
-        Move("dril", DrillExitX, DrillExitY, 1, Ease.EaseOutBounce, null);
-        Move("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next5));
+        MoveTo("dril", DrillExitX, DrillExitY, 1, Ease.EaseOutBounce, null);
+        MoveTo("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next5));
     }
 
     public void Next5()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f6 = true;
     }
 
     // ---- 6: the rear deck, then weld 2 ----
 
-    public void welBtn1() => Move("weldrBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(WelBtn));
+    public void welBtn1() => MoveTo("weldrBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(WelBtn));
 
     public void WelBtn()
     {
-        Buttons.Show(Find("weldrBtn"));
+        ShowButton("weldrBtn");
         f12 = true;
     }
 
@@ -304,12 +304,12 @@ public sealed class Scene2 : Component
         Sfx.Stop("weldingSound");
         Sfx.Play("tsp");
         Sfx.Play("task");
-        Move("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next7), delay: 2);
+        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next7), delay: 2);
     }
 
     public void Next7()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f7 = true;
     }
 
@@ -317,7 +317,7 @@ public sealed class Scene2 : Component
 
     public void WelBtn22()
     {
-        Buttons.Show(Find("weldrBtn"));
+        ShowButton("weldrBtn");
         f13 = true;
     }
 
@@ -329,23 +329,23 @@ public sealed class Scene2 : Component
         Sfx.Stop("weldingSound");
         Sfx.Play("task");
         Sfx.Stop("tsp");
-        Move("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next8), delay: 2);
-        Move("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
+        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next8), delay: 2);
+        MoveTo("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
     }
 
     public void Next8()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f8 = true;
     }
 
     // ---- 8: the back wheel, then the wrench ----
 
-    public void WrenchCome() => Move("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtn));
+    public void WrenchCome() => MoveTo("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtn));
 
     public void wrBtn()
     {
-        Buttons.Show(Find("wrenchBt"));
+        ShowButton("wrenchBt");
         f14 = true;
     }
 
@@ -364,24 +364,24 @@ public sealed class Scene2 : Component
 
     public void ROut()
     {
-        Move("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, nameof(Next9));
+        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, nameof(Next9));
         Sfx.Play("tsp");
         Sfx.Play("task");
     }
 
     public void Next9()
     {
-        Buttons.Show(Find("btn"));
+        ShowButton("btn");
         f9 = true;
     }
 
     // ---- 9: the front wheel, the wrench again, then the way out ----
 
-    public void WrenchComeAgain() => Move("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtnLast));
+    public void WrenchComeAgain() => MoveTo("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtnLast));
 
     public void wrBtnLast()
     {
-        Buttons.Show(Find("wrenchBt"));
+        ShowButton("wrenchBt");
         f15 = true;
     }
 
@@ -403,14 +403,14 @@ public sealed class Scene2 : Component
         Sfx.Play("task");
         Sfx.Play("finalS");
         Sfx.Play("fin");
-        Move("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, null);
-        Move("next", NextX, NextY, 1, Ease.EaseOutBounce, null);
-        Buttons.Show(Find("next"));
+        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, null);
+        MoveTo("next", NextX, NextY, 1, Ease.EaseOutBounce, null);
+        ShowButton("next");
     }
 
     public void clickDownNext()
     {
-        if (Game.S4) SceneFlow.GoTo(3);
+        if (Game.S4) SceneFlow.GoTo(SceneIndex.Engine);
     }
 
     // ---- helpers ----
@@ -424,18 +424,4 @@ public sealed class Scene2 : Component
         Sfx.Play("wrenchSo");
         TweenRequest.RotateZ(Get("wrench"), -11.23f, 0.5f).WithEase(Ease.EaseInBounce).WithLoop(LoopMode.PingPong).Start();
     }
-
-    /// <summary>Moves an object's world position to (x, y) with an optional completion step on this controller.</summary>
-    private void Move(string obj, float x, float y, float seconds, Ease ease, string? then, float delay = 0)
-    {
-        var r = TweenRequest.Move(Get(obj), x, y, seconds).WithEase(ease).WithDelay(delay);
-        if (then != null) r = r.Then(this, then);
-        r.Start();
-    }
-
-    private GameObject? Find(string name) => Runtime.Find(name);
-
-    /// <summary>An object the scene must contain; a missing one stops the step here, as a logged error.</summary>
-    private GameObject Get(string name) =>
-        Runtime.Find(name) ?? throw new InvalidOperationException($"the scene has no object \"{name}\"");
 }

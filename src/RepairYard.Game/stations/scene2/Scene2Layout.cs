@@ -2,6 +2,7 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 using RepairYard.Game.Sound;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Scene2;
 
@@ -21,22 +22,30 @@ public static class Scene2Layout
     /// <summary>Where the tools and the "next" button wait before they are called (off the right edge).</summary>
     public const float OffRight = 6.6f;
 
-    /// <summary>One part of the rig: its art box, where it hangs from the hook, its seat and its hit box.</summary>
-    public sealed record Piece(string Name, string Outline, string Art, string OutlineArt, float W, float H,
-        Vector2 Home, Vector2 Seat, float HitW, float HitH, float HitDy);
+    /// <summary>
+    /// One part of the rig as this station knows it: its object, its outline, the piece of the rig's model it
+    /// is (which gives its drawing, its seat and its art box), where it hangs from the hook and its hit box.
+    /// </summary>
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, float HitW, float HitH, float HitDy)
+    {
+        public ModelPiece Model => VehicleModels.Rig[Part];
+        public Vector2 Seat => Model.Seat;
+        public float W => Model.W;
+        public float H => Model.H;
+    }
 
-    /// <summary>The nine parts in the order the crane brings them (art boxes are centred on the seats).</summary>
+    /// <summary>The nine parts in the order the crane brings them; the rig's model seats them where the station wants them.</summary>
     public static readonly IReadOnlyList<Piece> Pieces = new Piece[]
     {
-        new("DCrane1", "DCrane11", "DCrane1", "DCrane11", 3.0f, 0.9f, new(-3.86f, -0.779f), new(0.013f, -1.29f), 3.0f, 0.8f, 0),
-        new("DCrane2", "DCrane12", "DCrane2", "DCrane12", 1.9f, 0.9f, new(-3.26f, -0.504f), new(-1.01f, -1.64f), 1.9f, 0.9f, 0),
-        new("DCrane3", "DCrane13", "DCrane3", "DCrane13", 1.4f, 2.8f, new(-3.48f, -0.39f), new(-0.69f, -1.22f), 1.4f, 1.46f, 0.63f),
-        new("DCrane4", "DCrane14", "DCrane4", "DCrane14", 2.0f, 1.6f, new(-2.89f, -0.52f), new(0.96f, -0.18f), 2.0f, 1.6f, 0),
-        new("DCrane5", "DCrane15", "DCrane5", "DCrane15", 1.6f, 5.2f, new(-3.32f, -0.53f), new(3.06f, -0.04f), 1.2f, 4.2f, 0.45f),
-        new("DCrane6", "DCrane16", "DCrane6", "DCrane16", 2.0f, 0.9f, new(-3.41f, -0.63f), new(1.89f, -1.97f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "DCrane7", "DCrane17", 2.0f, 3.1f, new(-3.53f, -0.74f), new(3.88f, -1.41f), 1.2f, 2.72f, -0.11f),
-        new("tire", "tire1", "tire", "tire1", 1.2f, 1.2f, new(-3.53f, -0.74f), new(0.88f, -2.41f), 1.2f, 1.2f, 0),
-        new("tire2", "tire12", "tire", "tire1", 1.2f, 1.2f, new(-3.36f, -0.66f), new(-0.72f, -2.41f), 1.2f, 1.2f, 0),
+        new("DCrane1", "DCrane11", "chassis", new(-3.86f, -0.779f), 3.0f, 0.8f, 0),
+        new("DCrane2", "DCrane12", "bumper", new(-3.26f, -0.504f), 1.9f, 0.9f, 0),
+        new("DCrane3", "DCrane13", "cab", new(-3.48f, -0.39f), 1.4f, 1.46f, 0.63f),
+        new("DCrane4", "DCrane14", "engine", new(-2.89f, -0.52f), 2.0f, 1.6f, 0),
+        new("DCrane5", "DCrane15", "mast", new(-3.32f, -0.53f), 1.2f, 4.2f, 0.45f),
+        new("DCrane6", "DCrane16", "deck", new(-3.41f, -0.63f), 2.0f, 0.9f, 0),
+        new("DCrane7", "DCrane17", "jack", new(-3.53f, -0.74f), 1.2f, 2.72f, -0.11f),
+        new("tire", "tire1", "rearWheel", new(-3.53f, -0.74f), 1.2f, 1.2f, 0),
+        new("tire2", "tire12", "frontWheel", new(-3.36f, -0.66f), 1.2f, 1.2f, 0),
     };
 
     /// <summary>One tool: its object, its art, its box and its ready point.</summary>
@@ -51,7 +60,7 @@ public static class Scene2Layout
     };
 
     // sorting orders: workshop, outlines, placed parts (2..7 from the drag rules), the hook, waiting parts, tools, buttons, arrow
-    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = 30, ArrowOrder = 70;
+    public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = StationLayout.ButtonOrder, ArrowOrder = StationLayout.ArrowOrder;
 
     /// <summary>
     /// The parts wait on the hook one above the other in reverse delivery order, so that the part just
@@ -64,14 +73,14 @@ public static class Scene2Layout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("workshop").Sprite("scene2/bg", 10.2f, 6.8f, BackOrder);
+        s.Add("workshop").Backdrop("scene2/bg", BackOrder, View.Width, View.Height);
 
         var station = s.Add("Scene2");
         station.AddComponent<Scene2>();
 
         // target outlines, hidden until their part is pressed
         foreach (var p in Pieces)
-            s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite("scene2/" + p.OutlineArt, p.W, p.H, OutlineOrder, Color4.Clear);
+            s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Rig.Hint(p.Part), p.W, p.H, OutlineOrder, Color4.Clear);
 
         // the crane hook with every part waiting on it, invisible until its delivery begins
         var hook = s.Add("huk", HookRest.X, HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
@@ -79,7 +88,7 @@ public static class Scene2Layout
         {
             var p = Pieces[i];
             var local = p.Home - HookDelivery;
-            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite("scene2/" + p.Art, p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Rig.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
             part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
         }
 
@@ -101,23 +110,21 @@ public static class Scene2Layout
         s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
         s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);
         s.Add("wrenchBt", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownW", enabled: false);
-        s.Add("next", OffRight, 0).Sprite("ui/play", 1.4f, 1.4f, ButtonOrder).Button(station, "clickDownNext", enabled: false);
+        StationLayout.NextButton(s, station, nameof(Scene2.clickDownNext), OffRight, 0);
 
-        s.Add("Arrow", 0, 5).Sprite("ui/arrow", 0.6f, 0.77f, ArrowOrder, new Color4(1, 1, 1, 0));
+        StationLayout.Arrow(s, ArrowOrder);
 
         // particles: the task sparkle all over the rig, the final confetti fountain from behind it
         var sparkle = FxPresets.Sparkle();
         sparkle.EmitRadius = 1.6f;
         sparkle.Burst = 30;
         sparkle.MaxParticles = 40;
-        s.Add("tsp", 1.0f, -0.9f).Particles(sparkle, 50);
-        s.Add("fin", 1.0f, -1.0f).Particles(FxPresets.Celebration(), 50);
+        StationLayout.TaskSparkle(s, 1.0f, -0.9f, effect: sparkle);
+        StationLayout.Celebration(s, 1.0f, -1.0f);
 
-        foreach (var name in SoundNames)
-            s.Add(name).Sound(name, loop: SoundLibrary.IsLoop(name));
+        StationLayout.Sounds(s, ToolSounds);
     }
 
-    /// <summary>Every sound object of the scene.</summary>
-    public static readonly string[] SoundNames =
-        { "click", "task", "gj", "gj2", "weldingSound", "hamSound", "drilSound", "wrenchSo", "finalS" };
+    /// <summary>The tool noises of the scene (beside the shared sounds).</summary>
+    public static readonly string[] ToolSounds = { "weldingSound", "hamSound", "drilSound", "wrenchSo" };
 }

@@ -11,7 +11,7 @@ namespace RepairYard.Game.Stations.Tyre;
 /// Steps are called by name: at scene start, by tween completions, by delayed calls, by the buttons "btn1",
 /// "btn3", "hndle" and "next", and by <see cref="SceneTyreD"/> when a held object reaches its zone.
 /// </summary>
-public sealed class SceneTyre : Component
+public sealed class SceneTyre : Station
 {
     /// <summary>Where old tyres are carried off to, out of view on the left.</summary>
     public const float AwayX = -5.95f, AwayY = -2.5f;
@@ -30,25 +30,19 @@ public sealed class SceneTyre : Component
     // which press a button is waiting for; each is cleared by the press that acts on it
     public bool f1, f2, f3, f11, f12, f13, f14;
 
-    private GameObject Get(string name) => Runtime.Find(name)!;
-
-    private void Move(string name, float x, float y, string? then) =>
-        TweenRequest.Move(Get(name), x, y, 1).WithEase(Ease.EaseOutBounce).Then(GameObject, then ?? "").Start();
+    private void Move(string name, float x, float y, string? then) => MoveTo(name, x, y, 1, Ease.EaseOutBounce, then);
 
     private void Rotate(string name, float z) =>
         TweenRequest.RotateZ(Get(name), z, 0.5f).WithEase(Ease.EaseOutBounce).Start();
 
-    private void MakeDraggable(string name, StepFlag flag = StepFlag.None) => Draggable.Make<SceneTyreD>(Get(name), flag);
-
-    /// <summary>Places the hint arrow, bobbing, at a world point.</summary>
-    public void downArrow(float x, float y) => HintArrow.downArrow(x, y);
+    private void MakeDraggable(string name, StepFlag flag = StepFlag.None) => MakeDraggable<SceneTyreD>(name, flag);
 
     protected override void Start()
     {
         var gm = GameManager.Instance;
         gm.T16 = gm.T17 = false;
         foreach (var b in new[] { "btn1", "btn2", "btn3", "hndle" })
-            if (Get(b).GetComponent<Button>() is { } button) button.Enabled = false;
+            EnableButton(b, false);
         Move("objct", -9.9f, -2.8f, nameof(Next));
         if (gm.S3) Reveal(LifterArt);
         if (gm.S4) Reveal(RigArt);
@@ -68,14 +62,14 @@ public sealed class SceneTyre : Component
 
     public void Next2()
     {
-        Buttons.Show(Get("btn1"));
+        ShowButton("btn1");
         f1 = true;
     }
 
     public void clickDown1()
     {
         Sfx.Play("click");
-        Buttons.Take(Get("btn1"));
+        TakeButton("btn1");
         if (f1)
         {
             Move("tire11", TyreReadyX, TyreReadyY, nameof(AddDrag1));
@@ -98,7 +92,7 @@ public sealed class SceneTyre : Component
 
     public void Next5()
     {
-        Buttons.Show(Get("btn1"));
+        ShowButton("btn1");
         f2 = true;
     }
 
@@ -108,14 +102,14 @@ public sealed class SceneTyre : Component
 
     public void Next6()
     {
-        Buttons.Show(Get("btn3"));
+        ShowButton("btn3");
         f3 = true;
     }
 
     public void clickDown3()
     {
         Sfx.Play("click");
-        Buttons.Take(Get("btn3"));
+        TakeButton("btn3");
         if (f3)
         {
             Move("machine", MachineReadyX, MachineReadyY, nameof(AddDrag3));
@@ -131,8 +125,8 @@ public sealed class SceneTyre : Component
     public void clickDownHn()
     {
         Sfx.Play("click");
-        Buttons.Take(Get("hndle"));
-        Get("Arrow").GetComponent<SpriteRenderer>()!.Color = Color4.Clear;
+        TakeButton("hndle");
+        HintArrow.Hide();
         if (f11)
         {
             Sfx.Play("gasf");
@@ -180,7 +174,7 @@ public sealed class SceneTyre : Component
 
     private void OfferHandle(float arrowX, float arrowY, ref bool flag)
     {
-        Buttons.Show(Get("hndle"));
+        ShowButton("hndle");
         downArrow(arrowX, arrowY);
         flag = true;
     }
@@ -188,13 +182,12 @@ public sealed class SceneTyre : Component
     public void OutM()
     {
         Sfx.Stop("gasf");
-        TweenRequest.Move(Get("machine"), -5.46f, -2.33f, 1).WithEase(Ease.EaseOutBounce).Start();
+        Move("machine", -5.46f, -2.33f, null);
         Sfx.Play("task");
         Sfx.Play("finalS");
         Sfx.Play("fin");
-        var next = Get("next");
-        TweenRequest.Move(next, 4.12f, -2.66f, 1).WithEase(Ease.EaseOutBounce).Start();
-        Buttons.Show(next);
+        Move("next", 4.12f, -2.66f, null);
+        ShowButton("next");
     }
 
     /// <summary>On to the garage (drilling rig) or the wash (lifter). The button stays live.</summary>

@@ -29,7 +29,7 @@ public static class SceneTyreLayout
     {
         s.Camera();
         var station = s.Add("SceneTyre");
-        s.Add("bg").Sprite("tyre/bg", 10.4f, 7f, 0);
+        s.Add("bg").Backdrop("tyre/bg", 0, 10.4f, 7f);
 
         // drilling rig (shown on its route)
         Art(s, "Crane1", -0.4f, -1.6f, "tyre/rig_body", 4.2f, 1.1f, 3);
@@ -70,14 +70,13 @@ public static class SceneTyreLayout
         s.Add("btn3", 3.95f, -0.3f).Sprite("tyre/btn_machine", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown3));
         // a spare button the station keeps switched off, out of view
         s.Add("btn2", 7.5f, 1.45f).Sprite("tyre/btn_spare", ButtonSize, ButtonSize, 30).Box().With<Button>(b => b.Enabled = false);
-        s.Add("next", NextStartX, -2.66f).Sprite("ui/play", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDownNext), enabled: false);
+        StationLayout.NextButton(s, station, nameof(SceneTyre.clickDownNext), NextStartX, -2.66f, size: ButtonSize);
 
-        s.Add("Arrow", 0, 0).Sprite("ui/arrow", 0.6f, 0.7f, 70, Color4.Clear);
+        StationLayout.Arrow(s);
 
-        Sfx.AddShared(s);
-        s.Add("gasf").Sound("gasf", loop: true);
-        s.Add("tsp", -0.5f, -1.9f).Particles(Sparkle(), 40);
-        s.Add("fin", 0, 0.8f).Particles(FxPresets.Celebration(), 40);
+        StationLayout.Sounds(s, "gasf");
+        StationLayout.TaskSparkle(s, -0.5f, -1.9f, order: 40, effect: Sparkle());
+        StationLayout.Celebration(s, 0, 0.8f, order: 40);
 
         station.With<SceneTyre>();
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RepairYard.Engine;
 
-namespace RepairYard.Game.Kit;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Tests;
 
 /// <summary>
 /// A seeded random player for soak tests: presses anywhere and on the live draggables, drags in wanders,

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace RepairYard.Game.Vehicles;
+
+/// <summary>
+/// The three vehicles, each declared once. A model's frame is the one its repair station assembles it in, so
+/// the seats there are the pieces' places here. Sorting orders are the ones the pieces take when seated.
+/// </summary>
+public static class VehicleModels
+{
+    /// <summary>
+    /// The drilling rig, facing left: the cab over the front wheel, the engine house behind it, the mast with
+    /// its auger at the back and the outrigger jack behind the mast. Its livery is the paint booth's: the red
+    /// pass paints the engine house and the mast, the green pass the chassis and the cab, the blue pass the
+    /// bumper, the rear deck and the jack.
+    /// </summary>
+    public static readonly VehicleModel Rig = new("rig", new Vector2(1.46f, -3.01f),
+        new ModelPiece("chassis", new(0.013f, -1.29f), 3.0f, 0.9f, 4),
+        new ModelPiece("bumper", new(-1.01f, -1.64f), 1.9f, 0.9f, 3),
+        new ModelPiece("cab", new(-0.69f, -1.22f), 1.4f, 2.8f, 3),
+        new ModelPiece("engine", new(0.96f, -0.18f), 2.0f, 1.6f, 3),
+        new ModelPiece("mast", new(3.06f, -0.04f), 1.6f, 5.2f, 2),
+        new ModelPiece("deck", new(1.89f, -1.97f), 2.0f, 0.9f, 2),
+        new ModelPiece("jack", new(3.88f, -1.41f), 2.0f, 3.1f, 2),
+        new ModelPiece("rearWheel", new(0.88f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"),
+        new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"));
+
+    /// <summary>Every vehicle model, in the order of the vehicle select (rows of the vehicle contact sheet).</summary>
+    public static readonly IReadOnlyList<VehicleModel> All = new[] { Rig };
+}
