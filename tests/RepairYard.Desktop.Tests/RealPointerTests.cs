@@ -170,9 +170,13 @@ public sealed class RealPointerTests : IDisposable
         var seat = new Vector2(0.013f, -1.29f); // inside the first piece's zone (-1.69..1.57, -2.59..-0.27)
 
         using var game = StartGame(x.Name);
-        var window = WaitFor(() => x.FindWindow(DesktopGame.Title), 30, "the game's window");
-        WaitFor(() => _host.ReadLog().Contains("startup: first frame drawn") ? true : (bool?)null, 30, "the first frame");
-        void Move((int X, int Y) p) => x.MoveTo(window.X + p.X, window.Y + p.Y);
+        WaitFor(() => Traced("startup: first frame drawn"), 30, "the first frame");
+        // the window opens at a default size first and moves when it takes its own: look it up at every move
+        void Move((int X, int Y) p)
+        {
+            var window = WaitFor(() => x.FindWindow(DesktopGame.Title), 10, "the game's window");
+            x.MoveTo(window.X + p.X, window.Y + p.Y);
+        }
 
         // the menu's play button wakes after a moment: press until it has run
         PressUntil(x, () => Move(play), "step: MainMenu.clickDownPlay", 20);
@@ -223,20 +227,28 @@ public sealed class RealPointerTests : IDisposable
         Assert.DoesNotContain("error in", _host.ReadLog());
 
         if (Environment.GetEnvironmentVariable("REPAIRYARD_PRESS_TABLE") is { Length: > 0 } lengths)
-            PressTable(x, () => Move(map.Pixel(home)), lengths);
+        {
+            map.Run.Runtime.Find("Scene2")!.GetComponent<RepairYard.Game.Stations.Scene2.Scene2>()!.Next1();
+            map.Run.Runtime.Find("btn")!.GetComponent<Button>()!.Press();
+            map.Run.Step(120);
+            var second = map.Pixel(map.At("DCrane2"));
+            WaitFor(() => Traced("step: Scene2.AddDrag2"), 10, "the second delivery");
+            Thread.Sleep(300);
+            Move(second);
+            Thread.Sleep(100);
+            x.Click(40); // it goes home, where the table's presses land
+            Thread.Sleep(1500);
+            PressTable(x, () => Move(map.Pixel(new Vector2(-3.26f, -0.504f))), lengths);
+        }
     }
 
     /// <summary>For the notes: presses of each length on a resting piece, and how many the game took.</summary>
     private void PressTable(XServer x, Action moveToPiece, string lengths)
     {
-        Thread.Sleep(1500);
-        WaitFor(() => Traced("step: Scene2.AddDrag2"), 10, "the second delivery");
-        Thread.Sleep(300);
-        var first = _host.ReadLog().Length;
-        // the second piece rests at its home once pressed and released
         foreach (var ms in lengths.Split(',').Select(double.Parse))
         {
             moveToPiece();
+            Thread.Sleep(100);
             int before = Count("yeshh");
             for (int i = 0; i < 20; i++)
             {
@@ -246,7 +258,6 @@ public sealed class RealPointerTests : IDisposable
             Thread.Sleep(300);
             _out.WriteLine($"press {ms} ms: {Count("yeshh") - before} of 20");
         }
-        _ = first;
     }
 
     private GameProcess StartGame(string display)
