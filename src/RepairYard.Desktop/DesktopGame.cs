@@ -266,7 +266,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
         for (int i = 0; i < steps; i++)
         {
-            _input.FeedStep(_runtime.Input, WindowSize(), w => ToScreen(view, w));
+            _input.FeedStep(_runtime, WindowSize(), w => ToScreen(view, w));
             _runtime.Step();
         }
         if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();

@@ -41,7 +41,7 @@ internal sealed class PointerFixture
     {
         for (int i = 0; i < steps; i++)
         {
-            Input.FeedStep(Run.Runtime.Input, Window, w => new Vector2(w.X, Window.Y - w.Y));
+            Input.FeedStep(Run.Runtime, Window, w => new Vector2(w.X, Window.Y - w.Y));
             Run.Step();
         }
     }
@@ -135,13 +135,13 @@ public sealed class WindowInputTests
     }
 
     [Theory]
-    [InlineData(WindowKey.Escape, false, false, 1, 0)]  // a tap of Esc is the back key, once
-    [InlineData(WindowKey.F11, false, false, 0, 1)]
-    [InlineData(WindowKey.Enter, true, false, 0, 1)]    // Alt+Enter
-    [InlineData(WindowKey.Enter, false, false, 0, 0)]   // Enter alone does nothing
-    [InlineData(WindowKey.F11, false, true, 0, 0)]      // a held key's repeats toggle nothing
-    [InlineData(WindowKey.Other, true, false, 0, 0)]
-    public void Key_taps_shorter_than_a_frame_are_never_lost(WindowKey key, bool alt, bool repeat, int backs, int toggles)
+    [InlineData(Key.Escape, false, false, 1, 0)]  // a tap of Esc is the back key, once
+    [InlineData(Key.F11, false, false, 0, 1)]
+    [InlineData(Key.Enter, true, false, 0, 1)]    // Alt+Enter
+    [InlineData(Key.Enter, false, false, 0, 0)]   // Enter alone does nothing
+    [InlineData(Key.F11, false, true, 0, 0)]      // a held key's repeats toggle nothing
+    [InlineData(Key.Other, true, false, 0, 0)]
+    public void Key_taps_shorter_than_a_frame_are_never_lost(Key key, bool alt, bool repeat, int backs, int toggles)
     {
         var f = new PointerFixture();
         f.Input.Push(new WindowEvent(WindowEventKind.KeyDown, Key: key, Alt: alt, Repeat: repeat));
@@ -150,8 +150,10 @@ public sealed class WindowInputTests
         for (int i = 0; i < 3; i++)
         {
             f.Step();
+            if (i == 0) Assert.Equal(repeat ? Array.Empty<Key>() : new[] { key }, f.Run.Runtime.Keys.PressedThisFrame);
             if (f.Run.Runtime.Input.BackReleased) seenBacks++;
         }
+        Assert.False(f.Run.Runtime.Keys.IsDown(key));
         Assert.Equal(backs, seenBacks);
         Assert.Equal(toggles, f.Input.TakeFullscreenRequests());
         Assert.Equal(0, f.Input.TakeFullscreenRequests());
@@ -163,8 +165,8 @@ public sealed class WindowInputTests
         var f = new PointerFixture();
         for (int i = 0; i < 2; i++)
         {
-            f.Input.Push(new WindowEvent(WindowEventKind.KeyDown, Key: WindowKey.Escape));
-            f.Input.Push(new WindowEvent(WindowEventKind.KeyUp, Key: WindowKey.Escape));
+            f.Input.Push(new WindowEvent(WindowEventKind.KeyDown, Key: Key.Escape));
+            f.Input.Push(new WindowEvent(WindowEventKind.KeyUp, Key: Key.Escape));
         }
         int backs = 0;
         for (int i = 0; i < 4; i++)
@@ -174,6 +176,25 @@ public sealed class WindowInputTests
         }
         Assert.Equal(2, backs);
     }
+}
+
+public sealed class KeyMapTests
+{
+    [Theory]
+    [InlineData(4, Key.A)]
+    [InlineData(29, Key.Z)]
+    [InlineData(30, Key.D1)]
+    [InlineData(39, Key.D0)]
+    [InlineData(40, Key.Enter)]
+    [InlineData(88, Key.Enter)]   // the keypad's Enter
+    [InlineData(41, Key.Escape)]
+    [InlineData(58, Key.F1)]
+    [InlineData(68, Key.F11)]
+    [InlineData(82, Key.Up)]
+    [InlineData(225, Key.LeftShift)]
+    [InlineData(230, Key.RightAlt)]
+    [InlineData(200, Key.Other)]
+    public void Scancodes_become_the_games_keys(int scancode, Key key) => Assert.Equal(key, SdlEvents.KeyOf(scancode));
 }
 
 public sealed class StepPacerTests

@@ -209,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
         var m = s.Transform.LocalToWorld;
         Decompose(m, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
         if (s.FlipX) effects ^= SpriteEffects.FlipHorizontally;
-        var color = Premultiply(s.Color);
+        var color = Premultiply(s.Sleep > 0 ? Asleep(s.Color, s.Sleep) : s.Color);
         float ppu = view.PixelsPerUnit;
         var src = region.Source;
         var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
@@ -318,6 +318,13 @@ public sealed class SceneRenderer : IDisposable
         sy = sx > 1e-6f ? det / sx : MathF.Sqrt(m.M12 * m.M12 + m.M22 * m.M22);
         effects = SpriteEffects.None;
         if (sy < 0) { sy = -sy; effects = SpriteEffects.FlipVertically; }
+    }
+
+    /// <summary>A sleeping button's tint: darker, a little blue-grey, and half see-through, so the wall shows through it.</summary>
+    public static Color4 Asleep(Color4 c, float sleep)
+    {
+        float k = MathUtil.Clamp01(sleep);
+        return new Color4(c.R * (1 - 0.3f * k), c.G * (1 - 0.28f * k), c.B * (1 - 0.2f * k), c.A * (1 - 0.45f * k));
     }
 
     public static Color Premultiply(Color4 c)

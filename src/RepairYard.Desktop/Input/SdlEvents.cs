@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using RepairYard.Engine;
 
 namespace RepairYard.Desktop.Input;
 
@@ -22,8 +23,6 @@ public sealed unsafe class SdlEvents : IDisposable
     /// <summary>The mouse id of mouse events that SDL makes up from touches.</summary>
     public const uint TouchMouseId = 0xFFFFFFFF;
     public const int LeftButton = 1;
-    // scancodes and modifiers
-    public const int ScancodeEnter = 40, ScancodeEscape = 41, ScancodeF11 = 68, ScancodeKeypadEnter = 88;
     public const ushort ModAlt = 0x0100 | 0x0200;
 
     /// <summary>Size of SDL_Event.</summary>
@@ -80,20 +79,39 @@ public sealed unsafe class SdlEvents : IDisposable
                 };
                 return new WindowEvent(kind, Read<float>(sdlEvent, 24), Read<float>(sdlEvent, 28), Finger: Read<long>(sdlEvent, 16));
             case KeyDownType or KeyUpType:
-                int scancode = Read<int>(sdlEvent, 16);
-                var key = scancode switch
-                {
-                    ScancodeEscape => WindowKey.Escape,
-                    ScancodeEnter or ScancodeKeypadEnter => WindowKey.Enter,
-                    ScancodeF11 => WindowKey.F11,
-                    _ => WindowKey.Other,
-                };
+                var key = KeyOf(Read<int>(sdlEvent, 16));
                 return new WindowEvent(type == KeyDownType ? WindowEventKind.KeyDown : WindowEventKind.KeyUp, Key: key,
                     Alt: (Read<ushort>(sdlEvent, 24) & ModAlt) != 0, Repeat: sdlEvent[13] != 0);
             default:
                 return null;
         }
     }
+
+    /// <summary>The game's key for an SDL scancode (a key's place on the keyboard, whatever its layout).</summary>
+    public static Key KeyOf(int scancode) => scancode switch
+    {
+        >= 4 and <= 29 => Key.A + (scancode - 4),
+        >= 30 and <= 38 => Key.D1 + (scancode - 30),
+        39 => Key.D0,
+        40 or 88 => Key.Enter,
+        41 => Key.Escape,
+        42 => Key.Back,
+        43 => Key.Tab,
+        44 => Key.Space,
+        >= 58 and <= 69 => Key.F1 + (scancode - 58),
+        76 => Key.Delete,
+        79 => Key.Right,
+        80 => Key.Left,
+        81 => Key.Down,
+        82 => Key.Up,
+        224 => Key.LeftControl,
+        225 => Key.LeftShift,
+        226 => Key.LeftAlt,
+        228 => Key.RightControl,
+        229 => Key.RightShift,
+        230 => Key.RightAlt,
+        _ => Key.Other,
+    };
 
     private static T Read<T>(ReadOnlySpan<byte> bytes, int offset) where T : unmanaged =>
         MemoryMarshal.Read<T>(bytes.Slice(offset, sizeof(T)));

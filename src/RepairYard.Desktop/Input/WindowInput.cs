@@ -5,16 +5,13 @@ namespace RepairYard.Desktop.Input;
 
 public enum WindowEventKind { MouseDown, MouseUp, MouseMove, FingerDown, FingerMove, FingerUp, KeyDown, KeyUp, Exposed }
 
-/// <summary>The keys the host acts on; every other key is <see cref="Other"/>.</summary>
-public enum WindowKey { Other, Escape, Enter, F11 }
-
 /// <summary>
 /// One event from the window system, in the order it came. Mouse positions are window coordinates; finger
 /// positions are fractions (0 to 1) of the window. <see cref="FromTouch"/> marks a mouse event that the
 /// window system made up from a touch.
 /// </summary>
 public readonly record struct WindowEvent(WindowEventKind Kind, float X = 0, float Y = 0, long Finger = 0,
-    WindowKey Key = WindowKey.Other, bool Alt = false, bool Repeat = false, bool FromTouch = false);
+    Key Key = Key.Other, bool Alt = false, bool Repeat = false, bool FromTouch = false);
 
 /// <summary>
 /// Every press, release, motion and key tap of the window, kept in order until the game's steps take them,
@@ -26,8 +23,8 @@ public readonly record struct WindowEvent(WindowEventKind Kind, float X = 0, flo
 /// </summary>
 public sealed class WindowInput
 {
-    private enum Kind { Down, Move, Up, Back }
-    private readonly record struct Item(Kind Kind, float X, float Y, bool Normalized);
+    private enum Kind { Down, Move, Up, Back, KeyDown, KeyUp }
+    private readonly record struct Item(Kind Kind, float X, float Y, bool Normalized, Key Key = Key.Other);
 
     private readonly object _lock = new();
     private readonly List<Item> _queue = new();
@@ -36,7 +33,7 @@ public sealed class WindowInput
     private int _fullscreenRequests;
     private bool _exposed;
 
-    /// <summary>Pointer and back-key events not yet handed to a step.</summary>
+    /// <summary>Pointer, key and back-key events not yet handed to a step.</summary>
     public int Pending { get { lock (_lock) return _queue.Count; } }
 
     /// <summary>Whether the pointer is down as far as the window has told (not yet necessarily seen by the game).</summary>
@@ -76,14 +73,14 @@ public sealed class WindowInput
                     _finger = null;
                     _queue.Add(new Item(Kind.Up, e.X, e.Y, true));
                     break;
-                case WindowEventKind.KeyDown when !e.Repeat && (e.Key == WindowKey.F11 || (e.Alt && e.Key == WindowKey.Enter)):
-                    _fullscreenRequests++;
+                case WindowEventKind.KeyDown:
+                    if (e.Repeat) break;
+                    if (e.Key == Key.F11 || (e.Alt && e.Key == Key.Enter)) _fullscreenRequests++;
+                    _queue.Add(new Item(Kind.KeyDown, 0, 0, false, e.Key));
                     break;
-                case WindowEventKind.Exposed:
-                    _exposed = true;
-                    break;
-                case WindowEventKind.KeyUp when e.Key == WindowKey.Escape:
-                    _queue.Add(new Item(Kind.Back, 0, 0, false));
+                case WindowEventKind.KeyUp:
+                    _queue.Add(new Item(Kind.KeyUp, 0, 0, false, e.Key));
+                    if (e.Key == Key.Escape) _queue.Add(new Item(Kind.Back, 0, 0, false));
                     break;
             }
         }
@@ -120,12 +117,14 @@ public sealed class WindowInput
     }
 
     /// <summary>
-    /// Hands the events for one step to the game's pointer input, in order: motions, and at most one press,
-    /// release or back-key tap (the rest wait for the next steps). <paramref name="toScreen"/> turns a window
-    /// position into a screen point of the game; finger fractions are scaled by <paramref name="windowSize"/> first.
+    /// Hands the events for one step to the game's pointer and keys, in order: motions and key changes, and at
+    /// most one press, release or back-key tap (the rest wait for the next steps). <paramref name="toScreen"/>
+    /// turns a window position into a screen point of the game; finger fractions are scaled by
+    /// <paramref name="windowSize"/> first.
     /// </summary>
-    public void FeedStep(PointerInput input, Vector2 windowSize, Func<Vector2, Vector2> toScreen)
+    public void FeedStep(Runtime runtime, Vector2 windowSize, Func<Vector2, Vector2> toScreen)
     {
+        var input = runtime.Input;
         lock (_lock)
         {
             int taken = 0;
@@ -134,6 +133,8 @@ public sealed class WindowInput
                 var e = _queue[taken++];
                 var at = e.Normalized ? new Vector2(e.X * windowSize.X, e.Y * windowSize.Y) : new Vector2(e.X, e.Y);
                 if (e.Kind == Kind.Move) { input.Move(toScreen(at)); continue; }
+                if (e.Kind == Kind.KeyDown) { runtime.Keys.Down(e.Key); continue; }
+                if (e.Kind == Kind.KeyUp) { runtime.Keys.Up(e.Key); continue; }
                 if (e.Kind == Kind.Down) input.Down(toScreen(at));
                 else if (e.Kind == Kind.Up) input.Up(toScreen(at));
                 else input.Back();

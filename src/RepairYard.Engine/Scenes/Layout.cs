@@ -83,13 +83,17 @@ public static class Layout
         return go;
     }
 
-    /// <summary>Makes the object a button bound to a step; it gets a box collider of its sprite's size if it has none.</summary>
+    /// <summary>
+    /// Makes the object a button bound to a step; it gets a box collider of its sprite's size if it has none, and
+    /// a <see cref="ButtonLook"/> that shows it asleep while it cannot be pressed.
+    /// </summary>
     public static GameObject Button(this GameObject go, GameObject target, string step, bool enabled = true)
     {
         if (go.GetComponent<Collider>() == null) go.Box();
         var b = go.AddComponent<Button>();
         b.Bind(target, step);
         b.Enabled = enabled;
+        go.AddComponent<ButtonLook>();
         return go;
     }
 

@@ -36,6 +36,9 @@ public class SpriteRenderer : Component, IRenderable
     /// <summary>When set, the art is tiled across the size and shifted by the material's texture offset.</summary>
     public Material? Material;
 
+    /// <summary>How asleep the sprite looks, 0 (awake) to 1 (greyed and faded): set by <see cref="ButtonLook"/>, apart from <see cref="Color"/>.</summary>
+    public float Sleep;
+
     public int SortingOrder { get => Order; set => Order = value; }
 
     /// <summary>The sheet part of the sprite name ("vehicles" in "vehicles/rig").</summary>
@@ -106,6 +109,36 @@ public sealed class Button : Component, IPointerHandler
 
     /// <summary>Presses the button as the pointer would (for hosts and tests).</summary>
     public void Press() => ((IPointerHandler)this).OnPointerDown();
+}
+
+/// <summary>
+/// Makes a button that cannot be pressed now look asleep: its sprite greys and fades a little (over a quarter
+/// second) while the button is disabled or not interactable, and wakes when it can be pressed again. Every
+/// button made with <see cref="Layout.Button"/> has one, so children do not press what only looks alive.
+/// </summary>
+public sealed class ButtonLook : Component
+{
+    /// <summary>Seconds to fall asleep or wake.</summary>
+    public const float FadeSeconds = 0.25f;
+
+    private Button? _button;
+    private SpriteRenderer? _sprite;
+
+    public bool Asleep => _button is not { Enabled: true, Interactable: true };
+
+    protected internal override void Start()
+    {
+        _button = GameObject.GetComponent<Button>();
+        _sprite = GameObject.GetComponent<SpriteRenderer>();
+        if (_sprite != null) _sprite.Sleep = Asleep ? 1 : 0;
+    }
+
+    protected internal override void Update()
+    {
+        if (_sprite == null) return;
+        float target = Asleep ? 1 : 0, step = Runtime.Clock.DeltaTime / FadeSeconds;
+        _sprite.Sleep = _sprite.Sleep < target ? MathF.Min(target, _sprite.Sleep + step) : MathF.Max(target, _sprite.Sleep - step);
+    }
 }
 
 public sealed record FrameClip(string[] Frames, float FramesPerSecond, bool Loop = true);

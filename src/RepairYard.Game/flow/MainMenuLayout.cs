@@ -14,10 +14,11 @@ public static class MainMenuLayout
     public const string PrivacyTitle = "Privacy";
 
     public const string PrivacyText =
-        "Repair Yard keeps one thing on this computer: which vehicles have been unlocked. " +
+        "Repair Yard keeps two things on this computer: which vehicles have been unlocked, and your answer about ads. " +
         "It collects nothing else, about you or your child. " +
-        "The ads in this game are pretend: they are made up inside the game, " +
-        "and nothing is sent from this computer to anyone.";
+        "Ads, if you allow them, are made for children and are not personalised: no identifiers are used or sent.";
+
+    public const string AdSettingsLabel = "Ad settings";
 
     public static void Build(SceneBuilder s)
     {
@@ -47,7 +48,10 @@ public static class MainMenuLayout
         s.Add("privacyCard", 0, -0.1f, parent: page).Sprite("ui/panel", 8.8f, 5.9f, 41);
         s.Add("privacyShield", -3.1f, 1.85f, parent: page).Sprite("ui/shield", 1.0f, 1.0f, 42);
         s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);
-        s.Add("privacyText", 0, -0.45f, parent: page).Text(PrivacyText, 0.32f, 42, maxWidth: 7.3f);
+        s.Add("privacyText", 0, 0.05f, parent: page).Text(PrivacyText, 0.3f, 42, maxWidth: 7.3f);
+        // for grown-ups: the ad settings, behind the parental gate
+        s.Add("privacyAds", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenAdSettings));
+        s.Add("privacyAdsLabel", 0.75f, -1.75f, parent: page).Text(AdSettingsLabel, 0.36f, 42);
         page.Inactive();
         var close = s.Add("CloseBtns", 3.85f, 2.45f).Sprite("ui/close", 1.5f, 1.5f, 45).Button(privacy, nameof(PrivacyPolicy.CloseBtn)).Inactive();
 

@@ -26,7 +26,8 @@ public static class SplashLayout
             a._bannerType = AdSizes.Banner;
             a._bannerPosition1 = BannerPosition.TopLeft;
             a._bannerPosition2 = BannerPosition.TopRight;
-            a._consentController = new InstantConsent();
+            a._consentController = s.Runtime.Singleton<GrownUpConsent>();
         });
+        s.Add("DeveloperKeys").With<DeveloperKeys>();
     }
 }
