@@ -1,6 +1,7 @@
 using RepairYard.Game.Kit;
 using RepairYard.Game.Stations.Engine;
 using RepairYard.Game.Stations.Garage;
+using RepairYard.Game.Stations.Lifter;
 using RepairYard.Game.Stations.Paint;
 using RepairYard.Game.Stations.Scene2;
 using RepairYard.Game.Stations.Tools;
@@ -79,7 +80,17 @@ public static class SceneRows
             Drags = [typeof(ScenePaintD), typeof(ScenePaintDC1), typeof(ScenePaintDC3)], Station = typeof(ScenePaint), Plays = true, Seed = 105,
         },
         new(SceneIndex.Closing) { Names = ["Crane1", "tire1", "tire2", "home", "Rate", "Reply", "fin", "CSound"], Seed = 106 },
-        new(SceneIndex.LifterRepair) { Seed = 107 },
+        new(SceneIndex.LifterRepair)
+        {
+            Names =
+            [
+                .. Shared, "SceneLift", "HBtn", "welBtn", "hmBtn", "drilBtn", "NextBtn", "huk",
+                "Clift1", "seat1", "back", "stick1", "liftr1", "tireCover1", "tire11", "tire22",
+                "weldr", "Hammr", "wrench", "weldingSo", "hmSod", "wrenSd", "Flare",
+                "CLift", "seat", "part", "stick", "liftr", "tireCover", "tire1", "tire2",
+            ],
+            Drags = [typeof(SceneLiftDrag)], Station = typeof(SceneLift), Plays = true, Seed = 107,
+        },
         new(SceneIndex.Garage)
         {
             Routes = [RouteFlag.S4],
