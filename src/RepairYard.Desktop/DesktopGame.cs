@@ -124,6 +124,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _runtime.StepInvoked += (c, step) => _log.Write($"step: {c.GameObject.Name}.{step}");
     }
 
+    // --autoplay with a comma list: the index of the next route to play once the current one is back at the select
+    private int _nextRoute = 1;
+
     private void StartAutoplay(Route route)
     {
         // pictures want every frame stepped and no waiting; the demo goes at a child's pace on real time
@@ -158,8 +161,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             }
             return true;
         }
+        if (route.Finished && route.Ended && _nextRoute < _options.AutoplayRoutes.Count)
+        {
+            // the next vehicle of the list, from the vehicle select the last one came back to
+            route.Dispose();
+            StartAutoplay(_options.AutoplayRoutes[_nextRoute++]);
+            return true;
+        }
         if (route.Finished)
         {
+            route.Dispose();
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
             if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }

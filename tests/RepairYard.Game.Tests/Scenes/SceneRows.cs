@@ -1,5 +1,6 @@
 using RepairYard.Game.Kit;
 using RepairYard.Game.Stations.Engine;
+using RepairYard.Game.Stations.Excavator;
 using RepairYard.Game.Stations.Garage;
 using RepairYard.Game.Stations.Lifter;
 using RepairYard.Game.Stations.Paint;
@@ -97,7 +98,17 @@ public static class SceneRows
             Names = [.. Shared, "SceneGarage", "basket", "next", .. SceneGarageDrag.WallSprite.Values, .. SceneGarageLayout.TrashPieces.Select(t => t.Name)],
             Drags = [typeof(SceneGarageDrag)], Station = typeof(SceneGarage), Plays = true, Seed = 108,
         },
-        new(SceneIndex.ExcavatorRepair) { Seed = 109 },
+        new(SceneIndex.ExcavatorRepair)
+        {
+            Routes = [RouteFlag.S5],
+            Names =
+            [
+                .. Shared, "SceneExac", "btn1", "hmBtn", "dBTn", "weBtn", "NextBtn", "huk",
+                "part1", "part2", "part3", "part4", "part5", "part6", "part7", "hmr", "dril", "weldr",
+                "hmS", "drilSo", "welding", "Flare", "EPart1", "EPart2", "EPart3", "EPart4", "EPart5", "EPart6", "EPart7",
+            ],
+            Drags = [typeof(SceneExacD)], Station = typeof(SceneExac), Plays = true, Seed = 109,
+        },
         new(SceneIndex.Wash) { Seed = 110 },
         new(SceneIndex.ToolsCatch)
         {
