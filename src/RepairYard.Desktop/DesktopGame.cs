@@ -56,6 +56,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private (SceneEntry Scene, long Frame)? _entryPicture;
     /// <summary>Frames after a scene opens before its entry picture, so that its start has run.</summary>
     public const int EntryPictureDelay = 30;
+    /// <summary>Game steps per window update while --screenshots plays the route (about 10 s of game time).</summary>
+    private const int ScreenshotStepsPerUpdate = 600;
+    /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
+    private const int WindowSettleFrames = 3;
     public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
     public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
 
@@ -153,12 +157,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (route.Finished && _entryPicture is { } last && _options.ScreenshotsDir is { } shots)
         {
             // the route is over: let the vehicle select settle, then its picture, then exit
-            _runtime.Step();
-            if (_runtime.Clock.Frame >= last.Frame)
-            {
-                _entryPicture = null;
-                Picture(shots, last.Scene, end: false);
-            }
+            SuppressDraw();
+            while (_runtime.Clock.Frame < last.Frame) _runtime.Step();
+            _entryPicture = null;
+            Picture(shots, last.Scene, end: false);
             return true;
         }
         if (route.Finished && route.Ended && _nextRoute < _options.AutoplayRoutes.Count)
@@ -173,13 +175,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             route.Dispose();
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
+            if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
             if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
             // the demo is over: the mouse is the player's again
             _route = null;
             IsMouseVisible = true;
             return false;
         }
-        int steps = _options.ScreenshotsDir == null ? realSteps : 1;
+        // the pictures of --screenshots are drawn only when one is due (Picture): once the window has drawn its
+        // first frames at its size, many steps run per update and no frame is drawn in between, so the route
+        // takes seconds instead of minutes
+        int steps = realSteps;
+        if (_options.ScreenshotsDir != null)
+        {
+            steps = 1;
+            if (_framesDrawn >= WindowSettleFrames)
+            {
+                steps = ScreenshotStepsPerUpdate;
+                SuppressDraw();
+            }
+        }
         for (int i = 0; i < steps && !route.Finished; i++)
         {
             route.Tick();
@@ -197,7 +212,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         try
         {
+            // drawn outside the window's own draw: the whole back buffer, rasters at its scale
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             var view = CurrentView();
+            if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
             _renderer.Draw(_runtime, view, _framesDrawn);
             DrawHand(view);
             SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
@@ -290,6 +309,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
         if (_options.Screenshot != null) return;
         KeepRastersSharp(CurrentView());
+        if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
         if (steps == 0 && !exposed)
         {
             SuppressDraw();
