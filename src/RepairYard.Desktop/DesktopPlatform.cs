@@ -43,11 +43,7 @@ public sealed class DesktopPlatform : IPlatform
         if (!_start(url, psi)) _log.Write($"link: could not open '{url}'");
     }
 
-    public static bool IsWebAddress(string? url) =>
-        url != null && url.Length <= 2048 && !url.Any(char.IsControl)
-        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsWebAddress(string? url) => WebAddress.IsWeb(url);
 
     public void Quit()
     {

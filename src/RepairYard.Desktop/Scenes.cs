@@ -19,6 +19,7 @@ public static class Scenes
         Audio = o.Audio,
         Log = o.Log,
         ScreenSize = o.ScreenSize,
+        Ads = o.Ads,
     };
 
     public static bool Exists(string scene) => Find(scene) != null;

@@ -25,3 +25,12 @@ internal sealed class Recorder : Component
     public void Other() => Calls.Add("Other");
     public void Boom() => throw new InvalidOperationException("boom");
 }
+
+/// <summary>Records the pointer callbacks its object receives.</summary>
+internal sealed class Touch : Component, IPointerHandler
+{
+    public readonly List<string> Seen = new();
+    public void OnPointerDown() => Seen.Add("down");
+    public void OnPointerDrag() => Seen.Add("drag");
+    public void OnPointerUp() => Seen.Add("up");
+}

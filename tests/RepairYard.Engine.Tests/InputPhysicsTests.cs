@@ -5,14 +5,6 @@ namespace RepairYard.Engine.Tests;
 
 public class InputPhysicsTests
 {
-    private sealed class Touch : Component, IPointerHandler
-    {
-        public readonly List<string> Seen = new();
-        public void OnPointerDown() => Seen.Add("down");
-        public void OnPointerDrag() => Seen.Add("drag");
-        public void OnPointerUp() => Seen.Add("up");
-    }
-
     private sealed class Sensor : Component, ITriggerHandler
     {
         public readonly List<string> Seen = new();

@@ -17,6 +17,9 @@ public sealed class Log
     }
 
     public void Warn(string line) => Write("warning: " + line);
+
+    /// <summary>A line logged as an error (a failure outside the game's control, such as an ad that did not load).</summary>
+    public void Error(string line) => Write("error: " + line);
 }
 
 public interface ILogSink

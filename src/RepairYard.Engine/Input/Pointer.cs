@@ -14,9 +14,25 @@ public interface IPointerHandler
 }
 
 /// <summary>
+/// An overlay drawn by the host rather than made of scene objects (a full-screen ad): while it is on top it
+/// takes the pointer itself, in screen pixels (origin bottom left), and the back key.
+/// </summary>
+public interface IModalOverlay
+{
+    /// <summary>Whether the game below stops while this overlay is on top: no game time, no updates, no tweens.</summary>
+    bool PausesGame => false;
+    void OnPointerDown(Vector2 screen) { }
+    void OnPointerMove(Vector2 screen) { }
+    void OnPointerUp(Vector2 screen) { }
+    void OnBack() { }
+}
+
+/// <summary>
 /// The primary pointer and the back key. Hosts and tests queue events; the runtime applies them at the start of a frame.
-/// A full-screen overlay (a grown-ups' question, an ad) can take both for itself with <see cref="PushModal"/>: while
-/// it is open, presses reach only objects under its root and the back key goes to the overlay, not to the scene.
+/// A full-screen overlay (a grown-ups' question, an ad) can take both for itself with <see cref="PushModal(GameObject, Action?)"/>:
+/// while it is open, presses reach only objects under its root and the back key goes to the overlay, not to the
+/// scene. An overlay drawn by the host (<see cref="PushModal(IModalOverlay)"/>) takes the pointer itself. The last
+/// one pushed is on top; a press held on an object outside it when it opens is released first.
 /// </summary>
 public sealed class PointerInput
 {
@@ -26,7 +42,9 @@ public sealed class PointerInput
     private readonly Runtime _runtime;
     private readonly List<Event> _queue = new();
     private readonly List<IPointerHandler> _handlers = new();
-    private readonly List<(GameObject Root, Action? OnBack)> _modals = new();
+    private readonly List<(GameObject? Root, Action? OnBack, IModalOverlay? Drawn)> _modals = new();
+    // a press that went to a drawn overlay
+    private IModalOverlay? _overlayPress;
 
     internal PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -39,23 +57,37 @@ public sealed class PointerInput
     public bool BackReleased { get; private set; }
     public bool CursorVisible { get; set; } = true;
     public long Presses { get; private set; }
+    /// <summary>
+    /// Things drawn over the game that take a press landing on them (a banner): asked in order before the
+    /// game's objects; one that returns true has the press, and the game sees none of it.
+    /// </summary>
+    public List<Func<Vector2, bool>> PressCatchers { get; } = new();
 
     /// <summary>The pointer in world space at depth 0 before the camera.</summary>
     public Vector3 World => _runtime.ScreenToWorld(new Vector3(Screen, 0));
 
-    /// <summary>The open overlay that has the pointer, if any: the last one pushed whose root is still live and active.</summary>
-    public GameObject? Modal
+    /// <summary>The root of the open overlay that has the pointer, if any: the last one pushed whose root is still live and active (null under a drawn overlay).</summary>
+    public GameObject? Modal => Top() is { } top ? _modals[top].Root : null;
+
+    /// <summary>The drawn overlay that has the pointer, if one is on top.</summary>
+    public IModalOverlay? DrawnModal => Top() is { } top ? _modals[top].Drawn : null;
+
+    /// <summary>Whether any overlay has the pointer now.</summary>
+    public bool IsModalOpen => Top() != null;
+
+    /// <summary>True while the overlay on top stops the game.</summary>
+    public bool PausesGame => DrawnModal?.PausesGame ?? false;
+
+    private int? Top()
     {
-        get
+        for (int i = _modals.Count - 1; i >= 0; i--)
         {
-            for (int i = _modals.Count - 1; i >= 0; i--)
-            {
-                var root = _modals[i].Root;
-                if (root.IsDestroyed || root.PendingDestroy) { _modals.RemoveAt(i); continue; }
-                if (root.ActiveInHierarchy) return root;
-            }
-            return null;
+            var root = _modals[i].Root;
+            if (root == null) return i;
+            if (root.IsDestroyed || root.PendingDestroy) { _modals.RemoveAt(i); continue; }
+            if (root.ActiveInHierarchy) return i;
         }
+        return null;
     }
 
     /// <summary>
@@ -65,11 +97,26 @@ public sealed class PointerInput
     public void PushModal(GameObject root, Action? onBack = null)
     {
         PopModal(root);
-        _modals.Add((root, onBack));
+        _modals.Add((root, onBack, null));
         if (IsHeld && Pressed != null && !IsUnder(Pressed, root)) Release();
     }
 
     public void PopModal(GameObject root) => _modals.RemoveAll(m => m.Root == root);
+
+    /// <summary>Gives the pointer and the back key to an overlay the host draws, until it is popped.</summary>
+    public void PushModal(IModalOverlay overlay)
+    {
+        PopModal(overlay);
+        _modals.Add((null, null, overlay));
+        if (IsHeld) Release();
+        IsHeld = false;
+    }
+
+    public void PopModal(IModalOverlay overlay)
+    {
+        _modals.RemoveAll(m => m.Drawn == overlay);
+        if (_overlayPress == overlay) { _overlayPress = null; IsHeld = false; }
+    }
 
     /// <summary>Whether <paramref name="go"/> is <paramref name="root"/> or one of its descendants.</summary>
     public static bool IsUnder(GameObject go, GameObject root)
@@ -104,11 +151,13 @@ public sealed class PointerInput
             switch (e.Kind)
             {
                 case Kind.Back:
-                    if (Modal is { } overlay) BackToModal(overlay);
+                    if (DrawnModal is { } drawn) Guard(drawn, "back key", o => o.OnBack());
+                    else if (Modal is { } overlay) BackToModal(overlay);
                     else BackReleased = true;
                     break;
                 case Kind.Move:
                     Screen = e.Screen;
+                    if (_overlayPress is { } moving) Guard(moving, "pointer move", o => o.OnPointerMove(e.Screen));
                     break;
                 case Kind.Down:
                     Screen = e.Screen;
@@ -116,8 +165,16 @@ public sealed class PointerInput
                     IsHeld = true;
                     Presses++;
                     pressedThisFrame = true;
+                    if (DrawnModal is { } pressedOverlay)
+                    {
+                        _overlayPress = pressedOverlay;
+                        Guard(pressedOverlay, "pointer down", o => o.OnPointerDown(e.Screen));
+                        break;
+                    }
+                    var modal = Modal;
+                    if (modal == null && Caught(e.Screen)) { IsHeld = false; break; }
                     var world = _runtime.ScreenToWorld(new Vector3(e.Screen, 0));
-                    Pressed = _runtime.Physics.HitTest(new Vector2(world.X, world.Y), Modal);
+                    Pressed = _runtime.Physics.HitTest(new Vector2(world.X, world.Y), modal);
                     if (Pressed != null) Dispatch(Pressed, 0);
                     break;
                 case Kind.Up:
@@ -149,6 +206,25 @@ public sealed class PointerInput
         var p = Pressed;
         Pressed = null;
         if (p != null && !p.IsDestroyed) Dispatch(p, 2);
+        var o = _overlayPress;
+        _overlayPress = null;
+        if (o != null && DrawnModal == o) Guard(o, "pointer up", x => x.OnPointerUp(Screen));
+    }
+
+    private bool Caught(Vector2 screen)
+    {
+        for (int i = 0; i < PressCatchers.Count; i++)
+        {
+            try { if (PressCatchers[i](screen)) return true; }
+            catch (Exception ex) { _runtime.ReportException(null, "press catcher", ex); }
+        }
+        return false;
+    }
+
+    private void Guard(IModalOverlay overlay, string what, Action<IModalOverlay> call)
+    {
+        try { call(overlay); }
+        catch (Exception ex) { _runtime.ReportException(null, $"{what} of overlay {overlay.GetType().Name}", ex); }
     }
 
     private void Dispatch(GameObject target, int phase)

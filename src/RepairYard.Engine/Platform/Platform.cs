@@ -27,3 +27,14 @@ public sealed class HeadlessPlatform : IPlatform
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void Quit() => QuitRequested = true;
 }
+
+/// <summary>Checks on addresses that come from outside the game.</summary>
+public static class WebAddress
+{
+    /// <summary>True only for an absolute http or https address with a host, of sane length and without control characters.</summary>
+    public static bool IsWeb(string? url) =>
+        url != null && url.Length <= 2048 && !url.Any(char.IsControl)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+}

@@ -12,7 +12,8 @@ namespace RepairYard.Engine;
 ///   again each time it becomes active and enabled.</item>
 /// <item><see cref="Start"/>: once, at the start of the first frame in which the component is active and enabled
 ///   (a component added during frame N starts in frame N+1, before any Update of that frame).</item>
-/// <item>Each frame, in this order: pointer callbacks (<see cref="IPointerHandler"/>), Start of new components,
+/// <item>Each frame, in this order: work posted to the main thread (<see cref="Runtime.MainThread"/>), pointer
+///   callbacks (<see cref="IPointerHandler"/>, or the open overlay of <see cref="PointerInput.PushModal(GameObject, System.Action?)"/>), Start of new components,
 ///   <see cref="Update"/>, delayed calls and timed sequences, tweens (and their completion steps), physics and
 ///   triggers (<see cref="ITriggerHandler"/>), particles, then the end of the frame.</item>
 /// <item><see cref="OnDisable"/>: when the object leaves the active hierarchy or the component is disabled, and
@@ -22,6 +23,8 @@ namespace RepairYard.Engine;
 /// Removing a component (<see cref="GameObject.RemoveComponent"/>) or destroying an object takes effect at the
 /// end of the frame: until then it stays attached, but <see cref="GameObject.GetComponent{T}"/> and the pointer,
 /// trigger and update dispatch no longer see it. Deactivating an object stops its timed sequences.
+/// While an overlay that pauses the game is open (a full-screen ad), a frame runs only posted work, the
+/// overlay's input and the timed sequences that wait for real time: no Start, Update, game time or tweens.
 /// </summary>
 public abstract class Component
 {

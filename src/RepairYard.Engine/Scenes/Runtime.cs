@@ -13,6 +13,8 @@ public sealed class RuntimeOptions
     public Func<Runtime, IAudioBackend>? Audio { get; init; }
     public Log? Log { get; init; }
     public Vector2 ScreenSize { get; init; } = new(1200, 800);
+    /// <summary>Creates the ads port; by default a headless one whose networks start and serve no ads.</summary>
+    public Func<Runtime, IAdsPort>? Ads { get; init; }
 }
 
 /// <summary>One record of a sound object started or stopped.</summary>
@@ -59,11 +61,13 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Tweens = new Tweener(this);
         Input = new PointerInput(this);
-        Keys = new KeyboardInput();
+        Keys = new KeyInput();
         Physics = new PhysicsWorld(this);
         Settings = options.Settings ?? new MemorySettingsStore();
         Platform = options.Platform ?? new HeadlessPlatform();
         Audio = options.Audio?.Invoke(this) ?? new HeadlessAudio(() => Clock.Time);
+        MainThread = new MainThreadQueue(this);
+        Ads = options.Ads?.Invoke(this) ?? new HeadlessAdsPort(this);
         ScreenSize = options.ScreenSize;
         foreach (var def in options.Scenes)
         {
@@ -83,11 +87,15 @@ public sealed class Runtime
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
-    public KeyboardInput Keys { get; }
+    public KeyInput Keys { get; }
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
     public IAudioBackend Audio { get; set; }
+    /// <summary>Where the ad networks fetch their ads.</summary>
+    public IAdsPort Ads { get; }
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
     /// <summary>Size of the game's viewport in pixels.</summary>
     public Vector2 ScreenSize { get; set; }
     public Scene? Scene { get; private set; }
@@ -454,22 +462,14 @@ public sealed class Runtime
         _inStep = true;
         try
         {
-            Clock.Advance();
+            bool paused = Input.PausesGame;
+            Clock.Advance(paused);
+            MainThread.Drain();
             Input.Apply();
             Keys.Apply();
-            StartPending();
-            for (int i = 0; i < _updaters.Count; i++)
-            {
-                var c = _updaters[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try { c.Update(); }
-                catch (Exception e) { ReportException(c, "Update", e); }
-            }
-            Scheduler.Tick();
-            Tweens.Tick(Clock.DeltaTime);
-            Physics.Tick(Clock.DeltaTime);
-            for (int i = 0; i < _particles.Count; i++)
-                if (_particles[i].GameObject.ActiveInHierarchy) _particles[i].Simulate(Clock.DeltaTime);
+            // covered by an overlay: only real-time waits go on; game time, updates and tweens stand still
+            if (paused) Scheduler.Tick(realOnly: true);
+            else RunGameFrame();
         }
         finally
         {
@@ -478,6 +478,23 @@ public sealed class Runtime
         FinishRemovals();
         FinishDestroys();
         if (_pendingLoad != null) PerformLoad();
+    }
+
+    private void RunGameFrame()
+    {
+        StartPending();
+        for (int i = 0; i < _updaters.Count; i++)
+        {
+            var c = _updaters[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { ReportException(c, "Update", e); }
+        }
+        Scheduler.Tick();
+        Tweens.Tick(Clock.DeltaTime);
+        Physics.Tick(Clock.DeltaTime);
+        for (int i = 0; i < _particles.Count; i++)
+            if (_particles[i].GameObject.ActiveInHierarchy) _particles[i].Simulate(Clock.DeltaTime);
     }
 
     private void StartPending()

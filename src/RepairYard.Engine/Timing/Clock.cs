@@ -18,10 +18,14 @@ public sealed class Clock
     public long Frame { get; private set; }
     public float TimeScale { get; set; } = 1f;
 
-    internal void Advance()
+    /// <summary>True during a frame in which game time stood still (an overlay covered the game).</summary>
+    public bool Paused { get; private set; }
+
+    internal void Advance(bool paused = false)
     {
         Frame++;
-        DeltaTime = Step * TimeScale;
+        Paused = paused;
+        DeltaTime = paused ? 0 : Step * TimeScale;
         Time += DeltaTime;
         RealTime += Step;
     }

@@ -84,11 +84,12 @@ public sealed class Scheduler
         StopSequencesOf(obj);
     }
 
-    internal void Tick()
+    /// <param name="realOnly">While the game is paused: only sequences waiting for real time go on.</param>
+    internal void Tick(bool realOnly = false)
     {
         var clock = _runtime.Clock;
         // Delayed calls: fire those due, in the order they were registered.
-        for (int i = 0; i < _delayed.Count;)
+        for (int i = 0; i < _delayed.Count && !realOnly;)
         {
             if (_delayed[i].Due <= clock.Time + 1e-9)
             {
@@ -103,7 +104,7 @@ public sealed class Scheduler
         for (int i = 0; i < count; i++)
         {
             var s = _sequences[i];
-            if (s.Dead || clock.Frame < s.MinFrame) continue;
+            if (s.Dead || clock.Frame < s.MinFrame || (realOnly && !s.Real)) continue;
             double now = s.Real ? clock.RealTime : clock.Time;
             if (now + 1e-9 < s.ResumeAt) continue;
             if (!Advance(s)) s.Dead = true;

@@ -3,29 +3,56 @@ using RepairYard.Engine;
 namespace RepairYard.Game.Ads;
 
 /// <summary>
-/// The one door through which scenes ask for ads. Until the ad networks are wired in, each call only writes
-/// one line to the debug log and is noted in <see cref="AdRequests"/>; nothing is shown and no caller waits.
+/// The one door through which scenes ask for ads. Each operation forwards to the live <see cref="AdCalls"/>;
+/// an ad that is not ready is simply not shown, and no caller is told or waits. Every request is noted in
+/// <see cref="AdRequests"/> (for diagnostics and tests).
 /// </summary>
 public static class AdFacade
 {
-    /// <summary>Shows the app-open ad if one is ready.</summary>
-    public static void ShowOpenAd() => Ask(nameof(ShowOpenAd));
+    /// <summary>Shows the app-open ad if one is ready, else starts loading one.</summary>
+    public static void ShowOpenAd() => Forward(nameof(ShowOpenAd), a => a.ShowAppOpenAd());
 
     /// <summary>Shows the big (medium-rectangle) banner if it has loaded.</summary>
-    public static void showMREC() => Ask(nameof(showMREC));
+    public static void showMREC() => Forward(nameof(showMREC), a => a.showBigBanner());
 
     /// <summary>Hides the big banner if it has loaded.</summary>
-    public static void hideMREC() => Ask(nameof(hideMREC));
+    public static void hideMREC() => Forward(nameof(hideMREC), a => a.hideBigBanner());
 
     /// <summary>Shows an interstitial after a finished step (the one asked for at every scene change).</summary>
-    public static void showSuccessInterstitial() => Ask(nameof(showSuccessInterstitial));
+    public static void showSuccessInterstitial() => Forward(nameof(showSuccessInterstitial), a => a.showInterstitial());
+    public static void showPlayButtonInterstitial() => Forward(nameof(showPlayButtonInterstitial), a => a.showInterstitial());
+    public static void showExitInterstitial() => Forward(nameof(showExitInterstitial), a => a.showInterstitial());
+    public static void showFailureInterstitial() => Forward(nameof(showFailureInterstitial), a => a.showInterstitial());
+    public static void showPauseInterstitial() => Forward(nameof(showPauseInterstitial), a => a.showInterstitial());
 
-    private static void Ask(string operation)
+    /// <summary>Removes banner 1 and banner 2.</summary>
+    public static void hideBanner() => Forward(nameof(hideBanner), a => a.RemoveBanner());
+
+    /// <summary>Once per game: hands the adult's answer to the secondary network as privacy metadata.</summary>
+    public static void initializeSDK(bool consent)
     {
-        var rt = Runtime.Current;
-        rt.Singleton<AdRequests>().Add(operation);
-        rt.Log.Write("ads: " + operation);
+        Note(nameof(initializeSDK));
+        if (GameConstants.firstTimeCheck) return;
+        GameConstants.firstTimeCheck = true;
+        var meta = new MetaData("privacy");
+        meta.Set("consent", consent);
+        SecondaryAdNetwork.Of(Runtime.Current).SetMetaData(meta);
     }
+
+    private static void Forward(string operation, Action<AdCalls> call)
+    {
+        Note(operation);
+        var ads = AdCalls.instance;
+        if (ads == null)
+        {
+            // scenes opened on their own (development, tests) have no controller: nothing to show
+            Runtime.Current.Log.Write("ads: " + operation + " without an ad controller");
+            return;
+        }
+        call(ads);
+    }
+
+    private static void Note(string operation) => Runtime.Current.Singleton<AdRequests>().Add(operation);
 }
 
 /// <summary>The ad operations asked for in this game, in order (for diagnostics and tests).</summary>

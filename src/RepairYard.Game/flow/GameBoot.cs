@@ -8,7 +8,7 @@ public static class GameBoot
 {
     /// <summary>The runtime options of the game: its scene table plus what the host supplies.</summary>
     public static RuntimeOptions Options(int seed = 1, ISettingsStore? settings = null, IPlatform? platform = null,
-        Func<Runtime, IAudioBackend>? audio = null, Log? log = null) => new()
+        Func<Runtime, IAudioBackend>? audio = null, Log? log = null, Func<Runtime, IAdsPort>? ads = null) => new()
     {
         Scenes = SceneTable.All,
         Seed = seed,
@@ -17,5 +17,7 @@ public static class GameBoot
         // Without a host's mixer, a sound "plays" for its real clip length in game time.
         Audio = audio ?? (rt => new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
+        // Without a host's ad source, networks start and serve no ads.
+        Ads = ads,
     };
 }

@@ -1,0 +1,179 @@
+using System.Numerics;
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Ads;
+
+/// <summary>A rectangle in screen pixels of the game's viewport, origin bottom left.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public float Right => X + Width;
+    public float Top => Y + Height;
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= Right && p.Y >= Y && p.Y <= Top;
+    public bool Overlaps(ScreenRect o) => X < o.Right && o.X < Right && Y < o.Top && o.Y < Top;
+}
+
+/// <summary>Where the parts of a full-screen ad sit: the picture, its "Ad" mark and the close button.</summary>
+public readonly record struct FullScreenLayout(ScreenRect Picture, ScreenRect Mark, ScreenRect Close);
+
+/// <summary>
+/// What the ads put on the screen: the banners that are up and the full-screen ad, if one covers the game.
+/// The desktop host draws it over the game; headless runs keep a record of it. A full-screen ad takes all
+/// input while it is up (and, with the network's pause switched on, stops the game), has its close button
+/// from the start and closes by itself after <see cref="FullScreenSeconds"/> of real time. A press on a
+/// banner is the banner's, never the game's.
+/// </summary>
+public sealed class AdScreen : IModalOverlay
+{
+    /// <summary>Real seconds a full-screen ad stays before it closes by itself.</summary>
+    public const double FullScreenSeconds = 5;
+    /// <summary>Banner sizes are in ad pixels: the game's viewport is this many ad pixels tall.</summary>
+    public const float ViewportHeightInAdPixels = 600;
+
+    private readonly Runtime _runtime;
+    private readonly List<BannerView> _banners = new();
+    private readonly List<string> _history = new();
+    private Vector2? _downAt;
+    private int _showing;
+
+    public AdScreen(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Input.PressCatchers.Add(CatchPress);
+    }
+
+    public static AdScreen Of(Runtime rt) => AdGlobals.Of(rt).Screen ??= new AdScreen(rt);
+
+    /// <summary>The full-screen ad on show, or null.</summary>
+    public FullScreenAd? FullScreen { get; private set; }
+    /// <summary>Real time at which the full-screen ad came up.</summary>
+    public double FullScreenSince { get; private set; }
+    /// <summary>Banners on the screen now, in the order they loaded.</summary>
+    public IEnumerable<BannerView> Banners => _banners.Where(b => b.IsVisible);
+    /// <summary>Every ad shown, as "FORMAT UNIT ID", in order.</summary>
+    public IReadOnlyList<string> History => _history;
+
+    bool IModalOverlay.PausesGame => FullScreen?.PausesGame ?? false;
+
+    internal void Add(BannerView banner)
+    {
+        if (!_banners.Contains(banner)) _banners.Add(banner);
+        if (banner.Creative is { } c) Record(c);
+    }
+
+    internal void Remove(BannerView banner) => _banners.Remove(banner);
+
+    internal void ShowFullScreen(FullScreenAd ad)
+    {
+        FullScreen = ad;
+        FullScreenSince = _runtime.Clock.RealTime;
+        _downAt = null;
+        int show = ++_showing;
+        _runtime.Input.PushModal(this);
+        Record(ad.Creative);
+        _runtime.MainThread.PostAfter(FullScreenSeconds, () =>
+        {
+            if (show == _showing && FullScreen == ad) Close(toTheEnd: true);
+        });
+    }
+
+    internal void Remove(FullScreenAd ad)
+    {
+        if (FullScreen != ad) return;
+        FullScreen = null;
+        _runtime.Input.PopModal(this);
+    }
+
+    /// <summary>Takes the full-screen ad away (the close button, the back key, or its time is up).</summary>
+    public void CloseFullScreen() => Close(toTheEnd: false);
+
+    private void Close(bool toTheEnd)
+    {
+        var ad = FullScreen;
+        if (ad == null) return;
+        FullScreen = null;
+        _showing++;
+        _runtime.Input.PopModal(this);
+        ad.Closed(toTheEnd);
+    }
+
+    private void Record(AdCreative c)
+    {
+        if (_history.Count >= 2000) _history.RemoveRange(0, 1000);
+        _history.Add($"{c.Format} {c.UnitId} {c.Id}");
+    }
+
+    // ---- where things are ----
+
+    /// <summary>Screen pixels per ad pixel in a viewport of this size.</summary>
+    public static float Scale(Vector2 screen) => screen.Y / ViewportHeightInAdPixels;
+
+    /// <summary>Where a banner of this size and place sits in a viewport of this size.</summary>
+    public static ScreenRect BannerRect(AdFormat size, BannerPosition position, Vector2 screen)
+    {
+        float k = Scale(screen);
+        var (aw, ah) = size.Size();
+        float w = size == AdFormat.FullWidthBanner ? screen.X : aw * k;
+        float h = ah * k;
+        float left = 0, centre = (screen.X - w) / 2, right = screen.X - w;
+        float bottom = 0, middle = (screen.Y - h) / 2, top = screen.Y - h;
+        return position switch
+        {
+            BannerPosition.Top => new ScreenRect(centre, top, w, h),
+            BannerPosition.Bottom => new ScreenRect(centre, bottom, w, h),
+            BannerPosition.TopLeft => new ScreenRect(left, top, w, h),
+            BannerPosition.TopRight => new ScreenRect(right, top, w, h),
+            BannerPosition.BottomLeft => new ScreenRect(left, bottom, w, h),
+            BannerPosition.BottomRight => new ScreenRect(right, bottom, w, h),
+            _ => new ScreenRect(centre, middle, w, h),
+        };
+    }
+
+    public static ScreenRect RectOf(BannerView banner, Vector2 screen) => BannerRect(banner.Size, banner.Position, screen);
+
+    /// <summary>The full-screen ad's picture fitted inside the viewport with a margin, its mark and its close button.</summary>
+    public static FullScreenLayout Layout(AdCreative creative, Vector2 screen)
+    {
+        float margin = screen.Y * 0.06f;
+        float aw = Math.Max(1, creative.Width), ah = Math.Max(1, creative.Height);
+        float fit = Math.Min((screen.X - 2 * margin) / aw, (screen.Y - 2 * margin) / ah);
+        float w = aw * fit, h = ah * fit;
+        var picture = new ScreenRect((screen.X - w) / 2, (screen.Y - h) / 2, w, h);
+        float mark = screen.Y * 0.07f;
+        var markRect = new ScreenRect(picture.X + mark * 0.3f, picture.Top - mark * 1.3f, mark * 1.6f, mark);
+        float close = screen.Y * 0.12f;
+        var closeRect = new ScreenRect(screen.X - close - margin * 0.25f, screen.Y - close - margin * 0.25f, close, close);
+        return new FullScreenLayout(picture, markRect, closeRect);
+    }
+
+    // ---- input ----
+
+    private bool CatchPress(Vector2 screen)
+    {
+        for (int i = _banners.Count - 1; i >= 0; i--)
+        {
+            var b = _banners[i];
+            if (!b.IsVisible || !RectOf(b, _runtime.ScreenSize).Contains(screen)) continue;
+            b.Clicked();
+            return true;
+        }
+        return false;
+    }
+
+    void IModalOverlay.OnPointerDown(Vector2 screen) => _downAt = screen;
+
+    void IModalOverlay.OnPointerUp(Vector2 screen)
+    {
+        var ad = FullScreen;
+        var down = _downAt;
+        _downAt = null;
+        if (ad == null || down == null) return;
+        var layout = Layout(ad.Creative, _runtime.ScreenSize);
+        if (Grown(layout.Close).Contains(down.Value) && Grown(layout.Close).Contains(screen)) CloseFullScreen();
+        else if (layout.Picture.Contains(down.Value) && layout.Picture.Contains(screen)) ad.Clicked();
+    }
+
+    void IModalOverlay.OnBack() => CloseFullScreen();
+
+    // the close button is easy to hit: its press area is larger than its drawing
+    private static ScreenRect Grown(ScreenRect r) => new(r.X - r.Width * 0.25f, r.Y - r.Height * 0.25f, r.Width * 1.5f, r.Height * 1.5f);
+}

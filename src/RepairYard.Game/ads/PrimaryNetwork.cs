@@ -1,0 +1,286 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Ads;
+
+/// <summary>The primary network's answer to its start: the adapters that started (this layer has one, the ad server).</summary>
+public sealed record InitializationStatus(string Source);
+
+/// <summary>
+/// The primary ad network: banners, the big banner, interstitial, rewarded and app-open ads from its ad server
+/// (through the runtime's ads port). Every callback and event of this layer runs on the main thread.
+/// </summary>
+public sealed class PrimaryAdNetwork
+{
+    public const string Name = "primary";
+    /// <summary>A loaded full-screen ad that was not shown within this many real seconds can no longer be shown.</summary>
+    public const double ExpirySeconds = 3600;
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, AdSlotStatus> _slots = new(StringComparer.Ordinal);
+    private IReadOnlyList<string> _testDevices = Array.Empty<string>();
+
+    internal PrimaryAdNetwork(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The primary network of this game.</summary>
+    public static PrimaryAdNetwork Of(Runtime rt) => AdGlobals.Of(rt).Primary ??= new PrimaryAdNetwork(rt);
+
+    internal Runtime Runtime => _runtime;
+    public bool IsInitialized { get; private set; }
+    /// <summary>While on, a full-screen ad stops the game's time and input until it closes.</summary>
+    public bool PauseWhileCovered { get; private set; }
+    public bool EventsOnMainThread { get; private set; }
+    public IReadOnlyList<string> TestDeviceIds => _testDevices;
+    public bool TestMode { get; set; }
+
+    public void SetAppPauseWhileCovered(bool pause) => PauseWhileCovered = pause;
+    /// <summary>This layer always answers on the main thread; the request is kept for the debug panel.</summary>
+    public void SetEventsOnMainThread(bool mainThread) => EventsOnMainThread = mainThread;
+    public void SetTestDeviceIds(IReadOnlyList<string> ids) => _testDevices = ids.ToArray();
+
+    /// <summary>Starts the network; <paramref name="done"/> gets a status, or null when the start failed.</summary>
+    public void Initialize(Action<InitializationStatus?> done)
+    {
+        _runtime.Ads.Start(Name, TestMode, error =>
+        {
+            if (error != null)
+            {
+                _runtime.Log.Write("primary network: start failed: " + error);
+                done(null);
+                return;
+            }
+            IsInitialized = true;
+            done(new InitializationStatus(_runtime.Ads.Source));
+        });
+    }
+
+    public void LoadInterstitial(string unitId, AdRequest request, Action<FullScreenAd?, string?> done) =>
+        LoadFullScreen(unitId, AdFormat.Interstitial, done);
+
+    public void LoadRewarded(string unitId, AdRequest request, Action<FullScreenAd?, string?> done) =>
+        LoadFullScreen(unitId, AdFormat.Rewarded, done);
+
+    /// <summary>Loads an app-open ad for the screen orientation the game is held in.</summary>
+    public void LoadAppOpen(string unitId, ScreenOrientation orientation, AdRequest request, Action<FullScreenAd?, string?> done) =>
+        LoadFullScreen(unitId, AdFormat.AppOpen, done);
+
+    private void LoadFullScreen(string unitId, AdFormat format, Action<FullScreenAd?, string?> done)
+    {
+        Fetch(unitId, format, (creative, error) => done(creative == null ? null : new FullScreenAd(this, creative), error));
+    }
+
+    internal void Fetch(string unitId, AdFormat format, Action<AdCreative?, string?> done)
+    {
+        string slot = format + " " + unitId;
+        _runtime.Ads.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
+        {
+            if (creative == null) error ??= "no ad in the answer";
+            _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, creative != null, error, _runtime.Ads.Source);
+            done(creative, error);
+        });
+    }
+
+    /// <summary>A banner view of this size at this place; it shows itself once loaded.</summary>
+    public BannerView CreateBannerView(string unitId, AdFormat size, BannerPosition position) => new(this, unitId, size, position);
+
+    /// <summary>Opens the ad debug panel; <paramref name="done"/> gets null when it opened, else the error.</summary>
+    public void OpenAdDebugPanel(Action<string?> done)
+    {
+        var panel = AdGlobals.Of(_runtime).DebugPanel;
+        if (panel == null)
+        {
+            done("no ad debug panel in this build");
+            return;
+        }
+        string? error;
+        try { error = panel.Open(DebugReport()); }
+        catch (Exception e) { error = e.Message; }
+        done(error);
+    }
+
+    /// <summary>Every ad slot asked for so far, where ads come from, and the consent status.</summary>
+    public AdDebugReport DebugReport()
+    {
+        var slots = _slots.Values.ToList();
+        slots.AddRange(SecondaryAdNetwork.Of(_runtime).Slots);
+        var consent = AdGlobals.Of(_runtime).Instance?._consentController?.Status ?? ConsentStatus.Unknown;
+        return new AdDebugReport(slots, _runtime.Ads.Source, consent);
+    }
+
+    internal void Track(IReadOnlyList<string> urls)
+    {
+        if (urls.Count > 0) _runtime.Ads.Track(urls);
+    }
+}
+
+/// <summary>
+/// An interstitial, rewarded or app-open ad that has loaded. It can be shown once, within an hour of loading;
+/// it covers the game with a close button from the start and closes by itself after
+/// <see cref="AdScreen.FullScreenSeconds"/>.
+/// </summary>
+public sealed class FullScreenAd
+{
+    private readonly PrimaryAdNetwork _network;
+    private readonly double _loadedAt;
+    private bool _shown, _destroyed;
+    private Action? _onReward;
+
+    internal FullScreenAd(PrimaryAdNetwork network, AdCreative creative)
+    {
+        _network = network;
+        Creative = creative;
+        _loadedAt = network.Runtime.Clock.RealTime;
+    }
+
+    public AdCreative Creative { get; }
+    public AdFormat Format => Creative.Format;
+    /// <summary>What the log says of the ad that loaded.</summary>
+    public string ResponseInfo => $"{Creative.Id} ({Creative.Width}x{Creative.Height}) from {_network.Runtime.Ads.Source}";
+
+    /// <summary>Raised when the player closed the ad or it closed by itself.</summary>
+    public event Action? OnAdFullScreenContentClosed;
+    /// <summary>Raised with the reason when the ad could not be shown.</summary>
+    public event Action<string>? OnAdFullScreenContentFailed;
+
+    public bool CanShowAd() =>
+        !_shown && !_destroyed && _network.Runtime.Clock.RealTime - _loadedAt < PrimaryAdNetwork.ExpirySeconds;
+
+    public void Show() => Show(null);
+
+    /// <summary>Shows a rewarded ad; <paramref name="onReward"/> runs when it has been shown to its end.</summary>
+    public void Show(Action? onReward)
+    {
+        if (!CanShowAd())
+        {
+            OnAdFullScreenContentFailed?.Invoke(_destroyed ? "the ad was destroyed" : _shown ? "the ad was already shown" : "the ad has expired");
+            return;
+        }
+        var screen = AdScreen.Of(_network.Runtime);
+        if (screen.FullScreen != null)
+        {
+            OnAdFullScreenContentFailed?.Invoke("another full-screen ad is showing");
+            return;
+        }
+        _shown = true;
+        _onReward = onReward;
+        screen.ShowFullScreen(this);
+        _network.Track(Creative.Impressions);
+    }
+
+    internal bool PausesGame => _network.PauseWhileCovered;
+    /// <summary>Told of a click as well (the secondary network's listener).</summary>
+    internal Action? ClickedBy;
+
+    /// <summary>A click on the picture: the ad steps aside for the parental gate, which guards the address.</summary>
+    internal void Clicked()
+    {
+        _network.Track(Creative.Clicks);
+        ClickedBy?.Invoke();
+        AdScreen.Of(_network.Runtime).CloseFullScreen();
+        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+    }
+
+    /// <summary>The ad left the screen; <paramref name="toTheEnd"/> when it was shown for its whole time.</summary>
+    internal void Closed(bool toTheEnd)
+    {
+        if (toTheEnd)
+        {
+            _network.Track(Creative.Completes);
+            _onReward?.Invoke();
+        }
+        _onReward = null;
+        OnAdFullScreenContentClosed?.Invoke();
+    }
+
+    /// <summary>Takes the ad off the screen if it is there and frees it; it cannot be shown any more.</summary>
+    public void Destroy()
+    {
+        if (_destroyed) return;
+        _destroyed = true;
+        AdScreen.Of(_network.Runtime).Remove(this);
+    }
+}
+
+/// <summary>
+/// A banner or the big banner at a fixed place on the screen. Once loaded it shows itself (unless hidden) and
+/// loads a fresh ad every <see cref="RefreshSeconds"/> of real time; each load raises <see cref="OnBannerAdLoaded"/>.
+/// </summary>
+public sealed class BannerView
+{
+    public const double RefreshSeconds = 60;
+
+    private readonly PrimaryAdNetwork _network;
+    private bool _hidden, _destroyed, _loading;
+    private int _generation;
+
+    internal BannerView(PrimaryAdNetwork network, string unitId, AdFormat size, BannerPosition position)
+    {
+        _network = network;
+        UnitId = unitId;
+        Size = size;
+        Position = position;
+    }
+
+    public string UnitId { get; }
+    public AdFormat Size { get; }
+    public BannerPosition Position { get; }
+    /// <summary>The ad on show, once one has loaded.</summary>
+    public AdCreative? Creative { get; private set; }
+    public bool IsDestroyed => _destroyed;
+    /// <summary>On the screen now: loaded, not hidden, not destroyed.</summary>
+    public bool IsVisible => Creative != null && !_hidden && !_destroyed;
+
+    public event Action? OnBannerAdLoaded;
+    public event Action<string>? OnBannerAdLoadFailed;
+
+    public void LoadAd(AdRequest request)
+    {
+        if (_destroyed || _loading) return;
+        _loading = true;
+        int generation = ++_generation;
+        _network.Fetch(UnitId, Size, (creative, error) =>
+        {
+            _loading = false;
+            if (_destroyed || generation != _generation) return;
+            if (creative == null)
+            {
+                OnBannerAdLoadFailed?.Invoke(error ?? "no ad");
+            }
+            else
+            {
+                Creative = creative;
+                AdScreen.Of(_network.Runtime).Add(this);
+                if (!_hidden) _network.Track(creative.Impressions);
+                OnBannerAdLoaded?.Invoke();
+            }
+            // a banner keeps itself fresh, and tries again after a failed load
+            _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
+            {
+                if (!_destroyed && generation == _generation) LoadAd(request);
+            });
+        });
+    }
+
+    public void Show()
+    {
+        if (_destroyed) return;
+        bool wasVisible = IsVisible;
+        _hidden = false;
+        if (!wasVisible && Creative != null) _network.Track(Creative.Impressions);
+    }
+
+    public void Hide() => _hidden = true;
+
+    public void Destroy()
+    {
+        if (_destroyed) return;
+        _destroyed = true;
+        AdScreen.Of(_network.Runtime).Remove(this);
+    }
+
+    internal void Clicked()
+    {
+        if (Creative == null) return;
+        _network.Track(Creative.Clicks);
+        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+    }
+}
