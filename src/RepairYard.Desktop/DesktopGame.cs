@@ -253,6 +253,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
         if (_keys.IsKeyDown(Keys.Escape) && keys.IsKeyUp(Keys.Escape)) _runtime.Input.Back();
+        KeyNames.Feed(_keys, keys, _runtime.Keys);
         _keys = keys;
     }
 

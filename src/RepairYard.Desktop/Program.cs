@@ -28,6 +28,11 @@ if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindo
     return 0;
 }
 using var heldWindow = window;
+if (DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 1;
+}
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
@@ -39,8 +44,18 @@ Runtime MakeRuntime()
     return runtime;
 }
 
-using var game = new DesktopGame(options, MakeRuntime, log);
-game.Run();
+DesktopGame game;
+try
+{
+    game = new DesktopGame(options, MakeRuntime, log);
+    game.Run();
+}
+catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+{
+    Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
+    return 1;
+}
+using var finishedGame = game;
 settings.Flush();
 AutoplayRun.ReportUnsaved(settings, Console.Error);
 if (game.Failure is { } failure)

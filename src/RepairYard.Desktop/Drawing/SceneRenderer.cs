@@ -50,9 +50,12 @@ public sealed class SceneRenderer : IDisposable
         // the camera's background is a clear of the whole target; the bars (if any) are drawn over it at the end
         _device.Clear(Premultiply(runtime.MainCamera?.Background ?? DefaultBackground));
         var vp = view.Viewport;
+        int items = 0;
+        bool letterboxed = vp.X > 0 || vp.Y > 0 || vp.Width < full.Width || vp.Height < full.Height;
+        int margins = letterboxed ? DrawMargins(view, full.Width, full.Height) : 0;
+        items += margins;
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        int items = 0;
         for (int i = 0; i < _drawables.Count; i++)
         {
             var d = _drawables[i];
@@ -65,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _batch.End();
         _device.Viewport = full;
-        DrawBars(full, vp);
+        if (letterboxed && margins == 0) DrawBars(full, vp);
         LastDrawnItems = items;
         _text.Sweep(frame);
     }
@@ -110,6 +113,43 @@ public sealed class SceneRenderer : IDisposable
         Atlas.Warm(wanted);
     }
 
+    /// <summary>
+    /// The scene's backdrop continued into the window's margins: mirrored copies about the view's edges, drawn
+    /// under everything else. Returns the number drawn (0: the scene has no backdrop, plain bars are drawn).
+    /// </summary>
+    private int DrawMargins(ViewMapping view, int windowWidth, int windowHeight)
+    {
+        var vp = view.Viewport;
+        int n = 0;
+        bool begun = false;
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            if (_drawables[i].Component is not SpriteRenderer { FillsMargins: true, Sprite: { } sprite } s || s.Color.A <= 0) continue;
+            if (!Atlas.TryGet(sprite, s.Size, out var region)) continue;
+            if (!begun)
+            {
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                begun = true;
+            }
+            Decompose(s.Transform.LocalToWorld, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
+            float ppu = view.PixelsPerUnit;
+            var src = region.Source;
+            var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
+            var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
+            var color = Premultiply(s.Color);
+            foreach (var (x, y, flipX, flipY) in Letterbox.MarginCopies(vp, windowWidth, windowHeight, pos.X + vp.X, pos.Y + vp.Y))
+            {
+                var e = effects;
+                if (flipX) e ^= SpriteEffects.FlipHorizontally;
+                if (flipY) e ^= SpriteEffects.FlipVertically;
+                _batch.Draw(region.Texture, new XnaVector2(x, y), src, color, rotation, origin, scale, e, 0);
+                n++;
+            }
+        }
+        if (begun) _batch.End();
+        return n;
+    }
+
     private void DrawBars(Viewport full, Letterbox.Viewport vp)
     {
         if (vp.Width >= full.Width && vp.Height >= full.Height) return;
@@ -128,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
         var m = s.Transform.LocalToWorld;
         Decompose(m, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
         if (s.FlipX) effects ^= SpriteEffects.FlipHorizontally;
-        var color = Premultiply(s.Color);
+        var color = Premultiply(s.Sleep > 0 ? Asleep(s.Color, s.Sleep) : s.Color);
         float ppu = view.PixelsPerUnit;
         var src = region.Source;
         var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
@@ -237,6 +277,13 @@ public sealed class SceneRenderer : IDisposable
         sy = sx > 1e-6f ? det / sx : MathF.Sqrt(m.M12 * m.M12 + m.M22 * m.M22);
         effects = SpriteEffects.None;
         if (sy < 0) { sy = -sy; effects = SpriteEffects.FlipVertically; }
+    }
+
+    /// <summary>A sleeping button's tint: darker, a little blue-grey, and half see-through, so the wall shows through it.</summary>
+    public static Color4 Asleep(Color4 c, float sleep)
+    {
+        float k = MathUtil.Clamp01(sleep);
+        return new Color4(c.R * (1 - 0.3f * k), c.G * (1 - 0.28f * k), c.B * (1 - 0.2f * k), c.A * (1 - 0.45f * k));
     }
 
     public static Color Premultiply(Color4 c)

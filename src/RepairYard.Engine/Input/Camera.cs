@@ -64,6 +64,25 @@ public static class Letterbox
         return new Viewport(0, (windowHeight - h) / 2, windowWidth, h);
     }
 
+    /// <summary>
+    /// Where a backdrop is drawn again to fill the window's margins: its copies mirrored about the view's edges,
+    /// as window-pixel centres (origin top left, y down) with a mirror flag per axis. <paramref name="center"/> is
+    /// the backdrop's centre in window pixels. None when the view fills the window.
+    /// </summary>
+    public static IEnumerable<(float X, float Y, bool FlipX, bool FlipY)> MarginCopies(Viewport v, int windowWidth, int windowHeight, float centerX, float centerY)
+    {
+        if (v.X > 0 || v.X + v.Width < windowWidth)
+        {
+            yield return (2 * v.X - centerX, centerY, true, false);
+            yield return (2 * (v.X + v.Width) - centerX, centerY, true, false);
+        }
+        if (v.Y > 0 || v.Y + v.Height < windowHeight)
+        {
+            yield return (centerX, 2 * v.Y - centerY, false, true);
+            yield return (centerX, 2 * (v.Y + v.Height) - centerY, false, true);
+        }
+    }
+
     /// <summary>A window pixel (origin top left, y down) to a viewport screen point (origin bottom left, y up).</summary>
     public static Vector2 WindowToScreen(Viewport v, float windowX, float windowY) =>
         new(windowX - v.X, v.Height - (windowY - v.Y));

@@ -15,7 +15,7 @@ public enum Key
 /// The keyboard as the game sees it. Hosts and tests queue key changes; the runtime applies them at the start
 /// of a frame, so a key pressed and released between two frames still counts as pressed in the next one.
 /// </summary>
-public sealed class KeyboardInput
+public sealed class KeyInput
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -23,7 +23,7 @@ public sealed class KeyboardInput
     private readonly bool[] _down = new bool[KeyCount];
     private readonly List<Key> _pressed = new();
 
-    internal KeyboardInput() { }
+    internal KeyInput() { }
 
     public void Down(Key key) => _queue.Add((key, true));
     public void Up(Key key) => _queue.Add((key, false));

@@ -53,6 +53,17 @@ public static class Layout
         return go;
     }
 
+    /// <summary>
+    /// Adds the scene's backdrop: art of the view's size centred on the view, continued (mirrored) into the
+    /// window's margins at any window shape.
+    /// </summary>
+    public static GameObject Backdrop(this GameObject go, string sprite, int order = 0, float w = View.Width, float h = View.Height)
+    {
+        go.Sprite(sprite, w, h, order);
+        go.GetComponent<SpriteRenderer>()!.FillsMargins = true;
+        return go;
+    }
+
     /// <summary>Adds a box collider; without a size it takes the sprite's size.</summary>
     public static GameObject Box(this GameObject go, float w = 0, float h = 0, bool trigger = false)
     {
@@ -72,13 +83,17 @@ public static class Layout
         return go;
     }
 
-    /// <summary>Makes the object a button bound to a step; it gets a box collider of its sprite's size if it has none.</summary>
+    /// <summary>
+    /// Makes the object a button bound to a step; it gets a box collider of its sprite's size if it has none, and
+    /// a <see cref="ButtonLook"/> that shows it asleep while it cannot be pressed.
+    /// </summary>
     public static GameObject Button(this GameObject go, GameObject target, string step, bool enabled = true)
     {
         if (go.GetComponent<Collider>() == null) go.Box();
         var b = go.AddComponent<Button>();
         b.Bind(target, step);
         b.Enabled = enabled;
+        go.AddComponent<ButtonLook>();
         return go;
     }
 

@@ -61,7 +61,7 @@ public sealed class Runtime
         Scheduler = new Scheduler(this);
         Tweens = new Tweener(this);
         Input = new PointerInput(this);
-        Keys = new KeyboardInput();
+        Keys = new KeyInput();
         Physics = new PhysicsWorld(this);
         Settings = options.Settings ?? new MemorySettingsStore();
         Platform = options.Platform ?? new HeadlessPlatform();
@@ -87,7 +87,7 @@ public sealed class Runtime
     public Scheduler Scheduler { get; }
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
-    public KeyboardInput Keys { get; }
+    public KeyInput Keys { get; }
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }

@@ -154,6 +154,17 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The first descendant with this name, depth first (children before grandchildren of a later child).</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.GameObject.Name == name) return c;
+            if (c.FindDeep(name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
     internal void DetachFromParent()
     {
         _parent?._children.Remove(this);

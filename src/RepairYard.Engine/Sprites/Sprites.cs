@@ -27,8 +27,17 @@ public class SpriteRenderer : Component, IRenderable
     public Color4 Color = Color4.White;
     public int Order;
     public bool FlipX;
+    /// <summary>
+    /// A scene's backdrop: where the window is wider or taller than the view, the host draws it again, mirrored
+    /// about the view's edge, in the margins, so the wall and floor go on to the window's edge instead of bars.
+    /// Only the backdrop goes there; everything that plays stays inside the view.
+    /// </summary>
+    public bool FillsMargins;
     /// <summary>When set, the art is tiled across the size and shifted by the material's texture offset.</summary>
     public Material? Material;
+
+    /// <summary>How asleep the sprite looks, 0 (awake) to 1 (greyed and faded): set by <see cref="ButtonLook"/>, apart from <see cref="Color"/>.</summary>
+    public float Sleep;
 
     public int SortingOrder { get => Order; set => Order = value; }
 
@@ -100,6 +109,36 @@ public sealed class Button : Component, IPointerHandler
 
     /// <summary>Presses the button as the pointer would (for hosts and tests).</summary>
     public void Press() => ((IPointerHandler)this).OnPointerDown();
+}
+
+/// <summary>
+/// Makes a button that cannot be pressed now look asleep: its sprite greys and fades a little (over a quarter
+/// second) while the button is disabled or not interactable, and wakes when it can be pressed again. Every
+/// button made with <see cref="Layout.Button"/> has one, so children do not press what only looks alive.
+/// </summary>
+public sealed class ButtonLook : Component
+{
+    /// <summary>Seconds to fall asleep or wake.</summary>
+    public const float FadeSeconds = 0.25f;
+
+    private Button? _button;
+    private SpriteRenderer? _sprite;
+
+    public bool Asleep => _button is not { Enabled: true, Interactable: true };
+
+    protected internal override void Start()
+    {
+        _button = GameObject.GetComponent<Button>();
+        _sprite = GameObject.GetComponent<SpriteRenderer>();
+        if (_sprite != null) _sprite.Sleep = Asleep ? 1 : 0;
+    }
+
+    protected internal override void Update()
+    {
+        if (_sprite == null) return;
+        float target = Asleep ? 1 : 0, step = Runtime.Clock.DeltaTime / FadeSeconds;
+        _sprite.Sleep = _sprite.Sleep < target ? MathF.Min(target, _sprite.Sleep + step) : MathF.Max(target, _sprite.Sleep - step);
+    }
 }
 
 public sealed record FrameClip(string[] Frames, float FramesPerSecond, bool Loop = true);

@@ -39,7 +39,7 @@ public static class ClosingLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg", 2.02f, 0).Sprite("closing/bg", 14.4f, 6.8f, 0);
+        s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, 6.8f);
         s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
 
         var final = s.Add("Scenefinal");

@@ -11,7 +11,7 @@ public static class LoadingLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("loading/bg", 10.4f, 7f, order: 0);
+        s.Add("bg").Backdrop("loading/bg", 0, 10.4f, 7f);
 
         var loading = Panel(s, "loading", "Loading…");
         var loadingAd = Panel(s, "loadingAd", "Almost ready!").Inactive();

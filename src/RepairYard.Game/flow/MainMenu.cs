@@ -93,6 +93,13 @@ public sealed class PrivacyPolicy : Component
     /// <summary>Objects hidden while the panel is up, in this order.</summary>
     public List<GameObject> arrayOfButtonsToHide = new();
 
+    /// <summary>The grown-ups' ad settings (the privacy settings form), behind the parental gate.</summary>
+    public void OpenAdSettings()
+    {
+        Sfx.Play("click");
+        Ads.AdSettings.Open();
+    }
+
     public void PrivacyPolicyCalling()
     {
         PrivacyImage?.SetActive(true);

@@ -14,16 +14,17 @@ public static class MainMenuLayout
     public const string PrivacyTitle = "Privacy";
 
     public const string PrivacyText =
-        "Repair Yard keeps one thing on this computer: which vehicles have been unlocked. " +
+        "Repair Yard keeps two things on this computer: which vehicles have been unlocked, and your answer about ads. " +
         "It collects nothing else, about you or your child. " +
-        "The ads in this game are pretend: they are made up inside the game, " +
-        "and nothing is sent from this computer to anyone.";
+        "Ads, if you allow them, are made for children and are not personalised: no identifiers are used or sent.";
+
+    public const string AdSettingsLabel = "Ad settings";
 
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("menu/bg", View.Width, View.Height, 0);
-        VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.25f, 0.34f, order: 2);
+        s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
+        VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.1f, 0.4f, order: 2);
         s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
         s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
         s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);
@@ -47,7 +48,10 @@ public static class MainMenuLayout
         s.Add("privacyCard", 0, -0.1f, parent: page).Sprite("ui/panel", 8.8f, 5.9f, 41);
         s.Add("privacyShield", -3.1f, 1.85f, parent: page).Sprite("ui/shield", 1.0f, 1.0f, 42);
         s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);
-        s.Add("privacyText", 0, -0.45f, parent: page).Text(PrivacyText, 0.32f, 42, maxWidth: 7.3f);
+        s.Add("privacyText", 0, 0.05f, parent: page).Text(PrivacyText, 0.3f, 42, maxWidth: 7.3f);
+        // for grown-ups: the ad settings, behind the parental gate
+        s.Add("privacyAds", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenAdSettings));
+        s.Add("privacyAdsLabel", 0.75f, -1.75f, parent: page).Text(AdSettingsLabel, 0.36f, 42);
         page.Inactive();
         var close = s.Add("CloseBtns", 3.85f, 2.45f).Sprite("ui/close", 1.5f, 1.5f, 45).Button(privacy, nameof(PrivacyPolicy.CloseBtn)).Inactive();
 

@@ -14,7 +14,7 @@ public static class SplashLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("menu/bg", View.Width, View.Height, 0);
+        s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         s.Add("title", 0, 2.55f).Text("Repair Yard", 0.9f, 6);
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
         VehicleModels.Rig.Place(s, "rig", 0, -3.0f, 0.46f, order: 4).With<ButtonEffect>();
@@ -26,7 +26,8 @@ public static class SplashLayout
             a._bannerType = AdSizes.Banner;
             a._bannerPosition1 = BannerPosition.TopLeft;
             a._bannerPosition2 = BannerPosition.TopRight;
-            a._consentController = new InstantConsent();
+            a._consentController = s.Runtime.Singleton<GrownUpConsent>();
         });
+        s.Add("DeveloperKeys").With<DeveloperKeys>();
     }
 }

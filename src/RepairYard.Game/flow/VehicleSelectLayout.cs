@@ -20,7 +20,7 @@ public static class VehicleSelectLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("select/bg", View.Width, View.Height, 0);
+        s.Add("bg").Backdrop("select/bg", 0, View.Width, View.Height);
         var select = s.Add("Scene1");
 
         for (int i = 0; i < Columns.Length; i++)
@@ -28,8 +28,8 @@ public static class VehicleSelectLayout
 
         var rig = VehicleModels.Rig;
         var drilling = rig.Place(s, "drilling", Columns[0], GroundY, RigScale, order: 3);
-        var box = drilling.Box(rig.Width, rig.Height).GetComponent<BoxCollider2D>()!;
-        box.Offset = new System.Numerics.Vector2((rig.Bounds.Left + rig.Bounds.Right) / 2 - rig.Ground.X, (rig.Bounds.Bottom + rig.Bounds.Top) / 2 - rig.Ground.Y);
+        var box = drilling.Box(rig.Width * RigScale, rig.Height * RigScale).GetComponent<BoxCollider2D>()!;
+        box.Offset = new System.Numerics.Vector2((rig.Bounds.Left + rig.Bounds.Right) / 2 - rig.Ground.X, (rig.Bounds.Bottom + rig.Bounds.Top) / 2 - rig.Ground.Y) * RigScale;
         drilling.Button(select, nameof(Scene1.clickDownD));
         Vehicle(s, select, "excavator", "vehicles/excavator", Columns[1], nameof(Scene1.clickDownE), open: false);
         Vehicle(s, select, "lifter", "vehicles/lifter", Columns[2], nameof(Scene1.clickDownL), open: false);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Kit;
@@ -13,7 +13,7 @@ namespace RepairYard.Game.Kit;
 /// While it is open the gate has the pointer and the back key to itself; the back key, the close button and a
 /// press on the shade around the card close it. It goes with its scene unless asked to stay across loads.
 /// </summary>
-public sealed class ParentalGate : Component
+public sealed class ParentalGate : Overlay
 {
     public const string DefaultTitle = "For grown-ups";
     public const int Digits = 2;
@@ -22,19 +22,18 @@ public sealed class ParentalGate : Component
     /// <summary>How long a wrong answer stays on show before the gate closes.</summary>
     public const float WrongSeconds = 0.6f;
 
-    private Action? _passed, _closed;
+    private Action? _passed;
     private string _entered = "";
-    private bool _finished, _checking;
+    private bool _checking;
 
     public int First { get; private set; }
     public int Second { get; private set; }
     public int Answer => First + Second;
     public string Question { get; private set; } = "";
     public string Entered => _entered;
-    public bool Finished => _finished;
 
     /// <summary>The gate that is open now, if any.</summary>
-    public static ParentalGate? Current(Runtime rt) => rt.FindComponent<ParentalGate>() is { _finished: false } g ? g : null;
+    public static ParentalGate? Current(Runtime rt) => rt.FindComponent<ParentalGate>() is { Finished: false } g ? g : null;
 
     /// <summary>
     /// Opens the gate. <paramref name="passed"/> runs once a right answer is in (the gate is already closed then);
@@ -49,14 +48,9 @@ public sealed class ParentalGate : Component
             rt.Log.Write("gate: already open");
             return null;
         }
-        var root = ParentalGateLayout.Build(rt, title, Digits);
-        if (keepAcrossLoads) root.KeepAcrossLoads();
-        var gate = root.AddComponent<ParentalGate>();
+        var gate = Show<ParentalGate>(ParentalGateLayout.Build(rt, title, Digits), closed, keepAcrossLoads);
         gate._passed = passed;
-        gate._closed = closed;
         gate.NewQuestion();
-        gate.FollowCamera();
-        rt.Input.PushModal(root, gate.Close);
         rt.Log.Write("gate: open");
         return gate;
     }
@@ -73,30 +67,20 @@ public sealed class ParentalGate : Component
         First = Runtime.Random.Next(Smallest, Largest + 1);
         Second = Runtime.Random.Next(Smallest, Largest + 1);
         Question = $"What is {NumberWords.Say(First)} plus {NumberWords.Say(Second)}?";
-        Set(ParentalGateLayout.Question, Question);
+        SetText(ParentalGateLayout.Question, Question);
     }
 
-    protected override void Update() => FollowCamera();
-
-    /// <summary>Keeps the gate centred in the view, whatever the camera does, and sized to it.</summary>
-    private void FollowCamera()
-    {
-        if (Runtime.MainCamera is not { } cam) return;
-        var c = cam.Transform.Position;
-        Transform.Position = new Vector3(c.X, c.Y, 0);
-        float s = cam.OrthographicSize / Camera.DefaultHalfHeight;
-        Transform.LocalScale = new Vector3(s, s, 1);
-    }
+    protected override bool CanClose => !_checking;
 
     /// <summary>A digit key was pressed.</summary>
     public void Enter(int digit)
     {
-        if (_finished || _checking || _entered.Length >= Digits || digit is < 0 or > 9) return;
+        if (Finished || _checking || _entered.Length >= Digits || digit is < 0 or > 9) return;
         _entered += (char)('0' + digit);
-        Find(ParentalGateLayout.Click)?.GetComponent<AudioSource>()?.Play();
-        for (int i = 0; i < Digits; i++) Set(ParentalGateLayout.SlotText(i), i < _entered.Length ? _entered[i].ToString() : "");
+        PlaySound(ParentalGateLayout.Click);
+        for (int i = 0; i < Digits; i++) SetText(ParentalGateLayout.SlotText(i), i < _entered.Length ? _entered[i].ToString() : "");
         if (_entered.Length < Digits) return;
-        if (_entered == Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        if (_entered == Answer.ToString(CultureInfo.InvariantCulture))
         {
             Log("gate: passed");
             Finish(_passed);
@@ -105,54 +89,12 @@ public sealed class ParentalGate : Component
         // wrong: show it a moment, then close; nothing answers meanwhile
         _checking = true;
         for (int i = 0; i < Digits; i++)
-            if (Find(ParentalGateLayout.Slot(i))?.GetComponent<SpriteRenderer>() is { } r) r.Color = ParentalGateLayout.SlotWrong;
+            if (Part(ParentalGateLayout.Slot(i))?.GetComponent<SpriteRenderer>() is { } r) r.Color = ParentalGateLayout.SlotWrong;
         Log("gate: wrong answer");
         Invoke(nameof(CloseAfterWrongAnswer), WrongSeconds);
     }
 
-    public void CloseAfterWrongAnswer() => Finish(_closed);
-
-    /// <summary>Closes the gate without opening anything (close button, shade, back key).</summary>
-    public void Close()
-    {
-        if (_finished || _checking) return;
-        Log("gate: closed");
-        Finish(_closed);
-    }
-
-    private void Finish(Action? then)
-    {
-        if (_finished) return;
-        _finished = true;
-        Runtime.Input.PopModal(GameObject);
-        GameObject.Destroy();
-        then?.Invoke();
-    }
-
-    // gone with its scene before an answer: that counts as closed
-    protected override void OnDestroy()
-    {
-        if (_finished) return;
-        _finished = true;
-        Runtime.Input.PopModal(GameObject);
-        _closed?.Invoke();
-    }
-
-    private GameObject? Find(string name)
-    {
-        for (var stack = new Stack<Transform>(new[] { Transform }); stack.Count > 0;)
-        {
-            var t = stack.Pop();
-            if (t.GameObject.Name == name) return t.GameObject;
-            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
-        }
-        return null;
-    }
-
-    private void Set(string name, string text)
-    {
-        if (Find(name)?.GetComponent<TextLabel>() is { } label) label.Text = text;
-    }
+    public void CloseAfterWrongAnswer() => FinishClosed();
 }
 
 /// <summary>One digit key of the gate.</summary>

@@ -86,9 +86,13 @@ public sealed class VehicleModel
     /// <summary>Where a model point lands when the model stands with its ground point at (x, y), scaled by <paramref name="scale"/>.</summary>
     public Vector2 ToScene(Vector2 model, float x, float y, float scale) => new Vector2(x, y) + (model - Ground) * scale;
 
+    /// <summary>The object between a placed model and its pieces that carries the model's size ("drilling" + "Sized").</summary>
+    public const string SizedSuffix = "Sized";
+
     /// <summary>
     /// Adds the model to a scene: a parent object <paramref name="name"/> at (x, y) (the model's ground point
-    /// lands there), scaled by <paramref name="scale"/>, holding one child sprite per piece at its seat, each at
+    /// lands there), holding (through "name" + <see cref="SizedSuffix"/>, scaled by <paramref name="scale"/>)
+    /// one child sprite per piece at its seat, each at
     /// sorting order <paramref name="order"/> plus the piece's own. <paramref name="naming"/> renames pieces for
     /// a station's code (return null to keep the piece's name); <paramref name="only"/> picks some pieces.
     /// </summary>
@@ -96,12 +100,15 @@ public sealed class VehicleModel
         Finish finish = Finish.Painted, Color4? color = null, Func<ModelPiece, string?>? naming = null,
         Func<ModelPiece, bool>? only = null, GameObject? parent = null)
     {
-        var root = s.Add(name, x, y, 0, parent).Scaled(scale, scale);
+        // the size sits one level down, so that pulses and swings on the named object (which set its scale and
+        // rotation outright) work on the whole vehicle at its size
+        var root = s.Add(name, x, y, 0, parent);
+        var sized = s.Add(name + SizedSuffix, 0, 0, 0, root).Scaled(scale, scale);
         foreach (var p in _pieces)
         {
             if (only != null && !only(p)) continue;
             var local = p.Seat - Ground;
-            s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, root).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order, color);
+            s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, sized).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order, color);
         }
         return root;
     }

@@ -9,17 +9,22 @@ internal sealed class AdsGame
     public HeadlessRunner Run { get; }
     public HeadlessAdsPort Port { get; private set; } = null!;
     public HeadlessPlatform Platform { get; }
+    public MemorySettingsStore Settings { get; }
 
-    public AdsGame(Action<HeadlessAdsPort>? answers = null, bool network = true, IReadOnlyList<SceneDefinition>? scenes = null)
+    /// <param name="consent">The grown-up's answer stored before this start (allowed unless a test says otherwise).</param>
+    public AdsGame(Action<HeadlessAdsPort>? answers = null, bool network = true, IReadOnlyList<SceneDefinition>? scenes = null,
+        ConsentAnswer consent = ConsentAnswer.Allowed)
     {
         Platform = new HeadlessPlatform { NetworkReachable = network };
-        var options = GameBoot.Options(platform: Platform, ads: rt =>
+        Settings = new MemorySettingsStore();
+        if (consent != ConsentAnswer.None) Settings.SetInt(ConsentSetting.Key, (int)consent);
+        var options = GameBoot.Options(settings: Settings, platform: Platform, ads: rt =>
         {
             Port = new HeadlessAdsPort(rt);
             answers?.Invoke(Port);
             return Port;
         });
-        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Platform = Platform, Ads = options.Ads };
+        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = Settings, Platform = Platform, Ads = options.Ads };
         Run = new HeadlessRunner(options);
         Run.Load(0);
     }

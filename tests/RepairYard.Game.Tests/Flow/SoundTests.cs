@@ -32,6 +32,39 @@ public class SoundTests
         Assert.False(Sfx.IsPlaying("drill"));
     }
 
+    /// <summary>Audio that keeps every voice it was asked for until it is stopped, so layered voices show.</summary>
+    private sealed class VoiceCounter : IAudioBackend
+    {
+        private readonly Dictionary<int, string> _live = new();
+        private int _next;
+        public int Live(string clip) => _live.Values.Count(c => c == clip);
+        public int Play(string clip, bool loop, float volume) { _live[++_next] = clip; return _next; }
+        public void Stop(int voice) => _live.Remove(voice);
+        public bool IsPlaying(int voice) => _live.ContainsKey(voice);
+    }
+
+    [Theory]
+    [InlineData("click", false)]
+    [InlineData("task", false)]
+    [InlineData("drill", true)]
+    public void ASoundPlayedTwice_Restarts_WithOneVoice_NeverLayered(string name, bool loop)
+    {
+        var voices = new VoiceCounter();
+        var def = new SceneDefinition(0, "sounds", s => { s.Camera(); StationLayout.Sounds(s); s.Add("drill").Sound("drill", loop: true); });
+        var game = new HeadlessRunner(new RuntimeOptions { Scenes = [def], Audio = _ => voices });
+        game.Load(0);
+        game.Step();
+        Assert.Equal(loop, game.Get(name).GetComponent<AudioSource>()!.Loop);
+
+        Sfx.Play(name);
+        game.Step();
+        Sfx.Play(name);
+        Sfx.Play(name);
+        Assert.Equal(1, voices.Live(name));
+        Sfx.Stop(name);
+        Assert.Equal(0, voices.Live(name));
+    }
+
     [Fact]
     public void ParticlesPlayByName_LikeSounds()
     {

@@ -90,11 +90,12 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void PrivacyPage_SaysWhatIsKeptAndThatNothingLeaves()
+    public void PrivacyPage_SaysWhatIsKept_AndThatNoIdentifiersLeave()
     {
         var text = Menu().Get("privacyText").GetComponent<TextLabel>()!.Text;
         Assert.Contains("unlocked", text);
-        Assert.Contains("nothing is sent", text);
+        Assert.Contains("your answer about ads", text);
+        Assert.Contains("no identifiers are used or sent", text);
     }
 
     private sealed class Recorder : ISettingsStore, IPlatform

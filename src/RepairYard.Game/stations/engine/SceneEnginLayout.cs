@@ -41,7 +41,7 @@ public static class SceneEnginLayout
         var station = s.Add("SceneEngin");
         station.AddComponent<SceneEngin>();
 
-        s.Add("bay").Sprite(BaySprite(GameManager.Instance), 10.4f, 7.0f, -20);
+        s.Add("bay").Backdrop(BaySprite(GameManager.Instance), -20, 10.4f, 7.0f);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
 
         // dashed places on the engine, shown while their part is held

@@ -50,7 +50,7 @@ public static class SceneGarageLayout
     {
         s.Camera();
         var station = s.Add("SceneGarage");
-        s.Add("bg").Sprite("garage/bg", 10.4f, 7f, 0);
+        s.Add("bg").Backdrop("garage/bg", 0, 10.4f, 7f);
         s.Add("board", 0.2f, 1.15f).Sprite("garage/board", 6.9f, 3f, 1);
 
         foreach (var t in ToolSet)

@@ -26,7 +26,7 @@ public static class ScenePaintLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("paint/bg", View.Width, View.Height, 0);
+        s.Add("bg").Backdrop("paint/bg", 0, View.Width, View.Height);
         var station = s.Add(ScenePaint.ObjectName);
 
         Shared(s);

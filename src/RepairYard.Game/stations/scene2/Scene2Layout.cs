@@ -19,6 +19,9 @@ public static class Scene2Layout
     /// <summary>The tool-button slot and the parking place of the tool buttons off screen.</summary>
     public static readonly Vector2 ButtonSlot = new(4.26f, -2.6f), ButtonParking = new(5.93f, -2.6f);
 
+    /// <summary>The crane call button, by the door the parts come in through.</summary>
+    public static readonly Vector2 CraneButton = new(-4.35f, -1.95f);
+
     /// <summary>Where the tools and the "next" button wait before they are called (off the right edge).</summary>
     public const float OffRight = 6.6f;
 
@@ -43,7 +46,7 @@ public static class Scene2Layout
         new("DCrane4", "DCrane14", "engine", new(-2.89f, -0.52f), 2.0f, 1.6f, 0),
         new("DCrane5", "DCrane15", "mast", new(-3.32f, -0.53f), 1.2f, 4.2f, 0.45f),
         new("DCrane6", "DCrane16", "deck", new(-3.41f, -0.63f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "jack", new(-3.53f, -0.74f), 1.2f, 2.72f, -0.11f),
+        new("DCrane7", "DCrane17", "jack", new(-3.53f, -0.74f), 1.2f, 2.0f, -0.45f),
         new("tire", "tire1", "rearWheel", new(-3.53f, -0.74f), 1.2f, 1.2f, 0),
         new("tire2", "tire12", "frontWheel", new(-3.36f, -0.66f), 1.2f, 1.2f, 0),
     };
@@ -73,7 +76,7 @@ public static class Scene2Layout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("workshop").Sprite("scene2/bg", View.Width, View.Height, BackOrder);
+        s.Add("workshop").Backdrop("scene2/bg", BackOrder, View.Width, View.Height);
 
         var station = s.Add("Scene2");
         station.AddComponent<Scene2>();
@@ -104,8 +107,9 @@ public static class Scene2Layout
         sparks.MaxParticles = 64;
         s.Add("Flare", -0.45f, -0.5f, 0, s.Runtime.Find("welder")).Particles(sparks, 40);
 
-        // buttons: the crane call at the bottom left, the tool buttons in (or parked beside) the slot
-        s.Add("btn", -4.35f, -2.6f).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
+        // buttons: the crane call at the left, above the band where a resting hand presses; the tool buttons in
+        // (or parked beside) the slot
+        s.Add("btn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
         s.Add("weldrBtn", ButtonSlot.X, ButtonSlot.Y).Sprite("scene2/btn_welder", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown2", enabled: false);
         s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
         s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);

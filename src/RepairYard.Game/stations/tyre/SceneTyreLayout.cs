@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Tyre;
 
@@ -11,8 +12,10 @@ namespace RepairYard.Game.Stations.Tyre;
 /// </summary>
 public static class SceneTyreLayout
 {
-    public const float TyreSize = 1.2f;
+    public const float TyreSize = 1.05f;
     public const float ButtonSize = 1.4f;
+    /// <summary>The tyre and machine buttons stand right of the rig's jack.</summary>
+    public const float ButtonX = 4.25f;
     /// <summary>Where new tyres and the machine wait before they are brought in (out of view).</summary>
     public const float WaitX = -7.5f;
     public const float NextStartX = 6.6f;
@@ -25,20 +28,31 @@ public static class SceneTyreLayout
 
     public static readonly Color4 Transparent = Color4.White.WithAlpha(0);
 
+    /// <summary>
+    /// The rig stands so that its model's wheel hubs fall on the old tyres' places, (-1.176, -2.11) and (0.17, -2.08):
+    /// their distance (1.346) over the model's (1.6) gives its size, the front hub its place.
+    /// </summary>
+    public static readonly Vector2 FrontHub = new(-1.176f, -2.11f), RearHub = new(0.17f, -2.08f);
+    public static readonly float RigScale = (RearHub.X - FrontHub.X) / (VehicleModels.Rig["rearWheel"].Seat.X - VehicleModels.Rig["frontWheel"].Seat.X);
+    public static readonly Vector2 RigGround =
+        (FrontHub + RearHub) / 2 + (VehicleModels.Rig.Ground - (VehicleModels.Rig["frontWheel"].Seat + VehicleModels.Rig["rearWheel"].Seat) / 2) * RigScale;
+
+    /// <summary>The names the station reveals the rig's pieces by.</summary>
+    private static readonly Dictionary<string, string> RigNames = new()
+    {
+        ["chassis"] = "Crane1", ["cab"] = "part2", ["mast"] = "part3", ["engine"] = "part4",
+        ["bumper"] = "part5", ["deck"] = "part6", ["jack"] = "part7",
+    };
+
     public static void Build(SceneBuilder s)
     {
         s.Camera();
         var station = s.Add("SceneTyre");
-        s.Add("bg").Sprite("tyre/bg", 10.4f, 7f, 0);
+        s.Add("bg").Backdrop("tyre/bg", 0, 10.4f, 7f);
 
-        // drilling rig (shown on its route)
-        Art(s, "Crane1", -0.4f, -1.6f, "tyre/rig_body", 4.2f, 1.1f, 3);
-        Art(s, "part2", 1.05f, -0.6f, "tyre/rig_cab", 1.3f, 1.1f, 2);
-        Art(s, "part3", -2.1f, 0.35f, "tyre/rig_mast", 0.6f, 3.1f, 2);
-        Art(s, "part4", -2.15f, -2.45f, "tyre/rig_drill", 0.45f, 0.8f, 2);
-        Art(s, "part5", -2.1f, 1.95f, "tyre/rig_masttop", 0.9f, 0.36f, 3);
-        Art(s, "part6", 1.0f, 0.05f, "tyre/rig_lamp", 0.36f, 0.3f, 1);
-        Art(s, "part7", -0.75f, -0.87f, "tyre/rig_deck", 2.0f, 0.46f, 2);
+        // drilling rig (shown on its route): the rig's model without its wheels, whose hubs are the old tyres' places
+        VehicleModels.Rig.Place(s, "rig", RigGround.X, RigGround.Y, RigScale, order: -1, color: Transparent,
+            naming: p => RigNames.TryGetValue(p.Name, out var n) ? n : null, only: p => p.Paintable);
 
         // lifter (shown on its route)
         Art(s, "Crane2", -0.45f, -1.5f, "tyre/lift_body", 3.6f, 1.1f, 3);
@@ -49,8 +63,8 @@ public static class SceneTyreLayout
         Art(s, "tireCovr", -0.5f, -1.6f, "tyre/lift_tirecover", 2.6f, 0.7f, 5);
 
         // tyres: the old ones on the wheels, the new ones waiting out of view
-        s.Add("tire1", -1.176f, -2.11f).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
-        s.Add("tire2", 0.17f, -2.08f).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
+        s.Add("tire1", FrontHub.X, FrontHub.Y).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
+        s.Add("tire2", RearHub.X, RearHub.Y).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
         s.Add("tire11", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
         s.Add("tire22", WaitX, SceneTyre.TyreReadyY).Sprite("tyre/tire_new", TyreSize, TyreSize, 4).Box();
 
@@ -66,8 +80,8 @@ public static class SceneTyreLayout
 
         s.Add("objct", -3.0f, -2.32f).Sprite("tyre/cone", 0.7f, 0.8f, 6);
 
-        s.Add("btn1", 3.95f, 1.45f).Sprite("tyre/btn_tyre", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown1));
-        s.Add("btn3", 3.95f, -0.3f).Sprite("tyre/btn_machine", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown3));
+        s.Add("btn1", ButtonX, 1.45f).Sprite("tyre/btn_tyre", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown1));
+        s.Add("btn3", ButtonX, -0.3f).Sprite("tyre/btn_machine", ButtonSize, ButtonSize, 30).Button(station, nameof(SceneTyre.clickDown3));
         // a spare button the station keeps switched off, out of view
         s.Add("btn2", 7.5f, 1.45f).Sprite("tyre/btn_spare", ButtonSize, ButtonSize, 30).Box().With<Button>(b => b.Enabled = false);
         StationLayout.NextButton(s, station, nameof(SceneTyre.clickDownNext), NextStartX, -2.66f, size: ButtonSize);

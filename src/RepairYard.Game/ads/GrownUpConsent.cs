@@ -1,0 +1,102 @@
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Ads;
+
+/// <summary>
+/// The consent component of the ad controller. The answer lives in the settings (<see cref="ConsentSetting"/>)
+/// and is read once per run, at first use: a change made on the privacy settings form is stored at once and
+/// takes effect on the next start of the game, when the networks start again. Ads may be requested only
+/// when the answer read for this run is "allowed"; declined or not answered means no ad requests at all.
+///
+/// Gathering consent on a start without a stored answer shows the grown-ups' gate, then the consent screen;
+/// both stay across scene changes, so the splash may move on to the menu underneath. With a stored answer
+/// nothing is shown. A closed gate or screen leaves the question open for the next start.
+/// </summary>
+public sealed class GrownUpConsent : IConsentController
+{
+    public const string ScreenGateTitle = "For grown-ups: about ads";
+    public const string FormGateTitle = "For grown-ups: ad settings";
+    public const string NotPassed = "the grown-ups' question was not answered";
+
+    private ConsentAnswer? _thisRun;
+    private bool _asked, _handedOn;
+
+    /// <summary>The consent component of the running game (one per runtime, as the ad controller is one per run).</summary>
+    public static GrownUpConsent Current => Runtime.Current.Singleton<GrownUpConsent>();
+
+    /// <summary>The answer in force for this run.</summary>
+    public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(Runtime.Current.Settings);
+
+    public bool CanRequestAds => ThisRun == ConsentAnswer.Allowed;
+
+    /// <summary>Obtained once there is an answer (either way); required while the question is open in this run.</summary>
+    public ConsentStatus Status => ThisRun != ConsentAnswer.None ? ConsentStatus.Obtained : _asked ? ConsentStatus.Required : ConsentStatus.Unknown;
+
+    /// <summary>Whether the consent screen was shown in this run (and not yet answered or closed).</summary>
+    public bool Asking { get; private set; }
+
+    /// <summary>Gathers the answer for this run; <paramref name="done"/> runs with null once it is known or the screen was closed.</summary>
+    public void GatherConsent(Action<string?> done)
+    {
+        var rt = Runtime.Current;
+        if (ThisRun != ConsentAnswer.None || _asked)
+        {
+            HandOn();
+            done(null);
+            return;
+        }
+        _asked = true;
+        Asking = true;
+        void Answered(ConsentAnswer answer)
+        {
+            if (!Asking) return;
+            Asking = false;
+            if (answer != ConsentAnswer.None)
+            {
+                ConsentSetting.Write(rt.Settings, answer);
+                _thisRun = answer;
+                rt.Log.Write("consent: " + answer);
+            }
+            else rt.Log.Write("consent: closed without an answer; asked again at the next start");
+            HandOn();
+            done(null);
+        }
+        var gate = ParentalGate.Open(
+            passed: () => ConsentCard.Open(ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
+                ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
+                staysAfterChoice: false, keepAcrossLoads: true),
+            closed: () => Answered(ConsentAnswer.None),
+            title: ScreenGateTitle, keepAcrossLoads: true);
+        if (gate == null) Answered(ConsentAnswer.None);
+    }
+
+    /// <summary>
+    /// Shows the privacy settings form behind the grown-ups' gate. <paramref name="done"/> runs with null when the
+    /// form has been shown and closed, or with an error text when it could not be shown.
+    /// </summary>
+    public void ShowPrivacyOptionsForm(Action<string?> done)
+    {
+        var rt = Runtime.Current;
+        var gate = ParentalGate.Open(
+            passed: () => ConsentCard.Open(ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
+                ConsentCardLayout.FormNote, ConsentSetting.Read(rt.Settings),
+                answer =>
+                {
+                    ConsentSetting.Write(rt.Settings, answer);
+                    rt.Log.Write("consent: changed to " + answer + " from the next start");
+                },
+                () => done(null), staysAfterChoice: true, keepAcrossLoads: false),
+            closed: () => done(NotPassed),
+            title: FormGateTitle);
+        if (gate == null) done("another grown-ups' question is open");
+    }
+
+    // the answer goes to the secondary network once per run, as its privacy setting
+    private void HandOn()
+    {
+        if (_handedOn || ThisRun == ConsentAnswer.None) return;
+        _handedOn = true;
+        AdFacade.initializeSDK(ThisRun == ConsentAnswer.Allowed);
+    }
+}

@@ -1,0 +1,51 @@
+namespace RepairYard.Desktop.Tests;
+
+public class NoDisplayTests
+{
+    private static readonly Func<string, bool> NoX = _ => false, AnyX = _ => true, NoWayland = _ => false, AnyWayland = _ => true;
+
+    private static Func<string, string?> Env(string? driver, string? display, string? wayland = null) => name => name switch
+    {
+        "SDL_VIDEODRIVER" => driver,
+        "DISPLAY" => display,
+        "WAYLAND_DISPLAY" => wayland,
+        _ => null,
+    };
+
+    public static TheoryData<string?, string?, string?, bool, bool, string?> Cases => new()
+    {
+        // driver, DISPLAY, WAYLAND_DISPLAY, X opens, Wayland socket there, the reason (null: the window may open)
+        { "x11", null, null, false, false, "DISPLAY is not set" },
+        { "x11", ":9", null, false, false, "the X display :9 cannot be opened" },
+        { "x11", ":0", null, true, false, null },
+        { null, null, null, false, false, "neither DISPLAY nor WAYLAND_DISPLAY is set" },
+        { "", ":9", null, false, false, "the X display :9 cannot be opened" },
+        { null, ":0", null, true, false, null },
+        { null, null, "wayland-0", false, true, null },
+        { null, ":9", "wayland-0", false, true, null },
+        { "wayland", ":0", null, true, false, "WAYLAND_DISPLAY is not set" },
+        { "offscreen", null, null, false, false, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheStartNeedsADisplayForTheDriverItWillUse(string? driver, string? display, string? wayland, bool xOpens, bool waylandThere, string? reason)
+    {
+        var problem = DisplayCheck.Problem(Env(driver, display, wayland), xOpens ? AnyX : NoX, waylandThere ? AnyWayland : NoWayland);
+        Assert.Equal(reason == null ? null : $"repair-yard: no display or GL device was found ({reason})", problem);
+    }
+
+    [Theory]
+    [InlineData("x11")]
+    [InlineData("")]
+    public void WithoutADisplay_TheGameEndsAtOnce_WithOneLine_AndANonZeroExit(string driver)
+    {
+        using var run = new HostRun();
+        var r = run.Run(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = driver });
+        Assert.NotEqual(0, r.ExitCode);
+        var lines = r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, r.Error);
+        Assert.StartsWith("repair-yard: no display or GL device was found", lines[0]);
+        Assert.Equal("", r.Output);
+    }
+}
