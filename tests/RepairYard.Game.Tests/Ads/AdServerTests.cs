@@ -18,9 +18,11 @@ internal sealed class ServerGame : IDisposable
     public ServerGame(string server, IReadOnlyList<SceneDefinition>? scenes = null)
     {
         VastAdsPort port = null!;
-        var options = GameBoot.Options(platform: new HeadlessPlatform { NetworkReachable = true },
+        var settings = new MemorySettingsStore();
+        settings.SetInt(ConsentSetting.Key, (int)ConsentAnswer.Allowed);
+        var options = GameBoot.Options(settings: settings, platform: new HeadlessPlatform { NetworkReachable = true },
             ads: rt => port = new VastAdsPort(rt, server, TestLimits));
-        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Platform = options.Platform, Ads = options.Ads };
+        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Ads = options.Ads };
         Run = new HeadlessRunner(options);
         _port = port;
         Run.Load(0);
