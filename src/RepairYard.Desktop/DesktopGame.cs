@@ -48,6 +48,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private (SceneEntry Scene, long Frame)? _entryPicture;
     /// <summary>Frames after a scene opens before its entry picture, so that its start has run.</summary>
     public const int EntryPictureDelay = 30;
+    /// <summary>Game steps per window update while --screenshots plays the route (about 10 s of game time).</summary>
+    private const int ScreenshotStepsPerUpdate = 600;
+    /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
+    private const int WindowSettleFrames = 3;
     public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
     public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
 
@@ -102,6 +106,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.Autoplay is { } route) StartAutoplay(route);
     }
 
+    // --autoplay with a comma list: the index of the next route to play once the current one is back at the select
+    private int _nextRoute = 1;
+
     private void StartAutoplay(Route route)
     {
         // pictures want every frame stepped and no waiting; the demo goes at a child's pace on real time
@@ -128,30 +135,45 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (route.Finished && _entryPicture is { } last && _options.ScreenshotsDir is { } shots)
         {
             // the route is over: let the vehicle select settle, then its picture, then exit
-            _runtime.Step();
-            if (_runtime.Clock.Frame >= last.Frame)
-            {
-                _entryPicture = null;
-                Picture(shots, last.Scene, end: false);
-            }
+            SuppressDraw();
+            while (_runtime.Clock.Frame < last.Frame) _runtime.Step();
+            _entryPicture = null;
+            Picture(shots, last.Scene, end: false);
+            return true;
+        }
+        if (route.Finished && route.Ended && _nextRoute < _options.AutoplayRoutes.Count)
+        {
+            // the next vehicle of the list, from the vehicle select the last one came back to
+            route.Dispose();
+            StartAutoplay(_options.AutoplayRoutes[_nextRoute++]);
             return true;
         }
         if (route.Finished)
         {
+            route.Dispose();
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
+            if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
             if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
             // the demo is over: the mouse is the player's again
             _route = null;
             IsMouseVisible = true;
             return false;
         }
+        // the pictures of --screenshots are drawn only when one is due (Picture): once the window has drawn its
+        // first frames at its size, many steps run per update and no frame is drawn in between, so the route
+        // takes seconds instead of minutes
         int steps = 1;
         if (_options.ScreenshotsDir == null)
         {
             _autoplayTime += gameTime.ElapsedGameTime.TotalSeconds;
             steps = Math.Min((int)(_autoplayTime / Clock.Step), Runtime.MaxStepsPerAdvance);
             _autoplayTime = steps == Runtime.MaxStepsPerAdvance ? 0 : _autoplayTime - steps * Clock.Step;
+        }
+        else if (_framesDrawn >= WindowSettleFrames)
+        {
+            steps = ScreenshotStepsPerUpdate;
+            SuppressDraw();
         }
         for (int i = 0; i < steps && !route.Finished; i++)
         {
@@ -170,7 +192,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         try
         {
+            // drawn outside the window's own draw: the whole back buffer, rasters at its scale
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             var view = CurrentView();
+            if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
             _renderer.Draw(_runtime, view, _framesDrawn);
             DrawHand(view);
             SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));

@@ -61,7 +61,7 @@ public sealed class ConsentCard : Overlay
         _chosen?.Invoke(answer);
         if (_staysAfterChoice)
         {
-            SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(answer));
+            SetText(ConsentCardLayout.State, ConsentCardLayout.ChoiceLine(answer));
             SetText(ConsentCardLayout.Note, ConsentCardLayout.SavedLine(answer));
         }
         else FinishClosed();

@@ -39,6 +39,8 @@ public static class ConsentCardLayout
         _ => "Not answered yet: no ads.",
     };
 
+    public static string ChoiceLine(ConsentAnswer answer) => answer == ConsentAnswer.Allowed ? "Your choice: show ads." : "Your choice: no ads.";
+
     public static string SavedLine(ConsentAnswer answer) => answer == ConsentAnswer.Allowed
         ? "Saved: ads are shown from the next start of the game."
         : "Saved: no ads from the next start of the game.";

@@ -8,7 +8,7 @@ namespace RepairYard.Game.Kit;
 /// written in words ("What is twenty-three plus fourteen?") answered with two digits on big keys. Reading alone
 /// does not pass it, and neither does tapping around: the answer is checked as soon as both digits are in, and
 /// a wrong one closes the gate with nothing opened, so every try costs a new question. The question is fresh
-/// each time, drawn from the runtime's seeded random.
+/// each time, from the runtime's seeded random and the number of questions asked on this computer before.
 ///
 /// While it is open the gate has the pointer and the back key to itself; the back key, the close button and a
 /// press on the shade around the card close it. It goes with its scene unless asked to stay across loads.
@@ -62,10 +62,19 @@ public sealed class ParentalGate : Overlay
         return Open(() => rt.Platform.OpenUrl(url));
     }
 
+    /// <summary>How many questions this computer has been asked so far (a setting), so each start of the game asks new ones.</summary>
+    public const string CountKey = "GateQuestions";
+
     private void NewQuestion()
     {
-        First = Runtime.Random.Next(Smallest, Largest + 1);
-        Second = Runtime.Random.Next(Smallest, Largest + 1);
+        // The runtime's random is the same at every start for a given seed; stirred with the count of questions
+        // asked before, the first question of a start is not the one of the last start, so a child who watched
+        // a grown-up type the answer cannot repeat it.
+        int asked = Runtime.Settings.GetInt(CountKey);
+        Runtime.Settings.SetInt(CountKey, asked == int.MaxValue ? 0 : asked + 1);
+        var random = new Random(unchecked(Runtime.Random.Next() * 397 + asked));
+        First = random.Next(Smallest, Largest + 1);
+        Second = random.Next(Smallest, Largest + 1);
         Question = $"What is {NumberWords.Say(First)} plus {NumberWords.Say(Second)}?";
         SetText(ParentalGateLayout.Question, Question);
     }

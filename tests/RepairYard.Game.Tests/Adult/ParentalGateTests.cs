@@ -161,6 +161,21 @@ public class ParentalGateTests
     }
 
     [Fact]
+    public void TheFirstQuestion_OfTheNextStart_IsNotTheOneOfThisStart()
+    {
+        var settings = new MemorySettingsStore();
+        var firsts = new List<string>();
+        for (int start = 0; start < 6; start++)
+        {
+            var game = GameHarness.Start(13, settings: settings); // the same seed every start
+            game.Step();
+            firsts.Add(ParentalGate.Open(() => { })!.Question);
+        }
+        Assert.Equal(6, settings.GetInt(ParentalGate.CountKey));
+        Assert.True(firsts.Distinct().Count() >= 5, string.Join(" | ", firsts));
+    }
+
+    [Fact]
     public void ASecondRequest_WhileOneIsOpen_OpensNothing()
     {
         var (game, said) = Room();

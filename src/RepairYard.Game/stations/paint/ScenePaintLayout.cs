@@ -87,16 +87,30 @@ public static class ScenePaintLayout
         Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
     }
 
+    /// <summary>
+    /// Where the excavator stands in the booth: its drawings are boxes of the excavator station's frame (where
+    /// the machine is assembled at this size), moved by this much so that its tracks stand on the booth's floor.
+    /// </summary>
+    public static readonly Vector2 ExcavatorShift = new(-0.35f, 0.35f);
+
     private static void Excavator(SceneBuilder s)
     {
-        Part(s, "C25", "paint/exc_tracks", -2.0f, -2.25f, 2.0f, -1.45f, 4);
-        Painted(s, "C22", "C22P", "paint/exc_frame", -1.76f, -1.77f, 1.76f, -1.23f, 5);
-        Painted(s, "C21", "C21P", "paint/exc_house", -1.66f, -1.16f, 0.96f, 0.66f, 7);
-        // boom and arm are bare apart and painted as one drawing
-        Part(s, "C23", "paint/exc_boom_bare", 0.52f, -0.56f, 2.21f, 1.47f, 9);
-        Part(s, "C24", "paint/exc_arm_bare", 1.76f, -0.44f, 2.84f, 1.51f, 9);
-        Part(s, "C23P", "paint/exc_boomarm", 0.52f, -0.56f, 2.84f, 1.51f, 10);
-        Part(s, "Crane2", "paint/exc_bucket", 2.22f, -1.18f, 3.13f, -0.12f, 11);
+        void At(string name, string sprite, float x0, float y0, float x1, float y1, int order) =>
+            Part(s, name, sprite, x0 + ExcavatorShift.X, y0 + ExcavatorShift.Y, x1 + ExcavatorShift.X, y1 + ExcavatorShift.Y, order);
+        void PaintedAt(string bare, string painted, string sprite, float x0, float y0, float x1, float y1, int order)
+        {
+            At(bare, sprite + "_bare", x0, y0, x1, y1, order);
+            At(painted, sprite, x0, y0, x1, y1, order + 1);
+        }
+
+        At("C25", "paint/exc_tracks", -1.803f, -2.68f, 2.197f, -1.58f, 9);
+        PaintedAt("C22", "C22P", "paint/exc_frame", -1.62f, -2.52f, 2.02f, -1.78f, 10);
+        PaintedAt("C21", "C21P", "paint/exc_house", -1.628f, -1.76f, 2.172f, 0.92f, 5);
+        // boom and arm are bare apart and painted as one drawing, over the house and under the tracks, as at the excavator station
+        At("C23", "paint/exc_boom_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
+        At("C24", "paint/exc_arm_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
+        At("C23P", "paint/exc_boomarm", 0.144f, -2.24f, 2.444f, 1.06f, 8);
+        At("Crane2", "paint/exc_bucket", 0.89f, -2.61f, 2.49f, -1.01f, 12);
     }
 
     /// <summary>A bare sprite and its painted counterpart one order above, both transparent at load.</summary>
