@@ -144,6 +144,8 @@ public sealed class RouteRunner : IDisposable
                       (Player.Doing is { Length: > 0 } d ? $" (player: {d})" : "");
             return;
         }
+        // an ad or a grown-ups' card covers the game: the player waits for it to go (an ad closes by itself)
+        if (_runtime.Input.IsModalOpen) return;
         if (!_vehiclePressed)
         {
             PressVehicle();
