@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Paint;
 
@@ -76,15 +77,35 @@ public static class ScenePaintLayout
         Painted(s, "part2", "part12", "paint/rig_wheel_front", 0.84f, -2.24f, 2.16f, -1.06f, 9);
     }
 
+    /// <summary>
+    /// The lifter's model, a little larger than at its repair station, standing with a wheel on each stand; the
+    /// red pass paints its counterweight, the green pass its body, the blue pass its tyre cover.
+    /// </summary>
+    public static readonly Vector2 LifterGround = new(0.15f, -2.19f);
+    public const float LifterScale = 1.2f;
+
+    /// <summary>The names the station knows the lifter's bare pieces by, and the painted pieces that fade in over them.</summary>
+    private static readonly Dictionary<string, string> LifterBare = new()
+    {
+        ["body"] = "Crane3", ["mast"] = "part31", ["counterweight"] = "part32", ["fenders"] = "part33",
+        ["forks"] = "part36", ["rearWheel"] = "part37", ["chassis"] = "liftChassis", ["frontWheel"] = "liftWheel2",
+    };
+
+    private static readonly Dictionary<string, string> LifterPainted = new()
+    {
+        ["counterweight"] = "part31P", ["body"] = "Crane3P", ["fenders"] = "part32P",
+    };
+
     private static void Lifter(SceneBuilder s)
     {
-        Part(s, "part31", "paint/lift_mast", -2.52f, -1.45f, -1.88f, 1.65f, 4);
-        Part(s, "part36", "paint/lift_forks", -3.55f, -1.76f, -2.03f, -0.65f, 5);
-        // the red pass turns the guard ("part32") into "part31P", the blue pass the skirt ("part33") into "part32P"
-        Painted(s, "part32", "part31P", "paint/lift_guard", -0.55f, -0.35f, 1.4f, 1.11f, 4);
-        Painted(s, "Crane3", "Crane3P", "paint/lift_body", -1.15f, -1.54f, 2.1f, -0.26f, 6);
-        Painted(s, "part33", "part32P", "paint/lift_skirt", -1.1f, -1.83f, 2.0f, -1.33f, 8);
-        Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
+        var lifter = VehicleModels.Lifter;
+        lifter.Place(s, "lifterBare", LifterGround.X, LifterGround.Y, LifterScale, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => LifterBare[p.Name], orderStep: 2);
+        lifter.Place(s, "lifterPainted", LifterGround.X, LifterGround.Y, LifterScale, order: 1, color: Hidden,
+            naming: p => LifterPainted[p.Name], only: p => LifterPainted.ContainsKey(p.Name), orderStep: 2);
+        // the station reveals the mast and one wheel by name; the chassis and the other wheel come with them
+        s.Runtime.Find("liftChassis")!.With<SameColourAs>(c => c.of = "part31");
+        s.Runtime.Find("liftWheel2")!.With<SameColourAs>(c => c.of = "part37");
     }
 
     /// <summary>
