@@ -29,28 +29,6 @@ public sealed class ScaleBtnEffect : Component
         TweenRequest.Scale(GameObject, To, To, Seconds).WithEase(Ease.EaseOutElastic).WithLoop(LoopMode.PingPong).Start();
 }
 
-/// <summary>
-/// Shows its sprite in whatever colour the sprite <see cref="of"/> has, every frame: a drawing that is hidden and
-/// revealed together with another one without the station's code knowing its name.
-/// </summary>
-public sealed class SameColourAs : Component
-{
-    public string of = "";
-    private SpriteRenderer? _own, _source;
-
-    protected override void Start()
-    {
-        _own = GameObject.GetComponent<SpriteRenderer>();
-        _source = Runtime.Find(of)?.GetComponent<SpriteRenderer>();
-        Update();
-    }
-
-    protected override void Update()
-    {
-        if (_own != null && _source != null) _own.Color = _source.Color;
-    }
-}
-
 /// <summary>Random flicker of a sprite: hidden for a random 0–1 s, shown for a random 0–1 s, endlessly.</summary>
 public sealed class BlinkEffect : Component
 {

@@ -93,14 +93,12 @@ public sealed class VehicleModel
     /// Adds the model to a scene: a parent object <paramref name="name"/> at (x, y) (the model's ground point
     /// lands there), holding (through "name" + <see cref="SizedSuffix"/>, scaled by <paramref name="scale"/>)
     /// one child sprite per piece at its seat, each at
-    /// sorting order <paramref name="order"/> plus the piece's own (times <paramref name="orderStep"/>: with 2, a
-    /// second placing one order up lays each painted piece just over its bare one and under the next piece).
-    /// <paramref name="naming"/> renames pieces for a station's code (return null to keep the piece's name);
-    /// <paramref name="only"/> picks some pieces.
+    /// sorting order <paramref name="order"/> plus the piece's own. <paramref name="naming"/> renames pieces for
+    /// a station's code (return null to keep the piece's name); <paramref name="only"/> picks some pieces.
     /// </summary>
     public GameObject Place(SceneBuilder s, string name, float x, float y, float scale, int order = 0,
         Finish finish = Finish.Painted, Color4? color = null, Func<ModelPiece, string?>? naming = null,
-        Func<ModelPiece, bool>? only = null, GameObject? parent = null, int orderStep = 1)
+        Func<ModelPiece, bool>? only = null, GameObject? parent = null)
     {
         // the size sits one level down, so that pulses and swings on the named object (which set its scale and
         // rotation outright) work on the whole vehicle at its size
@@ -110,7 +108,7 @@ public sealed class VehicleModel
         {
             if (only != null && !only(p)) continue;
             var local = p.Seat - Ground;
-            s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, sized).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order * orderStep, color);
+            s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, sized).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order, color);
         }
         return root;
     }

@@ -62,50 +62,67 @@ public static class ScenePaintLayout
     private static void Shared(SceneBuilder s)
     {
         // the two workshop stands under the wheels, shown for the drilling rig and the lifter
-        Part(s, "part34", "paint/stand_left", -1.99f, -2.67f, -0.61f, -2.17f, 2);
-        Part(s, "part35", "paint/stand_right", 0.81f, -2.67f, 2.19f, -2.17f, 2);
+        Part(s, "part34", "paint/stand_left", -2.04f, -3.0f, -0.94f, -2.6f, 2);
+        Part(s, "part35", "paint/stand_right", -0.76f, -3.0f, 0.34f, -2.6f, 2);
     }
 
+    /// <summary>Where the rig stands in the booth (its ground point) and its size there: its wheels on the two stands.</summary>
+    public static readonly Vector2 RigGround = new(0.25f, -2.75f);
+    public const float RigScale = 0.8f;
+
+    /// <summary>The names the paint passes know the rig's bare pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> RigNames = new()
+    {
+        ["mast"] = ("part3", "part13"), ["engine"] = ("part4", "part14"),   // the red pass
+        ["chassis"] = ("Crane1", "Crane11"), ["cab"] = ("rigCab", "rigCabP"), // the green pass (the cab goes with the chassis)
+        ["bumper"] = ("part1", "part11"), ["jack"] = ("part2", "part12"), ["deck"] = ("part6", "part15"), // the blue pass
+        ["frontWheel"] = ("part5", null), ["rearWheel"] = ("rigRearWheel", null), // rubber: shown, never painted
+    };
+
+    /// <summary>The rig's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void DrillingRig(SceneBuilder s)
     {
-        Part(s, "part5", "paint/rig_mast", -3.05f, -1.9f, -2.05f, 1.99f, 3);
-        Painted(s, "Crane1", "Crane11", "paint/rig_deck", -2.36f, -1.41f, 2.36f, -0.49f, 5);
-        Painted(s, "part4", "part14", "paint/rig_house", -0.76f, -0.61f, 0.96f, 0.31f, 7);
-        Painted(s, "part3", "part13", "paint/rig_cab", 0.99f, -0.71f, 2.51f, 0.71f, 7);
-        Painted(s, "part6", "part15", "paint/rig_beam", -0.74f, -1.67f, 0.94f, -1.23f, 7);
-        Painted(s, "part1", "part11", "paint/rig_wheel_back", -1.96f, -2.24f, -0.64f, -1.06f, 9);
-        Painted(s, "part2", "part12", "paint/rig_wheel_front", 0.84f, -2.24f, 2.16f, -1.06f, 9);
+        var rig = VehicleModels.Rig;
+        rig.Place(s, "rigBare", RigGround.X, RigGround.Y, RigScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => RigNames[p.Name].Bare);
+        rig.Place(s, "rigPainted", RigGround.X, RigGround.Y, RigScale, order: 2, color: Hidden,
+            naming: p => RigNames[p.Name].Painted, only: p => p.Paintable).At(RigGround.X, RigGround.Y, -0.01f);
+        Follow(s, "rigCab", "Crane1");
+        Follow(s, "rigCabP", "Crane11");
+        Follow(s, "rigRearWheel", "part5");
     }
 
+    private static void Follow(SceneBuilder s, string name, string source) =>
+        s.Runtime.Find(name)!.With<SameColour>(c => c.Source = s.Runtime.Find(source));
+
     /// <summary>
-    /// The lifter's model, a little larger than at its repair station, standing with a wheel on each stand; the
-    /// red pass paints its counterweight, the green pass its body, the blue pass its tyre cover.
+    /// Where the lifter stands in the booth (its ground point) and its size there: at its own station's size, a
+    /// wheel on each stand. The red pass paints its counterweight, the green pass its body, the blue pass its tyre cover.
     /// </summary>
-    public static readonly Vector2 LifterGround = new(0.15f, -2.19f);
-    public const float LifterScale = 1.2f;
+    public static readonly Vector2 LifterGround = new(-0.85f, -2.62f);
+    public const float LifterScale = 1f;
 
-    /// <summary>The names the station knows the lifter's bare pieces by, and the painted pieces that fade in over them.</summary>
-    private static readonly Dictionary<string, string> LifterBare = new()
+    /// <summary>The names the paint passes know the lifter's pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> LifterNames = new()
     {
-        ["body"] = "Crane3", ["mast"] = "part31", ["counterweight"] = "part32", ["fenders"] = "part33",
-        ["forks"] = "part36", ["rearWheel"] = "part37", ["chassis"] = "liftChassis", ["frontWheel"] = "liftWheel2",
+        ["counterweight"] = ("part32", "part31P"), // the red pass
+        ["body"] = ("Crane3", "Crane3P"),          // the green pass
+        ["fenders"] = ("part33", "part32P"),       // the blue pass
+        ["mast"] = ("part31", null), ["forks"] = ("part36", null), ["rearWheel"] = ("part37", null), // steel and rubber: shown, never painted
+        ["chassis"] = ("liftChassis", null), ["frontWheel"] = ("liftWheel2", null),
     };
 
-    private static readonly Dictionary<string, string> LifterPainted = new()
-    {
-        ["counterweight"] = "part31P", ["body"] = "Crane3P", ["fenders"] = "part32P",
-    };
-
+    /// <summary>The lifter's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void Lifter(SceneBuilder s)
     {
         var lifter = VehicleModels.Lifter;
-        lifter.Place(s, "lifterBare", LifterGround.X, LifterGround.Y, LifterScale, finish: Vehicles.Finish.Bare, color: Hidden,
-            naming: p => LifterBare[p.Name], orderStep: 2);
-        lifter.Place(s, "lifterPainted", LifterGround.X, LifterGround.Y, LifterScale, order: 1, color: Hidden,
-            naming: p => LifterPainted[p.Name], only: p => LifterPainted.ContainsKey(p.Name), orderStep: 2);
+        lifter.Place(s, "lifterBare", LifterGround.X, LifterGround.Y, LifterScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => LifterNames[p.Name].Bare);
+        lifter.Place(s, "lifterPainted", LifterGround.X, LifterGround.Y, LifterScale, order: 2, color: Hidden,
+            naming: p => LifterNames[p.Name].Painted, only: p => LifterNames[p.Name].Painted != null).At(LifterGround.X, LifterGround.Y, -0.01f);
         // the station reveals the mast and one wheel by name; the chassis and the other wheel come with them
-        s.Runtime.Find("liftChassis")!.With<SameColourAs>(c => c.of = "part31");
-        s.Runtime.Find("liftWheel2")!.With<SameColourAs>(c => c.of = "part37");
+        Follow(s, "liftChassis", "part31");
+        Follow(s, "liftWheel2", "part37");
     }
 
     /// <summary>
