@@ -55,6 +55,19 @@ internal sealed class ExcavatorFixture
         if (release) Release();
     }
 
+    /// <summary>Moves the pointer, holding the object, so that its centre goes in a line to <paramref name="to"/>.</summary>
+    public void MoveHeld(string name, Vector2 to, int frames = 20)
+    {
+        var from = At(name);
+        var shift = new Vector2(Runtime.Input.World.X, Runtime.Input.World.Y) - from;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames) + shift;
+            Game.PointerMove(p.X, p.Y);
+            Game.Step();
+        }
+    }
+
     public void Release()
     {
         var p = Runtime.Input.World;
