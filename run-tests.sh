@@ -18,8 +18,11 @@ if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1 '; then need libgl1 libglx-me
 if ! compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null && ! compgen -G "/usr/lib*/dri/swrast_dri.so" >/dev/null; then
   need libgl1-mesa-dri
 fi
+# the real-pointer test starts an X server of its own and presses through XTest
+have Xvfb || need xvfb
+if ! ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6 '; then need libxtst6; fi
 if [ -z "${DISPLAY:-}" ]; then
-  have xvfb-run && have Xvfb || need xvfb
+  have xvfb-run || need xvfb
   have xauth || need xauth
 fi
 

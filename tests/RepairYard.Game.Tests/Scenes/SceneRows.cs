@@ -7,6 +7,7 @@ using RepairYard.Game.Stations.Paint;
 using RepairYard.Game.Stations.Scene2;
 using RepairYard.Game.Stations.Tools;
 using RepairYard.Game.Stations.Tyre;
+using RepairYard.Game.Stations.Wash;
 
 namespace RepairYard.Game.Tests.Scenes;
 
@@ -109,7 +110,17 @@ public static class SceneRows
             ],
             Drags = [typeof(SceneExacD)], Station = typeof(SceneExac), Plays = true, Seed = 109,
         },
-        new(SceneIndex.Wash) { Seed = 110 },
+        new(SceneIndex.Wash)
+        {
+            Routes = [RouteFlag.S3],
+            Names =
+            [
+                .. Shared, "SceneCleaning", "btn1", "btn2", "btn3", "btn4", "NextBtn", "shampo", "sponge", "shower", "towel",
+                "drop1", "drop2", "drop3", "mud1", "mud2", "mud3", "mud4", "buble", "w1", "w2", "w3", "w4", "w5",
+                "dropS1", "scrubing", "showerSound", "twlCleaning", "wtr",
+            ],
+            Drags = [typeof(SceneCleaningD)], Station = typeof(SceneCleaning), Plays = true, Seed = 110,
+        },
         new(SceneIndex.ToolsCatch)
         {
             Names = ["finalS", "fin", "itemS", "Scenetools", "rt", "box", "boxi", "bar2", "tool1", "Fruit1", "next"],

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Paint;
 
@@ -61,30 +62,67 @@ public static class ScenePaintLayout
     private static void Shared(SceneBuilder s)
     {
         // the two workshop stands under the wheels, shown for the drilling rig and the lifter
-        Part(s, "part34", "paint/stand_left", -1.99f, -2.67f, -0.61f, -2.17f, 2);
-        Part(s, "part35", "paint/stand_right", 0.81f, -2.67f, 2.19f, -2.17f, 2);
+        Part(s, "part34", "paint/stand_left", -2.04f, -3.0f, -0.94f, -2.6f, 2);
+        Part(s, "part35", "paint/stand_right", -0.76f, -3.0f, 0.34f, -2.6f, 2);
     }
 
+    /// <summary>Where the rig stands in the booth (its ground point) and its size there: its wheels on the two stands.</summary>
+    public static readonly Vector2 RigGround = new(0.25f, -2.75f);
+    public const float RigScale = 0.8f;
+
+    /// <summary>The names the paint passes know the rig's bare pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> RigNames = new()
+    {
+        ["mast"] = ("part3", "part13"), ["engine"] = ("part4", "part14"),   // the red pass
+        ["chassis"] = ("Crane1", "Crane11"), ["cab"] = ("rigCab", "rigCabP"), // the green pass (the cab goes with the chassis)
+        ["bumper"] = ("part1", "part11"), ["jack"] = ("part2", "part12"), ["deck"] = ("part6", "part15"), // the blue pass
+        ["frontWheel"] = ("part5", null), ["rearWheel"] = ("rigRearWheel", null), // rubber: shown, never painted
+    };
+
+    /// <summary>The rig's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void DrillingRig(SceneBuilder s)
     {
-        Part(s, "part5", "paint/rig_mast", -3.05f, -1.9f, -2.05f, 1.99f, 3);
-        Painted(s, "Crane1", "Crane11", "paint/rig_deck", -2.36f, -1.41f, 2.36f, -0.49f, 5);
-        Painted(s, "part4", "part14", "paint/rig_house", -0.76f, -0.61f, 0.96f, 0.31f, 7);
-        Painted(s, "part3", "part13", "paint/rig_cab", 0.99f, -0.71f, 2.51f, 0.71f, 7);
-        Painted(s, "part6", "part15", "paint/rig_beam", -0.74f, -1.67f, 0.94f, -1.23f, 7);
-        Painted(s, "part1", "part11", "paint/rig_wheel_back", -1.96f, -2.24f, -0.64f, -1.06f, 9);
-        Painted(s, "part2", "part12", "paint/rig_wheel_front", 0.84f, -2.24f, 2.16f, -1.06f, 9);
+        var rig = VehicleModels.Rig;
+        rig.Place(s, "rigBare", RigGround.X, RigGround.Y, RigScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => RigNames[p.Name].Bare);
+        rig.Place(s, "rigPainted", RigGround.X, RigGround.Y, RigScale, order: 2, color: Hidden,
+            naming: p => RigNames[p.Name].Painted, only: p => p.Paintable).At(RigGround.X, RigGround.Y, -0.01f);
+        Follow(s, "rigCab", "Crane1");
+        Follow(s, "rigCabP", "Crane11");
+        Follow(s, "rigRearWheel", "part5");
     }
 
+    private static void Follow(SceneBuilder s, string name, string source) =>
+        s.Runtime.Find(name)!.With<SameColour>(c => c.Source = s.Runtime.Find(source));
+
+    /// <summary>
+    /// Where the lifter stands in the booth (its ground point) and its size there: at its own station's size, a
+    /// wheel on each stand. The red pass paints its counterweight, the green pass its body, the blue pass its tyre cover.
+    /// </summary>
+    public static readonly Vector2 LifterGround = new(-0.85f, -2.62f);
+    public const float LifterScale = 1f;
+
+    /// <summary>The names the paint passes know the lifter's pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> LifterNames = new()
+    {
+        ["counterweight"] = ("part32", "part31P"), // the red pass
+        ["body"] = ("Crane3", "Crane3P"),          // the green pass
+        ["fenders"] = ("part33", "part32P"),       // the blue pass
+        ["mast"] = ("part31", null), ["forks"] = ("part36", null), ["rearWheel"] = ("part37", null), // steel and rubber: shown, never painted
+        ["chassis"] = ("liftChassis", null), ["frontWheel"] = ("liftWheel2", null),
+    };
+
+    /// <summary>The lifter's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void Lifter(SceneBuilder s)
     {
-        Part(s, "part31", "paint/lift_mast", -2.52f, -1.45f, -1.88f, 1.65f, 4);
-        Part(s, "part36", "paint/lift_forks", -3.55f, -1.76f, -2.03f, -0.65f, 5);
-        // the red pass turns the guard ("part32") into "part31P", the blue pass the skirt ("part33") into "part32P"
-        Painted(s, "part32", "part31P", "paint/lift_guard", -0.55f, -0.35f, 1.4f, 1.11f, 4);
-        Painted(s, "Crane3", "Crane3P", "paint/lift_body", -1.15f, -1.54f, 2.1f, -0.26f, 6);
-        Painted(s, "part33", "part32P", "paint/lift_skirt", -1.1f, -1.83f, 2.0f, -1.33f, 8);
-        Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
+        var lifter = VehicleModels.Lifter;
+        lifter.Place(s, "lifterBare", LifterGround.X, LifterGround.Y, LifterScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => LifterNames[p.Name].Bare);
+        lifter.Place(s, "lifterPainted", LifterGround.X, LifterGround.Y, LifterScale, order: 2, color: Hidden,
+            naming: p => LifterNames[p.Name].Painted, only: p => LifterNames[p.Name].Painted != null).At(LifterGround.X, LifterGround.Y, -0.01f);
+        // the station reveals the mast and one wheel by name; the chassis and the other wheel come with them
+        Follow(s, "liftChassis", "part31");
+        Follow(s, "liftWheel2", "part37");
     }
 
     /// <summary>
