@@ -40,6 +40,7 @@ Runtime MakeRuntime()
 {
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log);
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
+    platform.Post = runtime.MainThread.Post;
     runtime.LoadScene(Scenes.Resolve(options.Scene));
     return runtime;
 }
