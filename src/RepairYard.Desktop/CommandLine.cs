@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 1;
     public string? ContactSheet { get; init; }
+    /// <summary>A folder to write the app icon into (a hicolor tree), then exit.</summary>
+    public string? Icons { get; init; }
     /// <summary>The route the autoplay player plays from the vehicle select, if any.</summary>
     public RepairYard.Game.Route? Autoplay { get; init; }
     /// <summary>With <see cref="Autoplay"/>: play without a window, at full speed.</summary>
@@ -44,12 +46,13 @@ public static class HostCommandLine
     private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter.", HelpName = "VEHICLE" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
+    private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Autoplay, Headless, Screenshots })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Icons, Autoplay, Headless, Screenshots })
             root.Options.Add(o);
         return root;
     }
@@ -105,6 +108,10 @@ public static class HostCommandLine
         if (sheet != null && !IsUsableOutput(sheet))
             problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
 
+        var icons = pr.GetValue(Icons);
+        if (icons != null && (icons.Trim().Length == 0 || File.Exists(icons)))
+            problems.Add($"--icons needs a folder, not '{icons}'.");
+
         var scene = pr.GetValue(Scene);
         if (scene != null && sceneExists != null && !sceneExists(scene))
             problems.Add($"--scene: there is no scene '{scene}' (give a build index or a scene name).");
@@ -147,6 +154,7 @@ public static class HostCommandLine
             Screenshot = screenshot,
             Frames = frames,
             ContactSheet = sheet,
+            Icons = icons,
             Autoplay = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,

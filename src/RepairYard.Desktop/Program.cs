@@ -5,6 +5,8 @@ using RepairYard.Game;
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
 
+RepairYard.Desktop.Audio.QuietAlsa.Apply(options.Mute);
+
 var log = new Log();
 using var logFile = new FileLogSink(FileLogSink.DefaultPath());
 log.AddSink(logFile);
@@ -15,6 +17,8 @@ if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new 
 
 if (options.ContactSheet is { } sheet)
     return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+if (options.Icons is { } iconDir)
+    return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
 var settings = new FileSettingsStore(settingsDir, log);
 if (options.Autoplay != null && options.Headless)
