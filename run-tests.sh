@@ -21,8 +21,11 @@ fi
 # the launcher entry and the store page are checked with the standard validators
 have desktop-file-validate || need desktop-file-utils
 have appstreamcli || need appstream
+# the real-pointer test starts an X server of its own and presses through XTest
+have Xvfb || need xvfb
+if ! ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6 '; then need libxtst6; fi
 if [ -z "${DISPLAY:-}" ]; then
-  have xvfb-run && have Xvfb || need xvfb
+  have xvfb-run || need xvfb
   have xauth || need xauth
 fi
 

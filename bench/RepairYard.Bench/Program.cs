@@ -5,5 +5,10 @@ namespace RepairYard.Bench;
 // Run all: dotnet run -c Release --project bench/RepairYard.Bench -- --filter '*'
 public static class BenchMain
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "bare-window") return Desktop.BareWindow.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -5,23 +5,31 @@ namespace RepairYard.Desktop;
 
 /// <summary>
 /// `--autoplay VEHICLE --headless`: the vehicle's route played by the autoplay player without a window, as
-/// fast as the machine goes. One line per scene entered ("5 ScenePaint"), then the stored locks.
+/// fast as the machine goes. One line per scene entered ("5 ScenePaint"), then the stored locks. With a comma
+/// list the routes play one after another in the same game on the same progress (the first route's unlock
+/// opens the second vehicle); the run stops at the first route that does not finish.
 /// </summary>
 public static class AutoplayRun
 {
     public static int Headless(HostOptions options, FileSettingsStore settings, Log log, TextWriter output, TextWriter error)
     {
         var runner = new HeadlessRunner(GameBoot.Options(options.Seed, settings, log: log));
-        var route = new RouteRunner(runner.Runtime, options.Autoplay!.Value);
-        route.SceneEntered += e => output.WriteLine($"{e.BuildIndex} {e.Name}");
-        route.Play(runner);
+        string? failure = null;
+        foreach (var vehicle in options.AutoplayRoutes)
+        {
+            using var route = new RouteRunner(runner.Runtime, vehicle);
+            route.SceneEntered += e => output.WriteLine($"{e.BuildIndex} {e.Name}");
+            if (route.Play(runner)) continue;
+            failure = route.Failure;
+            break;
+        }
         settings.Flush();
         // the locks as the disk holds them now, so a save that failed shows as what it is
         output.WriteLine("locks " + RouteRunner.LocksLine(new MemorySettingsStore(settings.ReadBack())));
         output.Flush();
         ReportUnsaved(settings, error);
-        if (route.Ended) return 0;
-        error.WriteLine("repair-yard: autoplay did not finish: " + route.Failure);
+        if (failure == null) return 0;
+        error.WriteLine("repair-yard: autoplay did not finish: " + failure);
         return 1;
     }
 

@@ -19,12 +19,16 @@ public sealed class HostOptions
     public string? ContactSheet { get; init; }
     /// <summary>A folder to write the app icon into (a hicolor tree), then exit.</summary>
     public string? Icons { get; init; }
-    /// <summary>The route the autoplay player plays from the vehicle select, if any.</summary>
-    public RepairYard.Game.Route? Autoplay { get; init; }
+    /// <summary>The route the autoplay player plays from the vehicle select, if any (the first of <see cref="AutoplayRoutes"/>).</summary>
+    public RepairYard.Game.Route? Autoplay => AutoplayRoutes.Count > 0 ? AutoplayRoutes[0] : null;
+    /// <summary>The routes the autoplay player plays one after another, on the same progress (empty: none).</summary>
+    public IReadOnlyList<RepairYard.Game.Route> AutoplayRoutes { get; init; } = [];
     /// <summary>With <see cref="Autoplay"/>: play without a window, at full speed.</summary>
     public bool Headless { get; init; }
     /// <summary>With <see cref="Autoplay"/>: folder for a picture of every scene entered and of every scene's end.</summary>
     public string? ScreenshotsDir { get; init; }
+    /// <summary>Write every scene opened and every named step run to the debug log.</summary>
+    public bool Trace { get; init; }
 }
 
 /// <summary>
@@ -43,16 +47,17 @@ public static class HostCommandLine
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in this scene, by build index or name (for development).", HelpName = "INDEX|NAME" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Draw --frames frames, save the picture as PNG to FILE and exit.", HelpName = "FILE" };
     private static readonly Option<string?> Frames = new("--frames") { Description = "Frames to draw before the screenshot (default 1).", HelpName = "N" };
-    private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter.", HelpName = "VEHICLE" };
+    private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter; a comma list (drilling,excavator) plays them one after another on the same progress.", HelpName = "VEHICLE[,VEHICLE...]" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
+    private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Icons, Autoplay, Headless, Screenshots })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Icons, Autoplay, Headless, Screenshots, Trace })
             root.Options.Add(o);
         return root;
     }
@@ -116,11 +121,11 @@ public static class HostCommandLine
         if (scene != null && sceneExists != null && !sceneExists(scene))
             problems.Add($"--scene: there is no scene '{scene}' (give a build index or a scene name).");
 
-        RepairYard.Game.Route? autoplay = null;
-        if (pr.GetValue(Autoplay) is { } vehicle)
+        IReadOnlyList<RepairYard.Game.Route> autoplay = [];
+        if (pr.GetValue(Autoplay) is { } vehicles)
         {
-            if (RepairYard.Game.RouteRunner.TryParse(vehicle, out var route)) autoplay = route;
-            else problems.Add($"--autoplay takes drilling, excavator or lifter, not '{vehicle}'.");
+            if (RepairYard.Game.RouteRunner.TryParseList(vehicles, out var routes, out var bad)) autoplay = routes;
+            else problems.Add($"--autoplay takes drilling, excavator or lifter (or a comma list of them), not '{bad ?? vehicles}'.");
         }
         bool headless = pr.GetValue(Headless);
         var shots = pr.GetValue(Screenshots);
@@ -155,9 +160,10 @@ public static class HostCommandLine
             Frames = frames,
             ContactSheet = sheet,
             Icons = icons,
-            Autoplay = autoplay,
+            AutoplayRoutes = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,
+            Trace = pr.GetValue(Trace),
         };
     }
 

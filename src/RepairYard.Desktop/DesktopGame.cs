@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using RepairYard.Desktop.Art;
 using RepairYard.Desktop.Drawing;
+using RepairYard.Desktop.Input;
 using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Kit;
@@ -13,8 +12,11 @@ using SkiaSharp;
 namespace RepairYard.Desktop;
 
 /// <summary>
-/// The window: runs the engine on real time, draws it letterboxed at the window's pixel size, turns mouse
-/// and touch into the primary pointer and Esc into the back key. F11 and Alt+Enter toggle borderless fullscreen.
+/// The window: runs the engine's fixed steps on real time, draws it letterboxed at the window's pixel size,
+/// turns mouse and touch (taken in order from the window's event queue) into the primary pointer and Esc into
+/// the back key. F11 and Alt+Enter toggle borderless fullscreen. A frame is drawn only when a step changed
+/// what the scene shows (or the window needs its picture again); between steps the loop sleeps until the next
+/// step is due or an event arrives.
 /// </summary>
 public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
@@ -38,16 +40,26 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private double? _scaleChangedAt;
     private int _framesDrawn;
-    private bool _pointerDown;
-    private KeyboardState _keys;
+    private readonly WindowInput _input = new();
+    private SdlEvents? _events;
+    private readonly StepPacer _pacer = new();
+    private long? _shown;
+    private double _drawnAt, _activeAt;
+    /// <summary>Frames a second while only idle loops (a button's rocking, a tool's pulse) move.</summary>
+    public const double IdleFramesPerSecond = 30;
+    /// <summary>Seconds without a touch, a scene change or a finite tween before the game rests.</summary>
+    public const double IdleAfter = 2.0;
 
     // --autoplay: the route player, and the pictures of --screenshots
     private RouteRunner? _route;
-    private double _autoplayTime;
     private int _pictures;
     private (SceneEntry Scene, long Frame)? _entryPicture;
     /// <summary>Frames after a scene opens before its entry picture, so that its start has run.</summary>
     public const int EntryPictureDelay = 30;
+    /// <summary>Game steps per window update while --screenshots plays the route (about 10 s of game time).</summary>
+    private const int ScreenshotStepsPerUpdate = 600;
+    /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
+    private const int WindowSettleFrames = 3;
     public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
     public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
 
@@ -88,9 +100,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _events = SdlEvents.Watch(_input);
         WindowLimits.Apply(Window, _minimumSize);
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
+        if (_options.Trace) TraceSteps();
         _fonts = _fontSearch.Result;
         if (!_fonts.Available) _log.Write(Fonts.MissingLine);
         var view = CurrentView();
@@ -98,9 +112,24 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
-        _runtime.SceneLoaded += _ => _atlas.Reset(_atlas.PixelsPerUnit);
+        _runtime.SceneLoaded += _ =>
+        {
+            _atlas.Reset(_atlas.PixelsPerUnit);
+            _activeAt = _clock.Elapsed.TotalSeconds;
+        };
         if (_options.Autoplay is { } route) StartAutoplay(route);
     }
+
+    /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
+    private void TraceSteps()
+    {
+        if (_runtime.Scene is { } first) _log.Write($"scene: {first}");
+        _runtime.SceneLoaded += s => _log.Write($"scene: {s}");
+        _runtime.StepInvoked += (c, step) => _log.Write($"step: {c.GameObject.Name}.{step}");
+    }
+
+    // --autoplay with a comma list: the index of the next route to play once the current one is back at the select
+    private int _nextRoute = 1;
 
     private void StartAutoplay(Route route)
     {
@@ -111,6 +140,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotsDir is { } dir)
         {
             _route.SceneEntered += e => _entryPicture = (e, _runtime.Clock.Frame + EntryPictureDelay);
+            // the vehicle select was already open when the route began
+            if (_route.Entered.Count > 0) _entryPicture = (_route.Entered[^1], _runtime.Clock.Frame + EntryPictureDelay);
             _route.SceneEnding += e =>
             {
                 // a scene left before its entry picture was due still gets it, then its end
@@ -122,36 +153,49 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Steps the route with the autoplay player; true while it is still playing.</summary>
-    private bool UpdateAutoplay(GameTime gameTime)
+    private bool UpdateAutoplay(int realSteps)
     {
         var route = _route!;
         if (route.Finished && _entryPicture is { } last && _options.ScreenshotsDir is { } shots)
         {
             // the route is over: let the vehicle select settle, then its picture, then exit
-            _runtime.Step();
-            if (_runtime.Clock.Frame >= last.Frame)
-            {
-                _entryPicture = null;
-                Picture(shots, last.Scene, end: false);
-            }
+            SuppressDraw();
+            while (_runtime.Clock.Frame < last.Frame) _runtime.Step();
+            _entryPicture = null;
+            Picture(shots, last.Scene, end: false);
+            return true;
+        }
+        if (route.Finished && route.Ended && _nextRoute < _options.AutoplayRoutes.Count)
+        {
+            // the next vehicle of the list, from the vehicle select the last one came back to
+            route.Dispose();
+            StartAutoplay(_options.AutoplayRoutes[_nextRoute++]);
             return true;
         }
         if (route.Finished)
         {
+            route.Dispose();
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
+            if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
             if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
             // the demo is over: the mouse is the player's again
             _route = null;
             IsMouseVisible = true;
             return false;
         }
-        int steps = 1;
-        if (_options.ScreenshotsDir == null)
+        // the pictures of --screenshots are drawn only when one is due (Picture): once the window has drawn its
+        // first frames at its size, many steps run per update and no frame is drawn in between, so the route
+        // takes seconds instead of minutes
+        int steps = realSteps;
+        if (_options.ScreenshotsDir != null)
         {
-            _autoplayTime += gameTime.ElapsedGameTime.TotalSeconds;
-            steps = Math.Min((int)(_autoplayTime / Clock.Step), Runtime.MaxStepsPerAdvance);
-            _autoplayTime = steps == Runtime.MaxStepsPerAdvance ? 0 : _autoplayTime - steps * Clock.Step;
+            steps = 1;
+            if (_framesDrawn >= WindowSettleFrames)
+            {
+                steps = ScreenshotStepsPerUpdate;
+                SuppressDraw();
+            }
         }
         for (int i = 0; i < steps && !route.Finished; i++)
         {
@@ -170,7 +214,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         try
         {
+            // drawn outside the window's own draw: the whole back buffer, rasters at its scale
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             var view = CurrentView();
+            if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
             _renderer.Draw(_runtime, view, _framesDrawn);
             DrawHand(view);
             SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
@@ -236,63 +284,89 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var view = CurrentView();
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
-        if (IsActive) ReadKeys();
-        if (_route != null && UpdateAutoplay(gameTime)) { base.Update(gameTime); return; }
-        ReadPointer(view);
+        for (int n = _input.TakeFullscreenRequests(); n > 0; n--) ToggleFullscreen();
+        bool exposed = _input.TakeExposed();
 
-        if (_options.Screenshot != null) _runtime.Step(); // one fixed step per drawn frame: the same picture every run
-        else _runtime.Advance(gameTime.ElapsedGameTime.TotalSeconds);
-
-        if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
-        base.Update(gameTime);
-    }
-
-    private void ReadKeys()
-    {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
-        if (_keys.IsKeyDown(Keys.Escape) && keys.IsKeyUp(Keys.Escape)) _runtime.Input.Back();
-        KeyNames.Feed(_keys, keys, _runtime.Keys);
-        _keys = keys;
-    }
-
-    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && _keys.IsKeyUp(key);
-
-    /// <summary>Mouse and touch drive the one primary pointer: a touch, when there is one, wins over the mouse.</summary>
-    private void ReadPointer(ViewMapping view)
-    {
-        bool down;
-        float x, y;
-        var touches = TouchPanel.GetState();
-        if (touches.Count > 0)
+        // a screenshot (and the autoplay pictures) step once per frame and never wait: the same picture every run
+        bool everyFrame = _options.Screenshot != null || _options.ScreenshotsDir != null;
+        int steps = everyFrame ? 1 : _pacer.Due(_clock.Elapsed.TotalSeconds);
+        if (_route != null)
         {
-            var t = touches[0];
-            down = t.State is TouchLocationState.Pressed or TouchLocationState.Moved;
-            x = t.Position.X;
-            y = t.Position.Y;
+            _input.Clear(); // the demo's hand has the pointer
+            if (UpdateAutoplay(steps)) { EndUpdate(view, steps, exposed, gameTime); return; }
         }
+        if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
+        for (int i = 0; i < steps; i++)
+        {
+            _input.FeedStep(_runtime, WindowSize(), w => ToScreen(view, w));
+            _runtime.Step();
+        }
+        if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
+        EndUpdate(view, steps, exposed, gameTime);
+    }
+
+    /// <summary>Draws only a picture that differs from the one on screen; with no step due, rests until one is.</summary>
+    private void EndUpdate(ViewMapping view, int steps, bool exposed, GameTime gameTime)
+    {
+        base.Update(gameTime);
+        if (_options.Screenshot != null) return;
+        KeepRastersSharp(CurrentView());
+        if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
+        if (steps == 0 && !exposed)
+        {
+            SuppressDraw();
+            SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
+            return;
+        }
+        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState());
+        double now = _clock.Elapsed.TotalSeconds;
+        if (!exposed && _shown == picture) SuppressDraw();
+        else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SuppressDraw();
         else
         {
-            if (!IsActive && !_pointerDown) return;
-            var m = Mouse.GetState(Window);
-            down = m.LeftButton == ButtonState.Pressed;
-            var pp = GraphicsDevice.PresentationParameters;
-            var client = Window.ClientBounds;
-            x = m.X * (client.Width > 0 ? (float)pp.BackBufferWidth / client.Width : 1);
-            y = m.Y * (client.Height > 0 ? (float)pp.BackBufferHeight / client.Height : 1);
+            _shown = picture;
+            _drawnAt = now;
         }
-        var screen = Letterbox.WindowToScreen(view.Viewport, x, y);
-        if (down && !_pointerDown) _runtime.Input.Down(screen);
-        else if (down) _runtime.Input.Move(screen);
-        else if (_pointerDown) _runtime.Input.Up(screen);
-        _pointerDown = down;
+    }
+
+    /// <summary>
+    /// True while only idle loops move on screen: no touch for <see cref="IdleAfter"/> seconds, no scene just
+    /// opened, no tween that ends by itself and no particles. Then frames are drawn at <see cref="IdleFramesPerSecond"/>.
+    /// </summary>
+    private bool Resting(double now)
+    {
+        if (_route != null || now - _activeAt < IdleAfter || _runtime.Tweens.FiniteCount > 0) return false;
+        var particles = _runtime.ParticleSystems;
+        for (int i = 0; i < particles.Count; i++)
+            if (particles[i].Live.Length > 0) return false;
+        return true;
+    }
+
+    /// <summary>Where the demo hand is and how it looks (none when the player has the pointer).</summary>
+    private System.Numerics.Vector3 CursorState() =>
+        _route == null ? default : new System.Numerics.Vector3(_runtime.Input.Screen, _route.Player.Pressing ? 1 : 2);
+
+    /// <summary>The window's size in its own coordinates (those of mouse events).</summary>
+    private System.Numerics.Vector2 WindowSize()
+    {
+        var client = Window.ClientBounds;
+        return new System.Numerics.Vector2(client.Width, client.Height);
+    }
+
+    /// <summary>A window position (origin top left) to a screen point of the game (viewport pixels, origin bottom left).</summary>
+    private System.Numerics.Vector2 ToScreen(ViewMapping view, System.Numerics.Vector2 window)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var client = Window.ClientBounds;
+        float x = window.X * (client.Width > 0 ? (float)pp.BackBufferWidth / client.Width : 1);
+        float y = window.Y * (client.Height > 0 ? (float)pp.BackBufferHeight / client.Height : 1);
+        return Letterbox.WindowToScreen(view.Viewport, x, y);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var view = CurrentView();
-        KeepRastersSharp(view);
+        if (_options.Screenshot != null) KeepRastersSharp(view);
         if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
         _renderer.Draw(_runtime, view, _framesDrawn);
         DrawHand(view);
@@ -343,6 +417,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _events?.Dispose();
+        _events = null;
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();

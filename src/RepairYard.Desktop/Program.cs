@@ -45,7 +45,8 @@ Runtime MakeRuntime()
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log);
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
     platform.Post = runtime.MainThread.Post;
-    runtime.LoadScene(Scenes.Resolve(options.Scene));
+    // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
+    runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
     return runtime;
 }
 

@@ -4,6 +4,7 @@ public sealed class AutoplayOptionTests
 {
     [Theory]
     [InlineData("--autoplay", "bulldozer")]
+    [InlineData("--autoplay", "drilling,bulldozer", "--headless")]
     [InlineData("--headless")]
     [InlineData("--screenshots", "/tmp")]
     [InlineData("--autoplay", "drilling", "--headless", "--screenshots", "/tmp")]
@@ -27,6 +28,14 @@ public sealed class AutoplayOptionTests
         var o = HostCommandLine.Parse(new[] { "--autoplay", vehicle, "--headless" }, TextWriter.Null, Scenes.Exists).Options!;
         Assert.Equal(route, o.Autoplay);
         Assert.True(o.Headless);
+    }
+
+    [Fact]
+    public void Autoplay_takes_a_comma_list_of_routes_in_order()
+    {
+        var o = HostCommandLine.Parse(new[] { "--autoplay", "drilling,excavator", "--headless" }, TextWriter.Null, Scenes.Exists).Options!;
+        Assert.Equal(new[] { Game.Route.DrillingRig, Game.Route.Excavator }, o.AutoplayRoutes);
+        Assert.Equal(Game.Route.DrillingRig, o.Autoplay);
     }
 }
 
@@ -64,6 +73,34 @@ public sealed class AutoplayHeadlessTests
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("the lifter is locked (finish the excavator first)", r.Error);
         Assert.EndsWith("locks Level1Lock=0 Level2Lock=0 Level3Lock=0", r.Output.Trim());
+    }
+
+    [Fact]
+    public void The_excavator_locked_exits_1_saying_how_to_open_it_and_one_command_unlocks_and_plays_both()
+    {
+        using var run = new HostRun();
+        var settings = Path.Combine(run.Folder, "progress");
+        var locked = run.Run(null, "--autoplay", "excavator", "--headless", "--settings-dir", settings);
+
+        Assert.Equal(1, locked.ExitCode);
+        Assert.Contains("the excavator is locked", locked.Error);
+        Assert.Contains("--autoplay drilling,excavator", locked.Error);
+        Assert.EndsWith("locks Level1Lock=0 Level2Lock=0 Level3Lock=0", locked.Output.Trim());
+
+        var both = run.Run(null, "--autoplay", "drilling,excavator", "--headless", "--settings-dir", settings);
+        Assert.True(both.ExitCode == 0, both.Error);
+        var lines = both.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[]
+        {
+            "1 Scene1", "12 loadingSCene", "2 Scene2", "12 loadingSCene", "3 SceneEngin", "12 loadingSCene", "4 SceneTyre",
+            "12 loadingSCene", "8 SceneGarage", "12 loadingSCene", "5 ScenePaint", "12 loadingSCene", "1 Scene1",
+            "12 loadingSCene", "9 SceneExac", "12 loadingSCene", "3 SceneEngin", "12 loadingSCene", "5 ScenePaint",
+            "12 loadingSCene", "1 Scene1",
+            "locks Level1Lock=0 Level2Lock=1 Level3Lock=1",
+        }, lines);
+        // the select the run ended on logged what it read
+        Assert.EndsWith("Stored Lock 3  ==  1", run.ReadLog().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Last(l => l.Contains("Stored Lock")).TrimEnd());
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public class DesktopDrawBenchmarks
     public void BareSpriteBatch()
     {
         var device = _host.GraphicsDevice;
-        device.Clear(Color.CornflowerBlue);
+        device.Clear(new Color(0xbf, 0xe6, 0xf2));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < _quads.Length; i++)
         {

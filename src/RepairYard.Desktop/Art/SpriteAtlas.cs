@@ -79,6 +79,8 @@ public sealed class SpriteAtlas : IDisposable
     public int PageSize { get; }
     public int PageCount => _pages.Count;
     public int RasterCount => _regions.Count;
+    /// <summary>Changes whenever a raster is added or all are dropped: what is drawn may look different.</summary>
+    public int Generation { get; private set; }
     public SvgArt Art => _art;
 
     /// <summary>The raster of a sprite drawn to fill <paramref name="size"/> world units; false when it has no drawing.</summary>
@@ -143,6 +145,7 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public ArtRegion Add(SKBitmap bitmap)
     {
+        Generation++;
         int w = bitmap.Width, h = bitmap.Height;
         var pixels = Extrude(bitmap.GetPixelSpan(), w, h);
         int ew = w + 2, eh = h + 2;
@@ -194,6 +197,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Reset(float pixelsPerUnit)
     {
         PixelsPerUnit = pixelsPerUnit;
+        Generation++;
         _regions.Clear();
         foreach (var p in _pages) p.Texture.Dispose();
         foreach (var t in _loose) t.Dispose();

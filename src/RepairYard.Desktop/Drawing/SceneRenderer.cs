@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using RepairYard.Desktop.Art;
 using RepairYard.Engine;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Vector2 = System.Numerics.Vector2;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -72,6 +73,46 @@ public sealed class SceneRenderer : IDisposable
         LastDrawnItems = items;
         _text.Sweep(frame);
     }
+
+    /// <summary>
+    /// A hash of everything the next frame would show: what is drawn, where, in which colour and at what size,
+    /// the view and the atlas's rasters. Equal hashes mean the picture on screen is already the right one.
+    /// Allocation free; live particles always count as a change.
+    /// </summary>
+    public long Fingerprint(Runtime runtime, ViewMapping view, System.Numerics.Vector3 cursor)
+    {
+        runtime.CollectDrawables(_drawables);
+        var h = new HashCode();
+        h.Add(view);
+        h.Add(cursor);
+        h.Add(Atlas.Generation);
+        h.Add(runtime.MainCamera?.Background ?? DefaultBackground);
+        for (int i = 0; i < _drawables.Count; i++)
+        {
+            var d = _drawables[i];
+            h.Add(RuntimeHelpers.GetHashCode(d.Component));
+            var m = d.Component.Transform.LocalToWorld;
+            h.Add(m.M11); h.Add(m.M12); h.Add(m.M21); h.Add(m.M22); h.Add(m.Tx); h.Add(m.Ty);
+            switch (d.Component)
+            {
+                case SpriteRenderer s:
+                    h.Add(s.Sprite); h.Add(s.Size); h.Add(s.Color); h.Add(s.FlipX);
+                    if (s.Material is { } mat) h.Add(mat.MainTextureOffset);
+                    if (s is FillImage fill) h.Add(fill.FillAmount);
+                    break;
+                case TextLabel t:
+                    h.Add(t.Text); h.Add(t.Color); h.Add(t.FontSize); h.Add(t.MaxWidth); h.Add(t.Align);
+                    break;
+                case ParticleSystem p:
+                    h.Add(p.Live.Length);
+                    if (p.Live.Length > 0) h.Add(++_particleFrames);
+                    break;
+            }
+        }
+        return h.ToHashCode() ^ ((long)_drawables.Count << 32);
+    }
+
+    private long _particleFrames;
 
     /// <summary>
     /// Draws a cursor over the scene: art of <paramref name="size"/> world units whose hot spot (a fraction of the

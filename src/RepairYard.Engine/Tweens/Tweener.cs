@@ -64,6 +64,21 @@ public sealed class Tweener
         }
     }
 
+    /// <summary>Running tweens that end by themselves (not looping, not paused). While there are none only idle loops move.</summary>
+    public int FiniteCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _activeCount; i++)
+            {
+                ref readonly var h = ref _hot[_active[i]];
+                if (h.Alive && !h.Paused && h.Loop == LoopMode.None) n++;
+            }
+            return n;
+        }
+    }
+
     public TweenHandle Start(in TweenRequest request)
     {
         if (request.Target == null || request.Target.IsDestroyed) return TweenHandle.None;

@@ -12,13 +12,15 @@ public readonly record struct SceneEntry(int BuildIndex, string Name, long Frame
 /// <summary>
 /// Plays one vehicle's whole route with the <see cref="Autoplay"/> player: from the vehicle select it presses
 /// the vehicle's button, then lets the player play every scene (the loading scenes just run) until the route is
-/// back at the vehicle select. It fails, with the reason, when the vehicle is locked or the frames run out.
+/// back at the vehicle select and the select has started (so its start-up, which reads and logs the stored
+/// locks, is part of the run). It fails, with the reason, when the vehicle is locked or the frames run out.
+/// Several routes play one after another on the same runtime: dispose of each runner before the next starts.
 /// <para>
 /// A host drives it frame by frame: <see cref="Tick"/> before each fixed step, <see cref="Finished"/> after.
 /// Headless runs use <see cref="Play(HeadlessRunner, int)"/>.
 /// </para>
 /// </summary>
-public sealed class RouteRunner
+public sealed class RouteRunner : IDisposable
 {
     public const int VehicleSelect = SceneIndex.VehicleSelect;
 
@@ -30,19 +32,40 @@ public sealed class RouteRunner
     private readonly int _frameBudget;
     private long _startFrame = -1;
     private bool _vehiclePressed;
+    // the frame on which the route came back to the vehicle select (its start-up runs on the next step)
+    private long _backAt = -1;
 
     public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget)
     {
         _runtime = runtime;
         Route = route;
         _frameBudget = frameBudget;
-        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast);
+        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute };
         runtime.SceneLoaded += OnSceneLoaded;
-        runtime.SceneEnding += scene =>
-        {
-            if (_entered.Count > 0) SceneEnding?.Invoke(Entry(scene));
-        };
+        runtime.SceneEnding += OnSceneEnding;
         if (runtime.Scene is { } open) OnSceneLoaded(open);
+    }
+
+    /// <summary>Stops listening to the runtime's scene changes (before another route plays on it).</summary>
+    public void Dispose()
+    {
+        _runtime.SceneLoaded -= OnSceneLoaded;
+        _runtime.SceneEnding -= OnSceneEnding;
+    }
+
+    /// <summary>
+    /// The closing screen at the end of the lifter's route offers home, the store and replay: the route goes on
+    /// with replay, back to the vehicle select, and never presses the other two.
+    /// </summary>
+    private static bool OffTheRoute(Button b) =>
+        b.Runtime.Scene?.BuildIndex == SceneIndex.Closing && b.Name != ClosingReplay;
+
+    /// <summary>The closing screen's button back to the vehicle select.</summary>
+    public const string ClosingReplay = "Reply";
+
+    private void OnSceneEnding(Scene scene)
+    {
+        if (_entered.Count > 0) SceneEnding?.Invoke(Entry(scene));
     }
 
     public Route Route { get; }
@@ -69,6 +92,24 @@ public sealed class RouteRunner
         _ => "lifter",
     };
 
+    /// <summary>
+    /// A comma list of routes ("drilling,excavator"), played one after another in one run; false, with the first
+    /// name that is not a route in <paramref name="bad"/>, when one is not.
+    /// </summary>
+    public static bool TryParseList(string text, out IReadOnlyList<Route> routes, out string? bad)
+    {
+        var list = new List<Route>();
+        routes = list;
+        bad = null;
+        foreach (var name in text.Split(','))
+        {
+            if (TryParse(name, out var route)) { list.Add(route); continue; }
+            bad = name.Trim();
+            return false;
+        }
+        return list.Count > 0;
+    }
+
     /// <summary>The command-line names of the routes.</summary>
     public static bool TryParse(string text, out Route route)
     {
@@ -85,6 +126,12 @@ public sealed class RouteRunner
     public void Tick()
     {
         if (Finished) return;
+        if (_backAt >= 0)
+        {
+            // back at the vehicle select: the route ends once the select's start-up has run
+            if (_runtime.Clock.Frame > _backAt) Ended = true;
+            return;
+        }
         if (_startFrame < 0)
         {
             _startFrame = _runtime.Clock.Frame;
@@ -97,6 +144,8 @@ public sealed class RouteRunner
                       (Player.Doing is { Length: > 0 } d ? $" (player: {d})" : "");
             return;
         }
+        // an ad or a grown-ups' card covers the game: the player waits for it to go (an ad closes by itself)
+        if (_runtime.Input.IsModalOpen) return;
         if (!_vehiclePressed)
         {
             PressVehicle();
@@ -113,8 +162,7 @@ public sealed class RouteRunner
         if (button == null) { Failure = $"the vehicle select has no \"{name}\" button"; return; }
         if (!button.Enabled)
         {
-            var before = Route == Route.Lifter ? "excavator" : "drilling rig";
-            Failure = $"the {name} is locked (finish the {before} first)";
+            Failure = LockedReason(Route, _runtime.Settings);
             return;
         }
         var p = button.Transform.Position;
@@ -123,6 +171,34 @@ public sealed class RouteRunner
         _vehiclePressed = true;
     }
 
+    /// <summary>
+    /// Why a vehicle's button is off, and how to open it: the routes to play first, as one comma list for
+    /// <c>--autoplay</c> that ends with the vehicle itself.
+    /// </summary>
+    public static string LockedReason(Route route, ISettingsStore settings)
+    {
+        var first = new List<Route>();
+        if (route == Route.Lifter)
+        {
+            if (settings.GetInt(AppConstants.Level2Lock) != 1) first.Add(Route.DrillingRig);
+            first.Add(Route.Excavator);
+        }
+        else first.Add(Route.DrillingRig);
+        var what = first.Count == 1
+            ? $"the {VehicleName(first[0])}'s route is"
+            : string.Join(" and then the ", first.Select(r => VehicleName(r) + "'s")) + " routes are";
+        var list = string.Join(",", first.Append(route).Select(ButtonOf));
+        return $"the {ButtonOf(route)} is locked (finish the {VehicleName(route == Route.Lifter ? Route.Excavator : Route.DrillingRig)} first): " +
+               $"it opens once {what} played to the end of the paint station; --autoplay {list} plays them all in one run";
+    }
+
+    private static string VehicleName(Route route) => route switch
+    {
+        Route.DrillingRig => "drilling rig",
+        Route.Excavator => "excavator",
+        _ => "lifter",
+    };
+
     private void OnSceneLoaded(Scene scene)
     {
         // the route starts at the vehicle select; whatever was open before it (the splash) is not part of it
@@ -130,7 +206,7 @@ public sealed class RouteRunner
         var entry = Entry(scene);
         _entered.Add(entry);
         SceneEntered?.Invoke(entry);
-        if (_vehiclePressed && scene.BuildIndex == VehicleSelect) Ended = true;
+        if (_vehiclePressed && scene.BuildIndex == VehicleSelect) _backAt = _runtime.Clock.Frame;
     }
 
     private SceneEntry Entry(Scene scene) => new(scene.BuildIndex, scene.Name, _runtime.Clock.Frame);

@@ -35,6 +35,16 @@ public static class FxPresets
         MaxParticles = 32,
     };
 
+    /// <summary>Task done over a whole vehicle: more stars, from a ring of the given radius.</summary>
+    public static ParticleEffect SparkleOver(float radius)
+    {
+        var e = Sparkle();
+        e.EmitRadius = radius;
+        e.Burst = 30;
+        e.MaxParticles = 40;
+        return e;
+    }
+
     /// <summary>Welding ("Flare"): warm sparks that spring up and fall, for as long as the welder works.</summary>
     public static ParticleEffect WeldSparks() => new()
     {

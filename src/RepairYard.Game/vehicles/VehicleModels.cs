@@ -25,6 +25,41 @@ public static class VehicleModels
         new ModelPiece("rearWheel", new(0.88f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"),
         new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"));
 
+    /// <summary>
+    /// The excavator, facing right: the tracks on the floor, the house on them with its counterweight at the back
+    /// (left), the side door in the house, the cab with its driver and the exhaust stack behind it, the boom and
+    /// arm rising from the front of the house and the bucket resting on the floor in front of the tracks. Its
+    /// drawings are made by tools/art/excavator.py from one description of the machine, as are the paint booth's
+    /// and the vehicle select's. Its livery is the paint booth's: the red pass paints the house and cab, the green
+    /// pass the track frame, the blue pass the boom and arm.
+    /// </summary>
+    public static readonly VehicleModel Excavator = new("excavator", new Vector2(0.2f, -2.58f),
+        new ModelPiece("house", new(0.2723f, -1.11f), 3.8f, 1.3f, 4),
+        new ModelPiece("door", new(0.795f, -1.35f), 1.45f, 0.6f, 5),
+        new ModelPiece("boom", new(1.294f, -0.59f), 2.3f, 3.3f, 5),
+        new ModelPiece("exhaust", new(-1.15f, -0.15f), 0.4f, 0.9f, 6, Paintable: false),
+        new ModelPiece("cab", new(-0.17f, 0.14f), 1.5f, 1.56f, 6),
+        new ModelPiece("tracks", new(0.197f, -2.13f), 4.0f, 1.1f, 6),
+        new ModelPiece("bucket", new(1.69f, -1.81f), 1.6f, 1.6f, 7, Paintable: false));
+
+
+    /// <summary>
+    /// The lifter, a forklift facing right: the counterweight at the back over the rear wheel, the hood with the
+    /// seat under a roof on two posts, the mast in front of the hood and the forks on their carriage in front of
+    /// the mast, the chassis behind it all and a mudguard over each wheel. Its livery is the paint booth's: the
+    /// red pass paints the counterweight, the green pass the body, the blue pass the tyre cover; the chassis keeps
+    /// its orange, the mast and forks their steel.
+    /// </summary>
+    public static readonly VehicleModel Lifter = new("lifter", new Vector2(0.368f, -2.85f),
+        new ModelPiece("chassis", new(0.41f, -1.75f), 2.7f, 1.3f, 3, Paintable: false),
+        new ModelPiece("counterweight", new(-0.5f, -1.39f), 1.6f, 1.44f, 4),
+        new ModelPiece("body", new(0.96f, -1.0229f), 2.2f, 3.3f, 5),
+        new ModelPiece("mast", new(1.71f, -1.2f), 0.4f, 2.8f, 5, Paintable: false),
+        new ModelPiece("forks", new(2.56f, -1.49f), 1.4f, 2.2f, 5, Paintable: false),
+        new ModelPiece("fenders", new(0.38f, -1.95f), 3.2f, 0.96f, 5),
+        new ModelPiece("rearWheel", new(-0.3245f, -2.28f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"),
+        new ModelPiece("frontWheel", new(1.06f, -2.28f), 1.2f, 1.2f, 6, Paintable: false, Drawing: "wheel"));
+
     /// <summary>Every vehicle model, in the order of the vehicle select (rows of the vehicle contact sheet).</summary>
-    public static readonly IReadOnlyList<VehicleModel> All = new[] { Rig };
+    public static readonly IReadOnlyList<VehicleModel> All = new[] { Rig, Excavator, Lifter };
 }

@@ -61,8 +61,8 @@ public class PaintStationTests
         // every bare sprite has faded away and every painted one in
         foreach (var rule in Table(v))
         {
-            foreach (var bare in rule.FadeOut) Assert.InRange(game.Alpha(bare), -SprayGunDrag.FadeStep, 0);
-            foreach (var painted in rule.FadeIn) Assert.InRange(game.Alpha(painted), 1, 1 + SprayGunDrag.FadeStep);
+            foreach (var bare in rule.FadeOut) Assert.InRange(game.Alpha(bare), -FadeDrag.FadeStep, 0);
+            foreach (var painted in rule.FadeIn) Assert.InRange(game.Alpha(painted), 1, 1 + FadeDrag.FadeStep);
         }
         // the route is over as soon as the blue pass is done
         Assert.False(Routes.IsSet(v.Flag));
@@ -130,8 +130,8 @@ public class PaintStationTests
         game.Grab(red.Gun, PaintFixture.Centre(red));
         game.Step(40);
         float afterInside = game.Alpha("part3");
-        Assert.Equal(1 - 40 * SprayGunDrag.FadeStep, afterInside, 4);
-        Assert.Equal(40 * SprayGunDrag.FadeStep, game.Alpha("part13"), 4);
+        Assert.Equal(1 - 40 * FadeDrag.FadeStep, afterInside, 4);
+        Assert.Equal(40 * FadeDrag.FadeStep, game.Alpha("part13"), 4);
         game.PointerMove(red.XMin - 0.5f, red.YMin - 0.5f);
         game.Step(30);
         Assert.Equal(afterInside, game.Alpha("part3"));

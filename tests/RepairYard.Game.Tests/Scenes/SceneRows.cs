@@ -1,10 +1,13 @@
 using RepairYard.Game.Kit;
 using RepairYard.Game.Stations.Engine;
+using RepairYard.Game.Stations.Excavator;
 using RepairYard.Game.Stations.Garage;
+using RepairYard.Game.Stations.Lifter;
 using RepairYard.Game.Stations.Paint;
 using RepairYard.Game.Stations.Scene2;
 using RepairYard.Game.Stations.Tools;
 using RepairYard.Game.Stations.Tyre;
+using RepairYard.Game.Stations.Wash;
 
 namespace RepairYard.Game.Tests.Scenes;
 
@@ -79,15 +82,45 @@ public static class SceneRows
             Drags = [typeof(ScenePaintD), typeof(ScenePaintDC1), typeof(ScenePaintDC3)], Station = typeof(ScenePaint), Plays = true, Seed = 105,
         },
         new(SceneIndex.Closing) { Names = ["Crane1", "tire1", "tire2", "home", "Rate", "Reply", "fin", "CSound"], Seed = 106 },
-        new(SceneIndex.LifterRepair) { Seed = 107 },
+        new(SceneIndex.LifterRepair)
+        {
+            Names =
+            [
+                .. Shared, "SceneLift", "HBtn", "welBtn", "hmBtn", "drilBtn", "NextBtn", "huk",
+                "Clift1", "seat1", "back", "stick1", "liftr1", "tireCover1", "tire11", "tire22",
+                "weldr", "Hammr", "wrench", "weldingSo", "hmSod", "wrenSd", "Flare",
+                "CLift", "seat", "part", "stick", "liftr", "tireCover", "tire1", "tire2",
+            ],
+            Drags = [typeof(SceneLiftDrag)], Station = typeof(SceneLift), Plays = true, Seed = 107,
+        },
         new(SceneIndex.Garage)
         {
             Routes = [RouteFlag.S4],
             Names = [.. Shared, "SceneGarage", "basket", "next", .. SceneGarageDrag.WallSprite.Values, .. SceneGarageLayout.TrashPieces.Select(t => t.Name)],
             Drags = [typeof(SceneGarageDrag)], Station = typeof(SceneGarage), Plays = true, Seed = 108,
         },
-        new(SceneIndex.ExcavatorRepair) { Seed = 109 },
-        new(SceneIndex.Wash) { Seed = 110 },
+        new(SceneIndex.ExcavatorRepair)
+        {
+            Routes = [RouteFlag.S5],
+            Names =
+            [
+                .. Shared, "SceneExac", "btn1", "hmBtn", "dBTn", "weBtn", "NextBtn", "huk",
+                "part1", "part2", "part3", "part4", "part5", "part6", "part7", "hmr", "dril", "weldr",
+                "hmS", "drilSo", "welding", "Flare", "EPart1", "EPart2", "EPart3", "EPart4", "EPart5", "EPart6", "EPart7",
+            ],
+            Drags = [typeof(SceneExacD)], Station = typeof(SceneExac), Plays = true, Seed = 109,
+        },
+        new(SceneIndex.Wash)
+        {
+            Routes = [RouteFlag.S3],
+            Names =
+            [
+                .. Shared, "SceneCleaning", "btn1", "btn2", "btn3", "btn4", "NextBtn", "shampo", "sponge", "shower", "towel",
+                "drop1", "drop2", "drop3", "mud1", "mud2", "mud3", "mud4", "buble", "w1", "w2", "w3", "w4", "w5",
+                "dropS1", "scrubing", "showerSound", "twlCleaning", "wtr",
+            ],
+            Drags = [typeof(SceneCleaningD)], Station = typeof(SceneCleaning), Plays = true, Seed = 110,
+        },
         new(SceneIndex.ToolsCatch)
         {
             Names = ["finalS", "fin", "itemS", "Scenetools", "rt", "box", "boxi", "bar2", "tool1", "Fruit1", "next"],

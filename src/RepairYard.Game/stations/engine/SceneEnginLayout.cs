@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Engine;
 
@@ -32,6 +33,9 @@ public static class SceneEnginLayout
     public static string BaySprite(GameManager gm) =>
         gm.S3 ? "engine/bay_lifter" : gm.S5 ? "engine/bay_excavator" : "engine/bay_rig";
 
+    /// <summary>The centre of the badge disc drawn in the bay's top-left corner.</summary>
+    public static readonly Vector2 Badge = new(-4.1f, 2.5f);
+
     /// <summary>Where the seats of the parts are, for the dashed outlines (the same points the drag rules seat them at).</summary>
     private static Vector2 SeatOf(string part) => SceneEnginD.Table.Zones.First(z => z.Object == part).Seat;
 
@@ -41,7 +45,10 @@ public static class SceneEnginLayout
         var station = s.Add("SceneEngin");
         station.AddComponent<SceneEngin>();
 
-        s.Add("bay").Backdrop(BaySprite(GameManager.Instance), -20, 10.4f, 7.0f);
+        var bay = BaySprite(GameManager.Instance);
+        s.Add("bay").Backdrop(bay, -20, 10.4f, 7.0f);
+        // the whole machine on the badge in the bay's corner, so the child sees whose engine this is
+        if (bay == "engine/bay_rig") VehicleModels.Rig.Place(s, "badge", Badge.X, Badge.Y - 0.53f, 0.19f, order: -15);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
 
         // dashed places on the engine, shown while their part is held

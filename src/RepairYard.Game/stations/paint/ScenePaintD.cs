@@ -16,53 +16,17 @@ public sealed record PaintRule(
 
 /// <summary>
 /// The spray guns' drag controller, one design for the three vehicles. Painting takes time: on every drag
-/// frame the gun spends inside its zone, the bare sprites lose <see cref="FadeStep"/> of alpha and the painted
-/// ones gain it; the pass is done on the first frame inside the zone when the test sprite has no alpha left.
-/// The progress lives in the sprites, so a gun let go mid-pass goes home and the next drag goes on from there.
-/// The press (arrow, click, spray sound and jet) and the release (home, jet and sound off) are the kit's.
+/// frame the gun spends inside its zone, the bare sprites lose <see cref="FadeDrag.FadeStep"/> of alpha and the
+/// painted ones gain it; the pass is done on the first frame inside the zone when the test sprite has no alpha
+/// left (the kit's <see cref="FadeDrag"/>). The press (arrow, click, spray sound and jet) and the release (home,
+/// jet and sound off) are the kit's too.
 /// </summary>
-public abstract class SprayGunDrag : DragController
+public abstract class SprayGunDrag : FadeDrag
 {
-    public const float FadeStep = 0.006f;
-    public const int DoneOrder = 10;
     public const string SpraySound = "sprySd";
 
     /// <summary>This vehicle's passes, keyed by the gun's name.</summary>
     public abstract IReadOnlyList<PaintRule> Paint { get; }
-
-    private PaintRule? PaintFor(string gun)
-    {
-        var rules = Paint;
-        for (int i = 0; i < rules.Count; i++)
-            if (rules[i].Gun == gun) return rules[i];
-        return null;
-    }
-
-    protected override void Reached(ZoneRule zone)
-    {
-        if (PaintFor(zone.Object) is not { } rule) return;
-        if (Alpha(rule.FadeOut[0]) > 0)
-        {
-            foreach (var name in rule.FadeOut) StepAlpha(name, -FadeStep);
-            foreach (var name in rule.FadeIn) StepAlpha(name, FadeStep);
-            return;
-        }
-        // the pass is done; the removal takes effect at the end of the frame, the rest runs now
-        RemoveWith(SeatRemoval.Controller);
-        Sfx.Stop(rule.Jet);
-        Sfx.Stop(SpraySound);
-        HintArrow.Hide();
-        Sprites.SetOrder(GameObject, DoneOrder);
-        CallStation(rule.Step);
-    }
-
-    private float Alpha(string name) => Runtime.Find(name)?.GetComponent<SpriteRenderer>() is { } r ? r.Color.A : 0;
-
-    private void StepAlpha(string name, float by)
-    {
-        // not clamped: the last step may leave a bare sprite just below 0 and a painted one just above 1
-        if (Runtime.Find(name)?.GetComponent<SpriteRenderer>() is { } r) r.Color = new Color4(1, 1, 1, r.Color.A + by);
-    }
 }
 
 /// <summary>The lifter's spray passes.</summary>
@@ -75,8 +39,10 @@ public sealed class ScenePaintD : SprayGunDrag
         new("blueSp", new(-0.74f, -1.04f), -2.0f, 1.42f, -2.83f, -1.23f, new[] { "part33" }, new[] { "part32P" }, "blueP", nameof(ScenePaint.Out3)),
     };
     private static readonly DragRules Table_ = PaintRules.ToDragRules(Table);
+    private static readonly FadeRule[] Fades_ = PaintRules.ToFades(Table);
     public override IReadOnlyList<PaintRule> Paint => Table;
     public override DragRules Rules => Table_;
+    public override IReadOnlyList<FadeRule> Fades => Fades_;
 }
 
 /// <summary>The drilling rig's spray passes.</summary>
@@ -89,8 +55,10 @@ public sealed class ScenePaintDC1 : SprayGunDrag
         new("blueSp", new(-0.5f, -0.25f), -2.88f, 2.91f, -2.48f, -0.22f, new[] { "part1", "part2", "part6" }, new[] { "part11", "part12", "part15" }, "blueP", nameof(ScenePaint.Out33)),
     };
     private static readonly DragRules Table_ = PaintRules.ToDragRules(Table);
+    private static readonly FadeRule[] Fades_ = PaintRules.ToFades(Table);
     public override IReadOnlyList<PaintRule> Paint => Table;
     public override DragRules Rules => Table_;
+    public override IReadOnlyList<FadeRule> Fades => Fades_;
 }
 
 /// <summary>The excavator's spray passes.</summary>
@@ -103,8 +71,10 @@ public sealed class ScenePaintDC3 : SprayGunDrag
         new("blueSp", new(-1.18f, 0.72f), -2.51f, 1.27f, -1.36f, 1.37f, new[] { "C23", "C24" }, new[] { "C23P" }, "blueP", nameof(ScenePaint.Out333)),
     };
     private static readonly DragRules Table_ = PaintRules.ToDragRules(Table);
+    private static readonly FadeRule[] Fades_ = PaintRules.ToFades(Table);
     public override IReadOnlyList<PaintRule> Paint => Table;
     public override DragRules Rules => Table_;
+    public override IReadOnlyList<FadeRule> Fades => Fades_;
 }
 
 /// <summary>The spray passes as the kit's rule table: the press hint and sounds, the zone and the home of each gun.</summary>
@@ -119,4 +89,11 @@ internal static class PaintRules
         Zones = paint.Select(r => new ZoneRule(r.Gun, StepFlag.None, r.XMin, r.XMax, r.YMin, r.YMax) { Step = r.Step }).ToArray(),
         Release = paint.Select(r => ReleaseRule.HomeAt(r.Gun, ScenePaint.GunReady.X, ScenePaint.GunReady.Y) with { Stop = new[] { r.Jet, SprayGunDrag.SpraySound } }).ToArray(),
     };
+
+    /// <summary>The spray passes as hold-in-zone fades: the first bare sprite leads; the jet and the spray sound stop when done.</summary>
+    public static FadeRule[] ToFades(IReadOnlyList<PaintRule> paint) =>
+        paint.Select(r => new FadeRule(r.Gun, r.FadeOut[0], LeadRises: false, r.FadeOut, r.FadeIn, r.Step)
+        {
+            StopWhenDone = [r.Jet, SprayGunDrag.SpraySound],
+        }).ToArray();
 }

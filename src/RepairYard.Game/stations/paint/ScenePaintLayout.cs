@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Paint;
 
@@ -61,20 +62,38 @@ public static class ScenePaintLayout
     private static void Shared(SceneBuilder s)
     {
         // the two workshop stands under the wheels, shown for the drilling rig and the lifter
-        Part(s, "part34", "paint/stand_left", -1.99f, -2.67f, -0.61f, -2.17f, 2);
-        Part(s, "part35", "paint/stand_right", 0.81f, -2.67f, 2.19f, -2.17f, 2);
+        Part(s, "part34", "paint/stand_left", -2.04f, -3.0f, -0.94f, -2.6f, 2);
+        Part(s, "part35", "paint/stand_right", -0.76f, -3.0f, 0.34f, -2.6f, 2);
     }
 
+    /// <summary>Where the rig stands in the booth (its ground point) and its size there: its wheels on the two stands.</summary>
+    public static readonly Vector2 RigGround = new(0.25f, -2.75f);
+    public const float RigScale = 0.8f;
+
+    /// <summary>The names the paint passes know the rig's bare pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> RigNames = new()
+    {
+        ["mast"] = ("part3", "part13"), ["engine"] = ("part4", "part14"),   // the red pass
+        ["chassis"] = ("Crane1", "Crane11"), ["cab"] = ("rigCab", "rigCabP"), // the green pass (the cab goes with the chassis)
+        ["bumper"] = ("part1", "part11"), ["jack"] = ("part2", "part12"), ["deck"] = ("part6", "part15"), // the blue pass
+        ["frontWheel"] = ("part5", null), ["rearWheel"] = ("rigRearWheel", null), // rubber: shown, never painted
+    };
+
+    /// <summary>The rig's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void DrillingRig(SceneBuilder s)
     {
-        Part(s, "part5", "paint/rig_mast", -3.05f, -1.9f, -2.05f, 1.99f, 3);
-        Painted(s, "Crane1", "Crane11", "paint/rig_deck", -2.36f, -1.41f, 2.36f, -0.49f, 5);
-        Painted(s, "part4", "part14", "paint/rig_house", -0.76f, -0.61f, 0.96f, 0.31f, 7);
-        Painted(s, "part3", "part13", "paint/rig_cab", 0.99f, -0.71f, 2.51f, 0.71f, 7);
-        Painted(s, "part6", "part15", "paint/rig_beam", -0.74f, -1.67f, 0.94f, -1.23f, 7);
-        Painted(s, "part1", "part11", "paint/rig_wheel_back", -1.96f, -2.24f, -0.64f, -1.06f, 9);
-        Painted(s, "part2", "part12", "paint/rig_wheel_front", 0.84f, -2.24f, 2.16f, -1.06f, 9);
+        var rig = VehicleModels.Rig;
+        rig.Place(s, "rigBare", RigGround.X, RigGround.Y, RigScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => RigNames[p.Name].Bare);
+        rig.Place(s, "rigPainted", RigGround.X, RigGround.Y, RigScale, order: 2, color: Hidden,
+            naming: p => RigNames[p.Name].Painted, only: p => p.Paintable).At(RigGround.X, RigGround.Y, -0.01f);
+        Follow(s, "rigCab", "Crane1");
+        Follow(s, "rigCabP", "Crane11");
+        Follow(s, "rigRearWheel", "part5");
     }
+
+    private static void Follow(SceneBuilder s, string name, string source) =>
+        s.Runtime.Find(name)!.With<SameColour>(c => c.Source = s.Runtime.Find(source));
 
     private static void Lifter(SceneBuilder s)
     {
@@ -87,16 +106,30 @@ public static class ScenePaintLayout
         Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
     }
 
+    /// <summary>
+    /// Where the excavator stands in the booth: its drawings are boxes of the excavator station's frame (where
+    /// the machine is assembled at this size), moved by this much so that its tracks stand on the booth's floor.
+    /// </summary>
+    public static readonly Vector2 ExcavatorShift = new(-0.35f, 0.35f);
+
     private static void Excavator(SceneBuilder s)
     {
-        Part(s, "C25", "paint/exc_tracks", -2.0f, -2.25f, 2.0f, -1.45f, 4);
-        Painted(s, "C22", "C22P", "paint/exc_frame", -1.76f, -1.77f, 1.76f, -1.23f, 5);
-        Painted(s, "C21", "C21P", "paint/exc_house", -1.66f, -1.16f, 0.96f, 0.66f, 7);
-        // boom and arm are bare apart and painted as one drawing
-        Part(s, "C23", "paint/exc_boom_bare", 0.52f, -0.56f, 2.21f, 1.47f, 9);
-        Part(s, "C24", "paint/exc_arm_bare", 1.76f, -0.44f, 2.84f, 1.51f, 9);
-        Part(s, "C23P", "paint/exc_boomarm", 0.52f, -0.56f, 2.84f, 1.51f, 10);
-        Part(s, "Crane2", "paint/exc_bucket", 2.22f, -1.18f, 3.13f, -0.12f, 11);
+        void At(string name, string sprite, float x0, float y0, float x1, float y1, int order) =>
+            Part(s, name, sprite, x0 + ExcavatorShift.X, y0 + ExcavatorShift.Y, x1 + ExcavatorShift.X, y1 + ExcavatorShift.Y, order);
+        void PaintedAt(string bare, string painted, string sprite, float x0, float y0, float x1, float y1, int order)
+        {
+            At(bare, sprite + "_bare", x0, y0, x1, y1, order);
+            At(painted, sprite, x0, y0, x1, y1, order + 1);
+        }
+
+        At("C25", "paint/exc_tracks", -1.803f, -2.68f, 2.197f, -1.58f, 9);
+        PaintedAt("C22", "C22P", "paint/exc_frame", -1.62f, -2.52f, 2.02f, -1.78f, 10);
+        PaintedAt("C21", "C21P", "paint/exc_house", -1.628f, -1.76f, 2.172f, 0.92f, 5);
+        // boom and arm are bare apart and painted as one drawing, over the house and under the tracks, as at the excavator station
+        At("C23", "paint/exc_boom_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
+        At("C24", "paint/exc_arm_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
+        At("C23P", "paint/exc_boomarm", 0.144f, -2.24f, 2.444f, 1.06f, 8);
+        At("Crane2", "paint/exc_bucket", 0.89f, -2.61f, 2.49f, -1.01f, 12);
     }
 
     /// <summary>A bare sprite and its painted counterpart one order above, both transparent at load.</summary>

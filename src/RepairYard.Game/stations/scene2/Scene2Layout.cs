@@ -119,11 +119,7 @@ public static class Scene2Layout
         StationLayout.Arrow(s, ArrowOrder);
 
         // particles: the task sparkle all over the rig, the final confetti fountain from behind it
-        var sparkle = FxPresets.Sparkle();
-        sparkle.EmitRadius = 1.6f;
-        sparkle.Burst = 30;
-        sparkle.MaxParticles = 40;
-        StationLayout.TaskSparkle(s, 1.0f, -0.9f, effect: sparkle);
+        StationLayout.TaskSparkle(s, 1.0f, -0.9f, effect: FxPresets.SparkleOver(1.6f));
         StationLayout.Celebration(s, 1.0f, -1.0f);
 
         StationLayout.Sounds(s, ToolSounds);
