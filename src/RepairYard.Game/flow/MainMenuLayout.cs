@@ -26,7 +26,7 @@ public static class MainMenuLayout
         s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.1f, 0.4f, order: 2);
         s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
-        s.Add("lifterParked", 3.45f, -2.3f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
+        VehicleModels.Lifter.Place(s, "lifterParked", 3.1f, -3.22f, 0.55f, order: 2);
         s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);
 
         var menu = s.Add("MainMenu");
