@@ -19,6 +19,8 @@ public sealed class HostOptions
     public string? ContactSheet { get; init; }
     /// <summary>A folder to write the app icon into (a hicolor tree), then exit.</summary>
     public string? Icons { get; init; }
+    /// <summary>With <see cref="ContactSheet"/>: one row per vehicle in every scene it appears in, instead of every drawing.</summary>
+    public bool Vehicles { get; init; }
     /// <summary>The route the autoplay player plays from the vehicle select, if any (the first of <see cref="AutoplayRoutes"/>).</summary>
     public RepairYard.Game.Route? Autoplay => AutoplayRoutes.Count > 0 ? AutoplayRoutes[0] : null;
     /// <summary>The routes the autoplay player plays one after another, on the same progress (empty: none).</summary>
@@ -53,11 +55,12 @@ public static class HostCommandLine
     private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
+    private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Icons, Autoplay, Headless, Screenshots, Trace })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace })
             root.Options.Add(o);
         return root;
     }
@@ -110,6 +113,9 @@ public static class HostCommandLine
             problems.Add($"--screenshot: cannot write '{screenshot}' (is the folder there?).");
 
         var sheet = pr.GetValue(ContactSheet);
+        bool vehicleSheet = pr.GetValue(Vehicles);
+        if (vehicleSheet && sheet == null)
+            problems.Add("--vehicles only goes with --contact-sheet FILE.");
         if (sheet != null && !IsUsableOutput(sheet))
             problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
 
@@ -160,6 +166,7 @@ public static class HostCommandLine
             Frames = frames,
             ContactSheet = sheet,
             Icons = icons,
+            Vehicles = vehicleSheet,
             AutoplayRoutes = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,

@@ -16,7 +16,7 @@ if (settingsDir == null)
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
-    return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
 if (options.Icons is { } iconDir)
     return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
