@@ -27,6 +27,8 @@ public sealed class HostOptions
     public string? ScreenshotsDir { get; init; }
     /// <summary>Write every scene opened and every named step run to the debug log.</summary>
     public bool Trace { get; init; }
+    /// <summary>Write a line per scene about its frames (change time, median and longest frame, bytes per step) to the debug log.</summary>
+    public bool FrameStats { get; init; }
 }
 
 /// <summary>
@@ -49,12 +51,13 @@ public static class HostCommandLine
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
+    private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Autoplay, Headless, Screenshots, Trace })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Autoplay, Headless, Screenshots, Trace, FrameStats })
             root.Options.Add(o);
         return root;
     }
@@ -156,6 +159,7 @@ public static class HostCommandLine
             Headless = headless,
             ScreenshotsDir = shots,
             Trace = pr.GetValue(Trace),
+            FrameStats = pr.GetValue(FrameStats),
         };
     }
 
