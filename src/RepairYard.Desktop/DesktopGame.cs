@@ -168,6 +168,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotsDir is { } dir)
         {
             _route.SceneEntered += e => _entryPicture = (e, _runtime.Clock.Frame + EntryPictureDelay);
+            // the vehicle select was already open when the route began
+            if (_route.Entered.Count > 0) _entryPicture = (_route.Entered[^1], _runtime.Clock.Frame + EntryPictureDelay);
             _route.SceneEnding += e =>
             {
                 // a scene left before its entry picture was due still gets it, then its end

@@ -5,8 +5,8 @@ namespace RepairYard.Desktop;
 
 /// <summary>
 /// What the game asks of the desktop: links open in the user's browser through xdg-open (never a shell),
-/// quitting flushes the stored progress first, and the network is reported as unreachable (the desktop
-/// build makes no network calls).
+/// quitting flushes the stored progress first, and the network counts as reachable while any interface
+/// other than the loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
@@ -25,7 +25,37 @@ public sealed class DesktopPlatform : IPlatform
         _start = startProcess ?? StartProcess;
     }
 
-    public bool NetworkReachable => false;
+    /// <summary>Whether any network other than the loopback is up (asked of the machine at most once a second).</summary>
+    public bool NetworkReachable
+    {
+        get
+        {
+            long now = Environment.TickCount64;
+            if (now - _reachableCheckedAt >= 1000 || _reachableCheckedAt == 0)
+            {
+                _reachable = AnyNetworkUp();
+                _reachableCheckedAt = now;
+            }
+            return _reachable;
+        }
+    }
+
+    private bool _reachable;
+    private long _reachableCheckedAt;
+
+    private static bool AnyNetworkUp()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up &&
+                n.NetworkInterfaceType != System.Net.NetworkInformation.NetworkInterfaceType.Loopback);
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
+    }
     public string PackageId { get; }
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public bool QuitRequested { get; private set; }

@@ -14,7 +14,7 @@ if (settingsDir == null)
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
-    return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
 
 var settings = new FileSettingsStore(settingsDir, log);
 if (options.Autoplay != null && options.Headless)
@@ -40,7 +40,8 @@ Runtime MakeRuntime()
 {
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log);
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
-    runtime.LoadScene(Scenes.Resolve(options.Scene));
+    // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
+    runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
     return runtime;
 }
 

@@ -256,14 +256,13 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void Quitting_saves_progress_first_and_the_network_is_never_reachable()
+    public void Quitting_saves_progress_first()
     {
         var settings = new CountingSettings();
         var platform = new DesktopPlatform(settings, new Log());
         platform.Quit();
         Assert.Equal(1, settings.Flushes);
         Assert.True(platform.QuitRequested);
-        Assert.False(platform.NetworkReachable);
     }
 
     [Fact]

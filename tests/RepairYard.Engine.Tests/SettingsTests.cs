@@ -27,6 +27,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(_lines.Lines);
     }
 
+    [Fact]
+    public void ATextKey_IsReadAsText_AndKeptByEverySave_WhileTextUnderANumberKeyIsABadLine()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, FileSettingsStore.FileName);
+        File.WriteAllText(path, "AdServer=http://127.0.0.1:8080/ads\nLevel2Lock=1\nLevel3Lock=http://x\n");
+        var keys = new[] { "AdServer" };
+        var store = new FileSettingsStore(_dir, _log, keys);
+        Assert.Equal("http://127.0.0.1:8080/ads", store.GetText("AdServer"));
+        Assert.Null(store.GetText("Level3Lock"));
+        Assert.Equal(1, store.GetInt("Level2Lock"));
+        Assert.Single(Directory.GetFiles(_dir, FileSettingsStore.FileName + ".bad-*")); // the text under a number key
+
+        store.SetInt("Level3Lock", 1);
+        var again = new FileSettingsStore(_dir, _log, keys);
+        Assert.Equal("http://127.0.0.1:8080/ads", again.GetText("AdServer"));
+        Assert.Equal(1, again.GetInt("Level3Lock"));
+        // a store that does not know the key as text keeps the line aside rather than reading it as a number
+        Assert.Null(new FileSettingsStore(_dir, _log).GetText("AdServer"));
+    }
+
     [Theory]
     [InlineData("\0\0\0garbage")]
     [InlineData("=5\n")]

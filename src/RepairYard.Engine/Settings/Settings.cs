@@ -11,11 +11,14 @@ public interface ISettingsStore
     bool HasKey(string key);
     /// <summary>Makes sure every write so far is on disk (or tries again to, after a failed write).</summary>
     void Flush();
+    /// <summary>A text setting that a person wrote into the settings (an address); null when it is not set. The game never writes these.</summary>
+    string? GetText(string key) => null;
 }
 
 public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, int> _values = new();
+    private readonly Dictionary<string, string> _texts = new();
     public MemorySettingsStore() { }
     public MemorySettingsStore(IEnumerable<KeyValuePair<string, int>> values)
     {
@@ -25,6 +28,8 @@ public sealed class MemorySettingsStore : ISettingsStore
     public void SetInt(string key, int value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void Flush() { }
+    public string? GetText(string key) => _texts.TryGetValue(key, out var v) ? v : null;
+    public void SetText(string key, string value) => _texts[key] = value;
 }
 
 /// <summary>
@@ -40,6 +45,8 @@ public sealed class MemorySettingsStore : ISettingsStore
 ///   whole file only when nothing in it can be read (or it is not a regular file, or absurdly large). A name
 ///   kept aside never replaces an earlier one.
 /// With no folder at all (no usable home) it keeps values in memory and says so once.
+/// Keys named as text keys when the store is made hold a line of text instead of a number ("AdServer=http://…");
+/// a person writes them, the game only reads them, and every save keeps them as they are on disk.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
@@ -50,16 +57,20 @@ public sealed class FileSettingsStore : ISettingsStore
     private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(3);
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _textKeys;
     // what this process wrote that is not yet on disk
     private readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _failing;
 
     /// <param name="directory">The folder of the settings, or null when there is no place to keep them.</param>
-    public FileSettingsStore(string? directory, Log log)
+    /// <param name="textKeys">Keys whose values are text rather than numbers.</param>
+    public FileSettingsStore(string? directory, Log log, IEnumerable<string>? textKeys = null)
     {
         Directory_ = directory;
         _log = log;
+        _textKeys = new HashSet<string>(textKeys ?? Array.Empty<string>(), StringComparer.Ordinal);
         if (directory == null)
         {
             _log.Warn("settings: there is no home folder to keep progress in; playing without saving");
@@ -82,6 +93,7 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
+    public string? GetText(string key) => _texts.TryGetValue(key, out var v) ? v : null;
 
     public void SetInt(string key, int value)
     {
@@ -103,7 +115,7 @@ public sealed class FileSettingsStore : ISettingsStore
     public IReadOnlyDictionary<string, int> ReadBack()
     {
         if (Directory_ == null) return new Dictionary<string, int>();
-        var read = Read(FilePath);
+        var read = Read(FilePath, _textKeys);
         return read.Values;
     }
 
@@ -114,9 +126,14 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private enum FileState { Missing, Readable, Damaged }
 
-    private sealed record ReadResult(FileState State, Dictionary<string, int> Values, List<string> BadLines, string? Reason);
+    private sealed record ReadResult(FileState State, Dictionary<string, int> Values, List<string> BadLines, string? Reason)
+    {
+        public Dictionary<string, string> Texts { get; init; } = new(StringComparer.Ordinal);
+    }
 
-    private static ReadResult Read(string path)
+    private static bool IsValidText(string text) => text.Length is > 0 and <= 2048 && !text.Any(char.IsControl);
+
+    private static ReadResult Read(string path, HashSet<string> textKeys)
     {
         var empty = new Dictionary<string, int>(StringComparer.Ordinal);
         if (Directory.Exists(path)) return new(FileState.Damaged, empty, new(), "a folder stands in its place");
@@ -146,6 +163,7 @@ public sealed class FileSettingsStore : ISettingsStore
         }
 
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         var bad = new List<string>();
         foreach (var raw in text.Split('\n'))
         {
@@ -155,17 +173,20 @@ public sealed class FileSettingsStore : ISettingsStore
             if (eq > 0 && IsValidKey(line[..eq]) &&
                 int.TryParse(line[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                 values[line[..eq]] = value;
+            else if (eq > 0 && textKeys.Contains(line[..eq]) && IsValidText(line[(eq + 1)..]))
+                texts[line[..eq]] = line[(eq + 1)..];
             else
                 bad.Add(raw.TrimEnd('\r'));
         }
-        if (values.Count == 0 && bad.Count > 0) return new(FileState.Damaged, values, bad, "no line in it can be read");
-        return new(FileState.Readable, values, bad, null);
+        if (values.Count == 0 && texts.Count == 0 && bad.Count > 0) return new(FileState.Damaged, values, bad, "no line in it can be read");
+        return new(FileState.Readable, values, bad, null) { Texts = texts };
     }
 
     private void Load()
     {
-        var read = Read(FilePath);
+        var read = Read(FilePath, _textKeys);
         foreach (var kv in read.Values) _values[kv.Key] = kv.Value;
+        foreach (var kv in read.Texts) _texts[kv.Key] = kv.Value;
         if (read.State == FileState.Damaged || read.BadLines.Count > 0)
             Repair();
     }
@@ -177,7 +198,7 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             using var held = HoldLock();
             var current = ReadAndSetAside();
-            if (current.State == FileState.Readable) WriteAtomically(current.Values);
+            if (current.State == FileState.Readable) WriteAtomically(current.Values, current.Texts);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,7 +210,7 @@ public sealed class FileSettingsStore : ISettingsStore
     private ReadResult ReadAndSetAside()
     {
         var path = FilePath;
-        var read = Read(path);
+        var read = Read(path, _textKeys);
         if (read.State == FileState.Damaged)
         {
             var aside = SetAside(path, null);
@@ -264,9 +285,10 @@ public sealed class FileSettingsStore : ISettingsStore
         {
             Directory.CreateDirectory(Directory_);
             using var held = HoldLock();
-            var merged = ReadAndSetAside().Values;
+            var current = ReadAndSetAside();
+            var merged = current.Values;
             foreach (var kv in _pending) merged[kv.Key] = kv.Value;
-            WriteAtomically(merged);
+            WriteAtomically(merged, current.Texts);
             _pending.Clear();
             // what other copies saved meanwhile is now this copy's view too
             foreach (var kv in merged) _values[kv.Key] = kv.Value;
@@ -284,11 +306,13 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private void WriteAtomically(Dictionary<string, int> values)
+    private void WriteAtomically(Dictionary<string, int> values, Dictionary<string, string> texts)
     {
         var sb = new StringBuilder("# Repair Yard progress\n");
         foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal))
             sb.Append(kv.Key).Append('=').Append(kv.Value.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var kv in texts.OrderBy(k => k.Key, StringComparer.Ordinal))
+            sb.Append(kv.Key).Append('=').Append(kv.Value).Append('\n');
         var tmp = FilePath + ".tmp";
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {

@@ -68,9 +68,18 @@ public sealed class PrimaryAdNetwork
         Fetch(unitId, format, (creative, error) => done(creative == null ? null : new FullScreenAd(this, creative), error));
     }
 
+    /// <summary>Fetches an ad; before the network has started (or when consent did not allow it to) nothing is asked of the server.</summary>
     internal void Fetch(string unitId, AdFormat format, Action<AdCreative?, string?> done)
     {
         string slot = format + " " + unitId;
+        if (!IsInitialized)
+        {
+            const string notStarted = "the network has not started";
+            _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, false, notStarted, _runtime.Ads.Source);
+            // like every answer, this one comes on a later frame, never inside the call
+            _runtime.MainThread.Post(() => done(null, notStarted));
+            return;
+        }
         _runtime.Ads.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
         {
             if (creative == null) error ??= "no ad in the answer";

@@ -40,7 +40,7 @@ public sealed class RouteRunner : IDisposable
         _runtime = runtime;
         Route = route;
         _frameBudget = frameBudget;
-        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast);
+        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute };
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.SceneEnding += OnSceneEnding;
         if (runtime.Scene is { } open) OnSceneLoaded(open);
@@ -52,6 +52,16 @@ public sealed class RouteRunner : IDisposable
         _runtime.SceneLoaded -= OnSceneLoaded;
         _runtime.SceneEnding -= OnSceneEnding;
     }
+
+    /// <summary>
+    /// The closing screen at the end of the lifter's route offers home, the store and replay: the route goes on
+    /// with replay, back to the vehicle select, and never presses the other two.
+    /// </summary>
+    private static bool OffTheRoute(Button b) =>
+        b.Runtime.Scene?.BuildIndex == SceneIndex.Closing && b.Name != ClosingReplay;
+
+    /// <summary>The closing screen's button back to the vehicle select.</summary>
+    public const string ClosingReplay = "Reply";
 
     private void OnSceneEnding(Scene scene)
     {
@@ -134,6 +144,8 @@ public sealed class RouteRunner : IDisposable
                       (Player.Doing is { Length: > 0 } d ? $" (player: {d})" : "");
             return;
         }
+        // an ad or a grown-ups' card covers the game: the player waits for it to go (an ad closes by itself)
+        if (_runtime.Input.IsModalOpen) return;
         if (!_vehiclePressed)
         {
             PressVehicle();

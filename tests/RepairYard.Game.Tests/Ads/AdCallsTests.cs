@@ -95,6 +95,22 @@ public class AdCallsTests
         Assert.Equal(1, g.Port.Count("start primary"));
     }
 
+    [Theory]
+    [InlineData(ConsentAnswer.Declined, true)]
+    [InlineData(ConsentAnswer.Declined, false)]
+    public void WithAdsDeclined_NothingIsEverAskedOfAServer_AndTheGameStillReachesTheMenu(ConsentAnswer consent, bool network)
+    {
+        var g = new AdsGame(AdsGame.Serve, network: network, consent: consent);
+        Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu, 60 * 12));
+        AdFacade.showMREC();
+        AdFacade.showSuccessInterstitial(); // the loading scene's calls: nothing to show, nothing fetched
+        AdFacade.ShowOpenAd();
+        g.Run.Seconds(10);
+        Assert.Empty(g.Port.Calls);
+        Assert.Empty(g.Screen.History);
+        Assert.Empty(g.Runtime.Errors);
+    }
+
     [Fact]
     public void ASecondController_DestroysItself_AndTheFirstStaysAcrossScenes()
     {

@@ -1,0 +1,317 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Ads;
+
+/// <summary>Where the ad server is: the environment variable first, then the settings file; none means the house catalogue.</summary>
+public static class AdServerSetting
+{
+    public const string EnvironmentVariable = "REPAIR_YARD_AD_SERVER";
+    public const string SettingsKey = "AdServer";
+
+    /// <summary>The server's address, or null for the house catalogue. An address that is not absolute http(s) is refused with a log line.</summary>
+    public static string? Resolve(ISettingsStore settings, Func<string, string?> environment, Log log)
+    {
+        var fromEnv = environment(EnvironmentVariable);
+        var value = !string.IsNullOrWhiteSpace(fromEnv) ? fromEnv.Trim() : settings.GetText(SettingsKey)?.Trim();
+        if (string.IsNullOrEmpty(value)) return null;
+        if (!WebAddress.IsWeb(value))
+        {
+            log.Warn($"ads: the ad server address is not an http or https address; showing house ads");
+            return null;
+        }
+        return value.TrimEnd('/');
+    }
+}
+
+/// <summary>The limits every answer from an ad server is held to.</summary>
+public sealed record AdServerLimits
+{
+    /// <summary>The whole of one request (start, ad answer and picture together).</summary>
+    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
+    public TimeSpan TrackingTimeout { get; init; } = TimeSpan.FromSeconds(5);
+    public int MaxAnswerBytes { get; init; } = VastParser.MaxDocumentChars;
+    public int MaxImageBytes { get; init; } = 1024 * 1024;
+    public int MaxImageSide { get; init; } = 4096;
+    /// <summary>At most this many tracking requests in flight; more are dropped.</summary>
+    public int MaxTrackingInFlight { get; init; } = 16;
+}
+
+/// <summary>
+/// The ads port over an ad server that speaks VAST 4 over HTTP, or, with no server address, over the house
+/// catalogue of our own posters built into the game. A server is asked:
+/// <c>GET {server}/start?network=N&amp;test=0|1&amp;npa=1&amp;coppa=1&amp;tfua=1&amp;rating=G</c> to start a network
+/// (any 2xx answer starts it), and <c>GET {server}/vast?network=N&amp;unit=U&amp;format=F&amp;w=W&amp;h=H&amp;…same
+/// flags</c> for an ad. Nothing in a request names the child or the machine: no ids, no cookies, a plain user
+/// agent. Every answer is untrusted: a time limit on each request, size limits on the answer and the picture,
+/// content types checked against the bytes, the picture's header checked before it is decoded — all on
+/// worker threads; results reach the game on the main thread only.
+/// </summary>
+public sealed class VastAdsPort : IAdsPort, IDisposable
+{
+    public const string HouseSource = "house ads";
+    private static readonly string[] XmlTypes = { "application/xml", "text/xml", "application/vast+xml" };
+
+    private readonly Runtime _runtime;
+    private readonly string? _server;
+    private readonly AdServerLimits _limits;
+    private readonly Func<byte[], object?>? _decode;
+    private readonly HttpClient? _http;
+    private readonly HouseCatalogue _house = HouseCatalogue.Load();
+    private int _trackingInFlight;
+
+    /// <param name="server">The ad server's address; null for the house catalogue.</param>
+    /// <param name="decode">Decodes a checked picture for the host (on a worker thread); null keeps the bytes only.</param>
+    public VastAdsPort(Runtime runtime, string? server, AdServerLimits? limits = null, Func<byte[], object?>? decode = null, HttpMessageHandler? handler = null)
+    {
+        _runtime = runtime;
+        _server = server;
+        _limits = limits ?? new AdServerLimits();
+        _decode = decode;
+        if (server != null)
+        {
+            _http = new HttpClient(handler ?? new SocketsHttpHandler
+            {
+                UseCookies = false,
+                AllowAutoRedirect = true,
+                MaxAutomaticRedirections = 3,
+                UseProxy = false,
+                ConnectTimeout = _limits.RequestTimeout,
+            }, disposeHandler: true)
+            { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = Math.Max(_limits.MaxAnswerBytes, _limits.MaxImageBytes) + 1 };
+            _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("RepairYard", "1.0"));
+        }
+    }
+
+    public string Source => _server ?? HouseSource;
+
+    public void Start(string network, bool testMode, Action<string?> done)
+    {
+        if (_http == null)
+        {
+            _runtime.MainThread.Post(() => done(null));
+            return;
+        }
+        var url = $"{_server}/start?network={Uri.EscapeDataString(network)}&test={(testMode ? 1 : 0)}{Flags()}";
+        Run(async token =>
+        {
+            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            return (int)response.StatusCode is >= 200 and < 300 ? null : $"the ad server answered {(int)response.StatusCode}";
+        }, done);
+    }
+
+    public void Fetch(AdFetch request, Action<AdCreative?, string?> done)
+    {
+        if (_http == null)
+        {
+            var (ad, error) = _house.Find(request);
+            var creative = ad == null ? null : Creative(request, ad, null, null);
+            _runtime.MainThread.Post(() => done(creative, error));
+            return;
+        }
+        var (w, h) = request.Format.Size();
+        var url = $"{_server}/vast?network={Uri.EscapeDataString(request.Network)}&unit={Uri.EscapeDataString(request.UnitId)}" +
+                  $"&format={request.Format}&w={w}&h={h}&test={(request.TestMode ? 1 : 0)}{Flags()}";
+        AdCreative? loaded = null;
+        Run(async token =>
+        {
+            var (xml, error) = await GetText(url, token).ConfigureAwait(false);
+            if (xml == null) return error;
+            var (ad, parseError) = VastParser.Parse(xml);
+            if (ad == null) return parseError;
+            var (image, imageError) = await GetImage(ad, token).ConfigureAwait(false);
+            if (image == null) return imageError;
+            object? decoded = null;
+            if (_decode != null)
+            {
+                try { decoded = _decode(image); }
+                catch (Exception e) { return "the ad picture could not be decoded: " + e.Message; }
+                if (decoded == null) return "the ad picture could not be decoded";
+            }
+            loaded = Creative(request, ad, image, decoded);
+            return null;
+        }, error =>
+        {
+            if (error != null) _runtime.Log.Write($"ads: {request.Network} {request.Format} load failed: {error}");
+            done(error == null ? loaded : null, error);
+        });
+    }
+
+    public void Track(IReadOnlyList<string> urls)
+    {
+        if (_http == null) return;
+        foreach (var url in urls)
+        {
+            if (!WebAddress.IsWeb(url)) continue;
+            if (Interlocked.Increment(ref _trackingInFlight) > _limits.MaxTrackingInFlight)
+            {
+                Interlocked.Decrement(ref _trackingInFlight);
+                continue;
+            }
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    using var cts = new CancellationTokenSource(_limits.TrackingTimeout);
+                    using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException) { }
+                finally { Interlocked.Decrement(ref _trackingInFlight); }
+            });
+        }
+    }
+
+    public void Dispose() => _http?.Dispose();
+
+    private static string Flags()
+    {
+        var sb = new StringBuilder();
+        foreach (var (k, v) in AdRequest.ChildDirected.Fields) sb.Append('&').Append(k).Append('=').Append(v);
+        return sb.ToString();
+    }
+
+    /// <summary>Runs network work on a worker thread under the time limit; its outcome is handed to the main thread.</summary>
+    private void Run(Func<CancellationToken, Task<string?>> work, Action<string?> done)
+    {
+        _ = Task.Run(async () =>
+        {
+            string? error;
+            using var cts = new CancellationTokenSource(_limits.RequestTimeout);
+            try { error = await work(cts.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { error = "the ad server did not answer in time"; }
+            catch (HttpRequestException e) { error = "the ad server could not be reached: " + e.Message; }
+            catch (IOException e) { error = "the ad server's answer broke off: " + e.Message; }
+            catch (Exception e) { error = "the ad request failed: " + e.Message; }
+            _runtime.MainThread.Post(() => done(error));
+        });
+    }
+
+    private async Task<(string? Text, string? Error)> GetText(string url, CancellationToken token)
+    {
+        using var response = await _http!.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.StatusCode == HttpStatusCode.NoContent) return (null, "no ad in the answer");
+        if (!response.IsSuccessStatusCode) return (null, $"the ad server answered {(int)response.StatusCode}");
+        var type = response.Content.Headers.ContentType?.MediaType?.ToLowerInvariant();
+        if (type == null || !XmlTypes.Contains(type)) return (null, $"the ad answer has content type {type ?? "(none)"}, not XML");
+        var (bytes, error) = await ReadLimited(response, _limits.MaxAnswerBytes, "ad answer", token).ConfigureAwait(false);
+        if (bytes == null) return (null, error);
+        try { return (new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes), null); }
+        catch (DecoderFallbackException) { return (null, "the ad answer is not UTF-8 text"); }
+    }
+
+    private async Task<(byte[]? Image, string? Error)> GetImage(VastAd ad, CancellationToken token)
+    {
+        using var response = await _http!.GetAsync(ad.ImageSource, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) return (null, $"the ad picture answered {(int)response.StatusCode}");
+        var type = response.Content.Headers.ContentType?.MediaType?.ToLowerInvariant();
+        if (type == null || !VastParser.ImageTypes.Contains(type)) return (null, $"the ad picture has content type {type ?? "(none)"}, not PNG or JPEG");
+        var (bytes, error) = await ReadLimited(response, _limits.MaxImageBytes, "ad picture", token).ConfigureAwait(false);
+        if (bytes == null) return (null, error);
+        if (AdImages.Sniff(bytes) != type) return (null, $"the ad picture is not the {type} it says it is");
+        if (AdImages.Dimensions(bytes) is not { } size) return (null, "the ad picture's header cannot be read");
+        if (size.Width > _limits.MaxImageSide || size.Height > _limits.MaxImageSide)
+            return (null, $"the ad picture is {size.Width}x{size.Height}, larger than {_limits.MaxImageSide} on a side");
+        return (bytes, null);
+    }
+
+    private static async Task<(byte[]? Bytes, string? Error)> ReadLimited(HttpResponseMessage response, int limit, string what, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength is long declared && declared > limit)
+            return (null, $"the {what} is larger than {limit} bytes");
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > limit) return (null, $"the {what} is larger than {limit} bytes");
+            buffer.Write(chunk, 0, n);
+        }
+        return (buffer.ToArray(), null);
+    }
+
+    private static AdCreative Creative(AdFetch request, VastAd ad, byte[]? image, object? decoded)
+    {
+        var (fw, fh) = request.Format.Size();
+        var (iw, ih) = image != null && AdImages.Dimensions(image) is { } d ? d : (0, 0);
+        return new AdCreative
+        {
+            Network = request.Network,
+            UnitId = request.UnitId,
+            Format = request.Format,
+            Id = ad.Id,
+            Title = ad.Title,
+            Width = ad.Width > 0 ? ad.Width : iw > 0 ? iw : fw,
+            Height = ad.Height > 0 ? ad.Height : ih > 0 ? ih : fh,
+            Image = image,
+            ImageType = image != null ? ad.ImageType : null,
+            Art = image == null ? ad.ImageSource : null,
+            Decoded = decoded,
+            ClickThrough = ad.ClickThrough,
+            Impressions = ad.Impressions,
+            Clicks = ad.Clicks,
+            Completes = ad.Completes,
+        };
+    }
+}
+
+/// <summary>
+/// The house ads built into the game: VAST documents of our own posters (drawings in the art folder), read
+/// through the same parser as a server's answers. Each format takes its posters in turn; the test units get
+/// the test entries.
+/// </summary>
+public sealed class HouseCatalogue
+{
+    public const string TestPrefix = "house-test-";
+    private readonly Dictionary<string, List<VastAd>> _byGroup = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _next = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+
+    public IReadOnlyDictionary<string, List<VastAd>> Groups => _byGroup;
+
+    /// <summary>The catalogue from the game's embedded documents ("ads/{group}-{name}.xml").</summary>
+    public static HouseCatalogue Load()
+    {
+        var catalogue = new HouseCatalogue();
+        var asm = typeof(HouseCatalogue).Assembly;
+        foreach (var name in asm.GetManifestResourceNames().Where(n => n.StartsWith("ads/", StringComparison.Ordinal) && n.EndsWith(".xml", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
+        {
+            using var stream = asm.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            var (ad, error) = VastParser.Parse(reader.ReadToEnd(), allowArt: true);
+            if (ad == null) throw new InvalidDataException($"house ad {name}: {error}");
+            var file = name["ads/".Length..^".xml".Length];
+            var group = file[..file.IndexOf('-')];
+            if (!catalogue._byGroup.TryGetValue(group, out var list)) catalogue._byGroup[group] = list = new List<VastAd>();
+            list.Add(ad);
+        }
+        return catalogue;
+    }
+
+    /// <summary>The catalogue group a request is served from.</summary>
+    public static string GroupOf(AdFetch request)
+    {
+        string size = request.Format switch
+        {
+            AdFormat.Banner or AdFormat.FullWidthBanner => "banner",
+            AdFormat.BigBanner => "big",
+            _ => "full",
+        };
+        return request.UnitId.StartsWith(TestPrefix, StringComparison.Ordinal) ? "test" + size : size;
+    }
+
+    public (VastAd? Ad, string? Error) Find(AdFetch request)
+    {
+        var group = GroupOf(request);
+        lock (_gate)
+        {
+            if (!_byGroup.TryGetValue(group, out var list) || list.Count == 0) return (null, "no fill");
+            int i = _next.GetValueOrDefault(group);
+            _next[group] = (i + 1) % list.Count;
+            return (list[i], null);
+        }
+    }
+}
