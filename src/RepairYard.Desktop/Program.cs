@@ -6,6 +6,8 @@ using RepairYard.Game.Ads;
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
 
+RepairYard.Desktop.Audio.QuietAlsa.Apply(options.Mute);
+
 var log = new Log();
 using var logFile = new FileLogSink(FileLogSink.DefaultPath());
 log.AddSink(logFile);
@@ -15,7 +17,9 @@ if (settingsDir == null)
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
-    return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
+if (options.Icons is { } iconDir)
+    return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
 var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey });
 if (options.Autoplay != null && options.Headless)
@@ -43,6 +47,7 @@ Runtime MakeRuntime()
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
         ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
+    platform.Post = runtime.MainThread.Post;
     // --ads: the ad controller the splash would make, kept for the scene asked for
     if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out

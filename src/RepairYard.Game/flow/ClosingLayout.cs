@@ -1,5 +1,6 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Vehicles;
 using RepairYard.Game.Kit;
 
 namespace RepairYard.Game;
@@ -40,7 +41,7 @@ public static class ClosingLayout
     {
         s.Camera();
         s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, 6.8f);
-        s.Add("lifterParked", 7.75f, -1.8f).Sprite("vehicles/lifter", 2.6f, 1.95f, 2);
+        VehicleModels.Lifter.Place(s, "lifterParked", 7.4f, -2.72f, 0.55f, order: 2);
 
         var final = s.Add("Scenefinal");
 

@@ -15,7 +15,7 @@ public static class VehicleSelectLayout
     public static readonly float[] Columns = { -3.3f, 0, 3.3f };
     public const float PadWidth = 2.9f, PadHeight = 0.72f;
     /// <summary>Where the vehicles' wheels stand on their pads, and the size of the rig there.</summary>
-    public const float GroundY = PadY + 0.08f, RigScale = 0.4f;
+    public const float GroundY = PadY + 0.08f, RigScale = 0.4f, LifterScale = 0.56f;
 
     public static void Build(SceneBuilder s)
     {
@@ -26,18 +26,28 @@ public static class VehicleSelectLayout
         for (int i = 0; i < Columns.Length; i++)
             s.Add("pad" + (i + 1), Columns[i], PadY).Sprite("select/pad", PadWidth, PadHeight, 1);
 
-        var rig = VehicleModels.Rig;
-        var drilling = rig.Place(s, "drilling", Columns[0], GroundY, RigScale, order: 3);
-        var box = drilling.Box(rig.Width * RigScale, rig.Height * RigScale).GetComponent<BoxCollider2D>()!;
-        box.Offset = new System.Numerics.Vector2((rig.Bounds.Left + rig.Bounds.Right) / 2 - rig.Ground.X, (rig.Bounds.Bottom + rig.Bounds.Top) / 2 - rig.Ground.Y) * RigScale;
-        drilling.Button(select, nameof(Scene1.clickDownD));
+        Model(s, select, "drilling", VehicleModels.Rig, Columns[0], RigScale, nameof(Scene1.clickDownD), open: true);
         Vehicle(s, select, "excavator", "vehicles/excavator", Columns[1], nameof(Scene1.clickDownE), open: false);
-        Vehicle(s, select, "lifter", "vehicles/lifter", Columns[2], nameof(Scene1.clickDownL), open: false);
+        Model(s, select, "lifter", VehicleModels.Lifter, Columns[2], LifterScale, nameof(Scene1.clickDownL), open: false);
 
         s.Add("lock", Columns[1], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10);
         s.Add("lock2", Columns[2], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10);
 
         select.With<Scene1>();
+    }
+
+    /// <summary>
+    /// A vehicle model standing on its pad, centred on the column, its whole box the button (switched with it).
+    /// </summary>
+    private static void Model(SceneBuilder s, GameObject select, string name, VehicleModel model, float x, float scale, string step, bool open)
+    {
+        var (left, bottom, right, top) = model.Bounds;
+        var centre = new System.Numerics.Vector2((left + right) / 2 - model.Ground.X, (bottom + top) / 2 - model.Ground.Y) * scale;
+        var v = model.Place(s, name, x - centre.X, GroundY, scale, order: 3);
+        var box = v.Box(model.Width * scale, model.Height * scale).GetComponent<BoxCollider2D>()!;
+        box.Offset = centre;
+        box.Enabled = open;
+        v.Button(select, step, enabled: open);
     }
 
     private static void Vehicle(SceneBuilder s, GameObject select, string name, string sprite, float x, string step, bool open)

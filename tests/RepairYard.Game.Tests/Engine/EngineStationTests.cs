@@ -10,15 +10,8 @@ public class EngineStationTests
     private const int Scene = 3;
 
     /// <summary>A headless game opening the engine station with the given route flags already set, as the route's first station leaves them.</summary>
-    internal static HeadlessRunner Open(bool s4 = false, bool s5 = false, bool s3 = false, Action<GameManager>? before = null)
-    {
-        var game = new HeadlessRunner(GameBoot.Options());
-        var gm = GameManager.Instance;
-        gm.S4 = s4; gm.S5 = s5; gm.S3 = s3;
-        before?.Invoke(gm);
-        game.Load(Scene);
-        return game;
-    }
+    internal static HeadlessRunner Open(bool s4 = false, bool s5 = false, bool s3 = false, Action<GameManager>? before = null) =>
+        SceneHarness.OpenOn(Scene, new[] { (s4, RouteFlag.S4), (s5, RouteFlag.S5), (s3, RouteFlag.S3) }.Where(f => f.Item1).Select(f => f.Item2), before: before);
 
     /// <summary>What the player hands over, in the order the station asks for it.</summary>
     private static readonly string[] ChainOrder =

@@ -32,24 +32,24 @@ public class GarageStationTests
         game.Seconds(3);
 
         var basket = Basket(game);
-        StationPlay.Near(new Vector2(SceneGarage.BasketAwayX, SceneGarage.BasketY), game.At("basket"));
+        SceneHarness.Near(new Vector2(SceneGarage.BasketAwayX, SceneGarage.BasketY), game.At("basket"));
         foreach (var t in SceneGarageLayout.TrashPieces)
         {
             var trash = game.Get(t.Name).Transform;
             Assert.Same(basket.Transform, trash.Parent);
-            StationPlay.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(trash.LocalPosition.X, trash.LocalPosition.Y));
+            SceneHarness.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(trash.LocalPosition.X, trash.LocalPosition.Y));
             Assert.Equal(1080, trash.RotationZ, 2);
             Assert.Equal(5, game.Sprite(t.Name).Order);
         }
         foreach (var t in SceneGarageLayout.ToolSet)
         {
-            StationPlay.Near(new Vector2(t.SeatX, t.SeatY), game.At(t.Name));
+            SceneHarness.Near(new Vector2(t.SeatX, t.SeatY), game.At(t.Name));
             Assert.Equal(Color4.Clear, game.Sprite(t.Name).Color);
             Assert.Equal(3, game.Sprite(t.Name).Order);
             Assert.Equal(Color4.White, game.Sprite(t.Wall).Color);
         }
         Assert.Empty(game.Runtime.FindComponents<SceneGarageDrag>());
-        StationPlay.Near(new Vector2(4.19f, -2.66f), game.At("next"));
+        SceneHarness.Near(new Vector2(4.19f, -2.66f), game.At("next"));
 
         var trashSounds = Enumerable.Repeat(new[] { "click", "task", "gj" }, 7).SelectMany(x => x);
         Assert.Equal(trashSounds.Concat(new[]
@@ -95,7 +95,7 @@ public class GarageStationTests
         game.Seconds(1.2);
         Assert.Equal(1080, last.RotationZ, 2);
         game.Seconds(1.0);
-        StationPlay.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(last.LocalPosition.X, last.LocalPosition.Y));
+        SceneHarness.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(last.LocalPosition.X, last.LocalPosition.Y));
 
         // the basket has gone with all seven inside; the first tool is offered
         Assert.Equal(SceneGarage.FullBasket, Basket(game).Transform.ChildCount);
@@ -157,12 +157,12 @@ public class GarageStationTests
 
             // let go off the wall first: home again, still in front
             game.DragTo(name, 0, -2.5f);
-            StationPlay.Near(new Vector2(tool.HomeX, tool.HomeY), game.At(name));
+            SceneHarness.Near(new Vector2(tool.HomeX, tool.HomeY), game.At(name));
             Assert.Equal(60, game.Sprite(name).Order);
 
             int heard = game.SoundsPlayed().Count();
             game.DragTo(name, 3.1f, 2.6f); // a corner of the wall
-            StationPlay.Near(new Vector2(tool.SeatX, tool.SeatY), game.At(name));
+            SceneHarness.Near(new Vector2(tool.SeatX, tool.SeatY), game.At(name));
             Assert.Equal(Color4.White, game.Sprite(tool.Wall).Color);
             Assert.Equal(Color4.Clear, game.Sprite(name).Color);
             Assert.Equal(3, game.Sprite(name).Order);
@@ -201,11 +201,11 @@ public class GarageStationTests
         Assert.Equal(Enumerable.Range(1, 7).Select(i => "T" + i), tagged);
         foreach (var wall in SceneGarageDrag.WallSprite.Values) Assert.Equal(0, game.Sprite(wall).Color.A);
         Assert.Empty(game.MissingArt());
-        foreach (var t in SceneGarageLayout.ToolSet) StationPlay.Near(new Vector2(t.HomeX, t.HomeY), game.At(t.Name));
+        foreach (var t in SceneGarageLayout.ToolSet) SceneHarness.Near(new Vector2(t.HomeX, t.HomeY), game.At(t.Name));
         Assert.Equal(1, Basket(game).Transform.ChildCount);
         Assert.Equal("clickDownNext", game.Get("next").GetComponent<Button>()!.BoundStep);
-        foreach (var waiting in new[] { "basket", "next" }) Assert.False(StationPlay.InView(game.At(waiting)));
-        foreach (var t in SceneGarageLayout.TrashPieces) Assert.True(StationPlay.InView(game.At(t.Name)));
+        foreach (var waiting in new[] { "basket", "next" }) Assert.False(SceneHarness.InView(game.At(waiting)));
+        foreach (var t in SceneGarageLayout.TrashPieces) Assert.True(SceneHarness.InView(game.At(t.Name)));
         game.Seconds(1);
         Assert.Empty(game.Runtime.Errors);
     }

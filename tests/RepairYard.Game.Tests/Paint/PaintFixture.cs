@@ -5,37 +5,10 @@ using RepairYard.Game.Stations.Paint;
 
 namespace RepairYard.Game.Tests.Paint;
 
-/// <summary>The paint station on a headless game, with the route flags set before the scene opens.</summary>
+/// <summary>The paint station on a headless game, with the route flags set before the scene opens; the guns' own moves.</summary>
 internal static class PaintFixture
 {
-    public static HeadlessRunner Open(ISettingsStore? settings = null, params RouteFlag[] flags)
-    {
-        var game = new HeadlessRunner(GameBoot.Options(settings: settings));
-        var gm = game.Runtime.Singleton<GameManager>();
-        foreach (var f in flags)
-        {
-            if (f == RouteFlag.S3) gm.S3 = true;
-            if (f == RouteFlag.S4) gm.S4 = true;
-            if (f == RouteFlag.S5) gm.S5 = true;
-        }
-        game.Load(5);
-        return game;
-    }
-
-    public static GameManager State(this HeadlessRunner game) => game.Runtime.Singleton<GameManager>();
-
-    public static float Alpha(this HeadlessRunner game, string name) => game.Get(name).GetComponent<SpriteRenderer>()!.Color.A;
-
-    public static bool IsShown(this HeadlessRunner game, string button) =>
-        game.Get(button).GetComponent<Button>() is { Enabled: true } && game.Get(button).Has<ButtonEffect>();
-
-    /// <summary>Waits until the button is shown, then taps it where it is.</summary>
-    public static void PressWhenShown(this HeadlessRunner game, string button)
-    {
-        Assert.True(game.StepUntil(() => game.IsShown(button), 60 * 10), $"\"{button}\" never shown");
-        var p = game.Get(button).Transform.Position;
-        game.Tap(p.X, p.Y);
-    }
+    public static HeadlessRunner Open(ISettingsStore? settings = null, params RouteFlag[] flags) => SceneHarness.OpenOn(5, flags, settings);
 
     public static bool IsArmed(this HeadlessRunner game, string gun) => game.Get(gun).Has<SprayGunDrag>();
 
@@ -61,7 +34,4 @@ internal static class PaintFixture
     }
 
     public static Vector2 Centre(PaintRule r) => new((r.XMin + r.XMax) / 2, (r.YMin + r.YMax) / 2);
-
-    public static IEnumerable<string> SoundsPlayed(this HeadlessRunner game) =>
-        game.Runtime.Sounds.Where(e => e.Play).Select(e => e.Clip);
 }

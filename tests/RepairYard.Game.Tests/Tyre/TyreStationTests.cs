@@ -49,11 +49,11 @@ public class TyreStationTests
         var player = new Autoplay(game.Runtime);
         Assert.True(player.PlayUntil(game, () => game.IsShown("next"), 60 * 90), "the station never finished");
         game.Seconds(1.1);
-        StationPlay.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
-        StationPlay.Near(new Vector2(0.173f, -2.08f), game.At("tire22"));
-        foreach (var old in new[] { "tire1", "tire2" }) StationPlay.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At(old));
-        StationPlay.Near(new Vector2(-5.46f, -2.33f), game.At("machine"));
-        StationPlay.Near(new Vector2(4.12f, -2.66f), game.At("next"));
+        SceneHarness.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
+        SceneHarness.Near(new Vector2(0.173f, -2.08f), game.At("tire22"));
+        foreach (var old in new[] { "tire1", "tire2" }) SceneHarness.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At(old));
+        SceneHarness.Near(new Vector2(-5.46f, -2.33f), game.At("machine"));
+        SceneHarness.Near(new Vector2(4.12f, -2.66f), game.At("next"));
         Assert.Empty(game.Runtime.FindComponents<SceneTyreD>());
         var tyre = game.Get("SceneTyre").GetComponent<SceneTyre>()!;
         Assert.False(tyre.f1 || tyre.f2 || tyre.f3 || tyre.f11 || tyre.f12 || tyre.f13 || tyre.f14);
@@ -106,12 +106,12 @@ public class TyreStationTests
         game.Press("hndle");
         Assert.False(GasRunning());
         game.WaitDraggable<SceneTyreD>("machine");
-        StationPlay.Near(Ready, game.At("machine"));
+        SceneHarness.Near(Ready, game.At("machine"));
         Assert.True(game.State().T17);
 
         // second wheel: on, and it keeps running past 2 s until the handle is pressed off
         game.DragTo("machine", 0.3f, -2.2f);
-        StationPlay.Near(new Vector2(0.36f, -2.26f), game.At("machine"));
+        SceneHarness.Near(new Vector2(0.36f, -2.26f), game.At("machine"));
         game.Press("hndle");
         game.Seconds(5);
         Assert.True(GasRunning());
@@ -155,7 +155,7 @@ public class TyreStationTests
         Assert.False(game.Get("tire2").Has<SceneTyreD>());
         game.PointerUp(x, y);
         game.Seconds(1.1);
-        StationPlay.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At("tire2"));
+        SceneHarness.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At("tire2"));
         Assert.True(game.IsShown("btn1"));
     }
 
@@ -170,12 +170,12 @@ public class TyreStationTests
         game.WaitDraggable<SceneTyreD>("tire11");
 
         game.DragTo("tire11", 3f, 2f);
-        StationPlay.Near(new Vector2(SceneTyre.TyreReadyX, SceneTyre.TyreReadyY), game.At("tire11"));
+        SceneHarness.Near(new Vector2(SceneTyre.TyreReadyX, SceneTyre.TyreReadyY), game.At("tire11"));
         Assert.Equal(60, game.Sprite("tire11").Order);
         Assert.False(game.Runtime.Tweens.IsPaused(game.Get("tire11")));
         Assert.Equal(0, game.Sprite(HintArrow.Name).Color.A);
         game.DragTo("tire11", -1.17f, -2.11f);
-        StationPlay.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
+        SceneHarness.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
 
         game = ToMachineAtFirstWheel();
         game.Press("hndle");
@@ -183,7 +183,7 @@ public class TyreStationTests
         game.Press("hndle");
         game.WaitDraggable<SceneTyreD>("machine");
         game.DragTo("machine", 4f, 2.5f);
-        StationPlay.Near(Ready, game.At("machine"));
+        SceneHarness.Near(Ready, game.At("machine"));
         Assert.True(game.State().T17);
         game.DragTo("machine", 0.3f, -2.2f);
         Assert.True(game.IsShown("hndle"));
@@ -209,7 +209,7 @@ public class TyreStationTests
             Assert.Equal(step, game.Get(button).GetComponent<Button>()!.BoundStep);
             Assert.True(game.Get(button).GetComponent<BoxCollider2D>()!.Size.X >= 1.2f);
         }
-        foreach (var waiting in new[] { "tire11", "tire22", "machine", "next", "btn2" }) Assert.False(StationPlay.InView(game.At(waiting)));
+        foreach (var waiting in new[] { "tire11", "tire22", "machine", "next", "btn2" }) Assert.False(SceneHarness.InView(game.At(waiting)));
 
         // the machine is picked up twice, and the first seating takes one collider away
         Assert.Equal(2, game.Get("machine").CountComponents<BoxCollider2D>());

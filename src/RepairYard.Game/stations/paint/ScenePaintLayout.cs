@@ -95,15 +95,34 @@ public static class ScenePaintLayout
     private static void Follow(SceneBuilder s, string name, string source) =>
         s.Runtime.Find(name)!.With<SameColour>(c => c.Source = s.Runtime.Find(source));
 
+    /// <summary>
+    /// Where the lifter stands in the booth (its ground point) and its size there: at its own station's size, a
+    /// wheel on each stand. The red pass paints its counterweight, the green pass its body, the blue pass its tyre cover.
+    /// </summary>
+    public static readonly Vector2 LifterGround = new(-0.85f, -2.62f);
+    public const float LifterScale = 1f;
+
+    /// <summary>The names the paint passes know the lifter's pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> LifterNames = new()
+    {
+        ["counterweight"] = ("part32", "part31P"), // the red pass
+        ["body"] = ("Crane3", "Crane3P"),          // the green pass
+        ["fenders"] = ("part33", "part32P"),       // the blue pass
+        ["mast"] = ("part31", null), ["forks"] = ("part36", null), ["rearWheel"] = ("part37", null), // steel and rubber: shown, never painted
+        ["chassis"] = ("liftChassis", null), ["frontWheel"] = ("liftWheel2", null),
+    };
+
+    /// <summary>The lifter's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void Lifter(SceneBuilder s)
     {
-        Part(s, "part31", "paint/lift_mast", -2.52f, -1.45f, -1.88f, 1.65f, 4);
-        Part(s, "part36", "paint/lift_forks", -3.55f, -1.76f, -2.03f, -0.65f, 5);
-        // the red pass turns the guard ("part32") into "part31P", the blue pass the skirt ("part33") into "part32P"
-        Painted(s, "part32", "part31P", "paint/lift_guard", -0.55f, -0.35f, 1.4f, 1.11f, 4);
-        Painted(s, "Crane3", "Crane3P", "paint/lift_body", -1.15f, -1.54f, 2.1f, -0.26f, 6);
-        Painted(s, "part33", "part32P", "paint/lift_skirt", -1.1f, -1.83f, 2.0f, -1.33f, 8);
-        Part(s, "part37", "paint/lift_wheels", -1.45f, -2.28f, 2.05f, -1.28f, 10);
+        var lifter = VehicleModels.Lifter;
+        lifter.Place(s, "lifterBare", LifterGround.X, LifterGround.Y, LifterScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => LifterNames[p.Name].Bare);
+        lifter.Place(s, "lifterPainted", LifterGround.X, LifterGround.Y, LifterScale, order: 2, color: Hidden,
+            naming: p => LifterNames[p.Name].Painted, only: p => LifterNames[p.Name].Painted != null).At(LifterGround.X, LifterGround.Y, -0.01f);
+        // the station reveals the mast and one wheel by name; the chassis and the other wheel come with them
+        Follow(s, "liftChassis", "part31");
+        Follow(s, "liftWheel2", "part37");
     }
 
     /// <summary>

@@ -29,19 +29,32 @@ public static class SceneTyreLayout
     public static readonly Color4 Transparent = Color4.White.WithAlpha(0);
 
     /// <summary>
-    /// The rig stands so that its model's wheel hubs fall on the old tyres' places, (-1.176, -2.11) and (0.17, -2.08):
-    /// their distance (1.346) over the model's (1.6) gives its size, the front hub its place.
+    /// Each vehicle stands so that its model's wheel hubs fall on the old tyres' places, (-1.176, -2.11) on the left
+    /// and (0.17, -2.08) on the right: their distance (1.346) over the model's gives its size, their middle its place.
     /// </summary>
     public static readonly Vector2 FrontHub = new(-1.176f, -2.11f), RearHub = new(0.17f, -2.08f);
-    public static readonly float RigScale = (RearHub.X - FrontHub.X) / (VehicleModels.Rig["rearWheel"].Seat.X - VehicleModels.Rig["frontWheel"].Seat.X);
-    public static readonly Vector2 RigGround =
-        (FrontHub + RearHub) / 2 + (VehicleModels.Rig.Ground - (VehicleModels.Rig["frontWheel"].Seat + VehicleModels.Rig["rearWheel"].Seat) / 2) * RigScale;
+    public static readonly (Vector2 Ground, float Scale) RigStand = OnTheTyres(VehicleModels.Rig, "frontWheel", "rearWheel");
+    public static readonly (Vector2 Ground, float Scale) LifterStand = OnTheTyres(VehicleModels.Lifter, "rearWheel", "frontWheel");
 
-    /// <summary>The names the station reveals the rig's pieces by.</summary>
+    /// <summary>Where and how big a model stands with its <paramref name="left"/> and <paramref name="right"/> wheels on the tyres.</summary>
+    private static (Vector2 Ground, float Scale) OnTheTyres(VehicleModel model, string left, string right)
+    {
+        Vector2 l = model[left].Seat, r = model[right].Seat;
+        float scale = (RearHub.X - FrontHub.X) / (r.X - l.X);
+        return ((FrontHub + RearHub) / 2 + (model.Ground - (l + r) / 2) * scale, scale);
+    }
+
+    /// <summary>The names the station reveals the vehicles' pieces by.</summary>
     private static readonly Dictionary<string, string> RigNames = new()
     {
         ["chassis"] = "Crane1", ["cab"] = "part2", ["mast"] = "part3", ["engine"] = "part4",
         ["bumper"] = "part5", ["deck"] = "part6", ["jack"] = "part7",
+    };
+
+    private static readonly Dictionary<string, string> LifterNames = new()
+    {
+        ["body"] = "Crane2", ["mast"] = "part11", ["forks"] = "part12", ["counterweight"] = "part13",
+        ["chassis"] = "part14", ["fenders"] = "tireCovr",
     };
 
     public static void Build(SceneBuilder s)
@@ -51,16 +64,12 @@ public static class SceneTyreLayout
         s.Add("bg").Backdrop("tyre/bg", 0, 10.4f, 7f);
 
         // drilling rig (shown on its route): the rig's model without its wheels, whose hubs are the old tyres' places
-        VehicleModels.Rig.Place(s, "rig", RigGround.X, RigGround.Y, RigScale, order: -1, color: Transparent,
+        VehicleModels.Rig.Place(s, "rig", RigStand.Ground.X, RigStand.Ground.Y, RigStand.Scale, order: -1, color: Transparent,
             naming: p => RigNames.TryGetValue(p.Name, out var n) ? n : null, only: p => p.Paintable);
 
-        // lifter (shown on its route)
-        Art(s, "Crane2", -0.45f, -1.5f, "tyre/lift_body", 3.6f, 1.1f, 3);
-        Art(s, "part11", 1.55f, -0.75f, "tyre/lift_mast", 0.4f, 3.2f, 2);
-        Art(s, "part12", 2.15f, -2.2f, "tyre/lift_forks", 0.9f, 0.5f, 3);
-        Art(s, "part13", -0.35f, -0.02f, "tyre/lift_roof", 2.5f, 1.9f, 2);
-        Art(s, "part14", -0.45f, -0.7f, "tyre/lift_seat", 1.1f, 0.6f, 2);
-        Art(s, "tireCovr", -0.5f, -1.6f, "tyre/lift_tirecover", 2.6f, 0.7f, 5);
+        // lifter (shown on its route): the same, its wheels the old tyres too
+        VehicleModels.Lifter.Place(s, "lifter", LifterStand.Ground.X, LifterStand.Ground.Y, LifterStand.Scale, order: -2, color: Transparent,
+            naming: p => LifterNames.TryGetValue(p.Name, out var n) ? n : null, only: p => LifterNames.ContainsKey(p.Name));
 
         // tyres: the old ones on the wheels, the new ones waiting out of view
         s.Add("tire1", FrontHub.X, FrontHub.Y).Sprite("tyre/tire_old", TyreSize, TyreSize, 4).Box();
@@ -108,7 +117,4 @@ public static class SceneTyreLayout
         box.Size = size;
         box.Offset = offset;
     }
-
-    private static void Art(SceneBuilder s, string name, float x, float y, string sprite, float w, float h, int order) =>
-        s.Add(name, x, y).Sprite(sprite, w, h, order, Transparent);
 }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Tests;
+
+/// <summary>
+/// One station opened headless on a route, with a trace of the station steps called by name, and the moves a
+/// test makes on it: a station's fixture is this with its own two types, e.g.
+/// <c>new StationFixture&lt;SceneExac, SceneExacD&gt;(SceneIndex.ExcavatorRepair, RouteFlag.S5)</c>.
+/// </summary>
+public class StationFixture<TStation, TDrag>
+    where TStation : Station
+    where TDrag : DragController
+{
+    public readonly HeadlessRunner Game;
+    public readonly List<string> Steps = new();
+    public Autoplay? Player;
+
+    public StationFixture(int buildIndex, RouteFlag? route = null, int seed = 1, ISettingsStore? settings = null)
+    {
+        Game = SceneHarness.Open(buildIndex, route, seed, settings);
+        Game.Runtime.StepInvoked += (c, step) => { if (c is TStation) Steps.Add(step); };
+        Game.Step();
+    }
+
+    public Runtime Runtime => Game.Runtime;
+    public TStation Station => Runtime.FindComponent<TStation>() ?? throw new InvalidOperationException($"no {typeof(TStation).Name} in the scene");
+    public GameObject Get(string name) => Game.Get(name);
+    public Vector2 At(string name) => Game.At(name);
+    public SpriteRenderer Sprite(string name) => Game.Sprite(name);
+    public bool Draggable(string name) => Get(name).Has<TDrag>();
+    public bool Enabled(string button) => Get(button).GetComponent<Button>()!.Enabled;
+    public bool IsShown(string button) => Game.IsShown(button);
+    public int Count(string step) => Steps.Count(s => s == step);
+
+    /// <summary>The point a press on the object lands on: the centre of its (first) hit box.</summary>
+    public Vector2 Grip(string name)
+    {
+        var o = Get(name);
+        var box = o.GetComponent<BoxCollider2D>()!;
+        var p = o.Transform.LocalToWorld.TransformPoint(new Vector3(box.Offset, 0));
+        return new(p.X, p.Y);
+    }
+
+    /// <summary>Presses the object and moves the pointer in a line so that the object's centre goes to <paramref name="to"/>.</summary>
+    public void DragTo(string name, Vector2 to, bool release = true, int frames = 20)
+    {
+        var grip = Grip(name);
+        var shift = grip - At(name);
+        Game.PointerDown(grip.X, grip.Y);
+        Game.Step();
+        Assert.Equal(name, Runtime.Input.Pressed?.Name);
+        var end = to + shift;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(grip, end, i / (float)frames);
+            Game.PointerMove(p.X, p.Y);
+            Game.Step();
+        }
+        if (release) Release();
+    }
+
+    /// <summary>Lets go where the pointer is.</summary>
+    public void Release()
+    {
+        var p = Runtime.Input.World;
+        Game.PointerUp(p.X, p.Y);
+        Game.Step();
+    }
+
+    /// <summary>Moves the pointer, holding the object, so that its centre goes in a line to <paramref name="to"/>.</summary>
+    public void MoveHeld(string name, Vector2 to, int frames = 20)
+    {
+        var from = At(name);
+        var shift = new Vector2(Runtime.Input.World.X, Runtime.Input.World.Y) - from;
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)frames) + shift;
+            Game.PointerMove(p.X, p.Y);
+            Game.Step();
+        }
+    }
+
+    /// <summary>The zone the object's controller is armed for right now.</summary>
+    public ZoneRule ArmedZone(string name) =>
+        Get(name).GetComponent<TDrag>()?.CurrentZone() ?? throw new InvalidOperationException($"\"{name}\" is not armed for a zone");
+
+    /// <summary>The buttons the player can press and the objects that can be dragged right now.</summary>
+    public List<string> OpenThings()
+    {
+        var open = Runtime.FindComponents<Button>().Where(b => b.Enabled && b.IsActiveAndEnabled).Select(b => b.Name).ToList();
+        open.AddRange(Runtime.FindComponents<TDrag>().Where(d => d.IsActiveAndEnabled).Select(d => d.Name + " (drag)"));
+        return open;
+    }
+
+    /// <summary>Plays with the autoplay player until the predicate holds.</summary>
+    public void PlayUntil(Func<bool> done, string what)
+    {
+        Player ??= new Autoplay(Runtime);
+        Assert.True(Player.PlayUntil(Game, done, 60 * 60 * 5), "never happened: " + what);
+    }
+
+    /// <summary>Plays until the station step has run <paramref name="times"/> times.</summary>
+    public void PlayUntilStep(string step, int times = 1) => PlayUntil(() => Count(step) >= times, step);
+
+    /// <summary>Plays until the object can be dragged and has settled where it waits.</summary>
+    public void PlayUntilDraggable(string name)
+    {
+        PlayUntil(() => Draggable(name), name + " draggable");
+        Game.Step(3);
+    }
+}
