@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 1;
     public string? ContactSheet { get; init; }
+    /// <summary>With <see cref="ContactSheet"/>: one row per vehicle in every scene it appears in, instead of every drawing.</summary>
+    public bool Vehicles { get; init; }
     /// <summary>The route the autoplay player plays from the vehicle select, if any (the first of <see cref="AutoplayRoutes"/>).</summary>
     public RepairYard.Game.Route? Autoplay => AutoplayRoutes.Count > 0 ? AutoplayRoutes[0] : null;
     /// <summary>The routes the autoplay player plays one after another, on the same progress (empty: none).</summary>
@@ -50,11 +52,12 @@ public static class HostCommandLine
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
+    private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Autoplay, Headless, Screenshots, Trace })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Autoplay, Headless, Screenshots, Trace })
             root.Options.Add(o);
         return root;
     }
@@ -107,6 +110,9 @@ public static class HostCommandLine
             problems.Add($"--screenshot: cannot write '{screenshot}' (is the folder there?).");
 
         var sheet = pr.GetValue(ContactSheet);
+        bool vehicleSheet = pr.GetValue(Vehicles);
+        if (vehicleSheet && sheet == null)
+            problems.Add("--vehicles only goes with --contact-sheet FILE.");
         if (sheet != null && !IsUsableOutput(sheet))
             problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
 
@@ -152,6 +158,7 @@ public static class HostCommandLine
             Screenshot = screenshot,
             Frames = frames,
             ContactSheet = sheet,
+            Vehicles = vehicleSheet,
             AutoplayRoutes = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,

@@ -14,7 +14,7 @@ if (settingsDir == null)
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
-    return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
 
 var settings = new FileSettingsStore(settingsDir, log);
 if (options.Autoplay != null && options.Headless)
