@@ -31,6 +31,8 @@ public sealed class HostOptions
     public string? ScreenshotsDir { get; init; }
     /// <summary>Write every scene opened and every named step run to the debug log.</summary>
     public bool Trace { get; init; }
+    /// <summary>Write a line per scene about its frames (change time, median and longest frame, bytes per step) to the debug log.</summary>
+    public bool FrameStats { get; init; }
 }
 
 /// <summary>
@@ -54,13 +56,14 @@ public static class HostCommandLine
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
+    private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
     private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats })
             root.Options.Add(o);
         return root;
     }
@@ -171,6 +174,7 @@ public static class HostCommandLine
             Headless = headless,
             ScreenshotsDir = shots,
             Trace = pr.GetValue(Trace),
+            FrameStats = pr.GetValue(FrameStats),
         };
     }
 
