@@ -60,6 +60,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private const int ScreenshotStepsPerUpdate = 600;
     /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
     private const int WindowSettleFrames = 3;
+    public const string HandSprite = "demo/hand";
     public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
     public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
 
@@ -112,12 +113,39 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
+        if (_options.FrameStats)
+        {
+            _stats = new FrameStats(_log);
+            _runtime.SceneEnding += _ => _stats.SceneEnding(_clock.Elapsed.TotalSeconds);
+            _runtime.SceneLoaded += s => _stats.SceneLoaded(s.ToString(), _atlas.Made, AtlasLine);
+            if (_runtime.Scene is { } first) _stats.SceneLoaded(first.ToString(), _atlas.Made, AtlasLine);
+        }
+        // a scene's art is ready before its first frame; what earlier scenes rasterized stays within the budget
         _runtime.SceneLoaded += _ =>
         {
-            _atlas.Reset(_atlas.PixelsPerUnit);
+            _atlas.BeginScene();
+            WarmScene();
             _activeAt = _clock.Elapsed.TotalSeconds;
         };
         if (_options.Autoplay is { } route) StartAutoplay(route);
+    }
+
+    private FrameStats? _stats;
+    private bool _drawing;
+
+    private string AtlasLine() =>
+        $"atlas {_atlas.TextureBytes >> 20} MB in {_atlas.PageCount} pages, managed heap {GC.GetTotalMemory(false) >> 20} MB";
+
+    /// <summary>Bytes of atlas textures kept across scenes; past it, rasters unused longest are dropped at a scene change.</summary>
+    public const long TextureBudget = 96L << 20;
+
+    /// <summary>Rasterizes everything the open scene can show, and keeps the atlas within its budget.</summary>
+    private void WarmScene()
+    {
+        _renderer.Warm(_runtime);
+        if (_atlas.Trim(TextureBudget)) _renderer.Warm(_runtime);
+        if (_route != null) _atlas.TryGet(HandSprite, HandSize, out _); // the demo's hand is drawn over every scene
+        _stats?.Warmed(_atlas.Made);
     }
 
     /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
@@ -233,7 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void DrawHand(ViewMapping view)
     {
         if (_route == null) return;
-        _renderer.DrawCursor("demo/hand", HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
+        _renderer.DrawCursor(HandSprite, HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
     }
 
     private ViewMapping CurrentView()
@@ -282,6 +310,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _stats?.FrameStart(_clock.Elapsed.TotalSeconds);
+        _drawing = true;
         var view = CurrentView();
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         for (int n = _input.TakeFullscreenRequests(); n > 0; n--) ToggleFullscreen();
@@ -296,11 +326,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (UpdateAutoplay(steps)) { EndUpdate(view, steps, exposed, gameTime); return; }
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             _input.FeedStep(_runtime, WindowSize(), w => ToScreen(view, w));
             _runtime.Step();
         }
+        _stats?.Stepped(steps, GC.GetAllocatedBytesForCurrentThread() - allocated);
         if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
         EndUpdate(view, steps, exposed, gameTime);
     }
@@ -314,19 +346,34 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
         if (steps == 0 && !exposed)
         {
-            SuppressDraw();
+            SkipDraw();
             SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
             return;
         }
         long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState());
         double now = _clock.Elapsed.TotalSeconds;
-        if (!exposed && _shown == picture) SuppressDraw();
-        else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SuppressDraw();
+        if (!exposed && _shown == picture) SkipDraw();
+        else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SkipDraw();
         else
         {
             _shown = picture;
             _drawnAt = now;
         }
+    }
+
+    /// <summary>This loop turn presents nothing.</summary>
+    private void SkipDraw()
+    {
+        SuppressDraw();
+        _drawing = false;
+        _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: false);
+    }
+
+    /// <summary>Presents the frame, then notes its time.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_drawing) _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: true);
     }
 
     /// <summary>
@@ -367,7 +414,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var view = CurrentView();
         if (_options.Screenshot != null) KeepRastersSharp(view);
-        if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
+        if (_atlas.RasterCount == 0) WarmScene();
         _renderer.Draw(_runtime, view, _framesDrawn);
         DrawHand(view);
         _framesDrawn++;
@@ -417,6 +464,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _stats?.Flush(_atlas.Made, AtlasLine);
         _events?.Dispose();
         _events = null;
         _renderer?.Dispose();

@@ -5,6 +5,8 @@ using RepairYard.Game;
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
 
+RepairYard.Desktop.Audio.QuietAlsa.Apply(options.Mute);
+
 var log = new Log();
 using var logFile = new FileLogSink(FileLogSink.DefaultPath());
 log.AddSink(logFile);
@@ -14,7 +16,9 @@ if (settingsDir == null)
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
 if (options.ContactSheet is { } sheet)
-    return RepairYard.Desktop.Art.ContactSheet.Write(sheet, log) ? 0 : 1;
+    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
+if (options.Icons is { } iconDir)
+    return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
 var settings = new FileSettingsStore(settingsDir, log);
 if (options.Autoplay != null && options.Headless)
@@ -40,6 +44,7 @@ Runtime MakeRuntime()
 {
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log);
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
+    platform.Post = runtime.MainThread.Post;
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
     runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
     return runtime;

@@ -96,7 +96,7 @@ public sealed class SceneRenderer : IDisposable
             switch (d.Component)
             {
                 case SpriteRenderer s:
-                    h.Add(s.Sprite); h.Add(s.Size); h.Add(s.Color); h.Add(s.FlipX);
+                    h.Add(s.Sprite); h.Add(s.Size); h.Add(s.Color); h.Add(s.FlipX); h.Add(s.Sleep); h.Add(s.FillsMargins);
                     if (s.Material is { } mat) h.Add(mat.MainTextureOffset);
                     if (s is FillImage fill) h.Add(fill.FillAmount);
                     break;
@@ -137,22 +137,36 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Particles are rasterized once per effect, at their largest size.</summary>
     private static float ParticleRasterSize(ParticleEffect e) => MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
 
-    /// <summary>Rasterizes everything the current scene draws at once (in parallel), e.g. after a scene change.</summary>
+    /// <summary>
+    /// Rasterizes, in parallel, everything the open scene can show: every sprite of every object (inactive
+    /// ones too), every frame of their frame clips and every particle, so that nothing is rasterized or uploaded
+    /// while the scene plays.
+    /// </summary>
     public void Warm(Runtime runtime)
     {
-        runtime.CollectDrawables(_drawables);
-        var wanted = new List<(string, Vector2)>();
-        foreach (var d in _drawables)
+        _wanted.Clear();
+        var objects = runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (d.Component is SpriteRenderer { Sprite: { } sprite } s) wanted.Add((sprite, s.Size));
-            else if (d.Component is ParticleSystem p)
+            var o = objects[i];
+            if (o.PendingDestroy) continue;
+            if (o.GetComponent<SpriteRenderer>() is { Sprite: { } sprite } s)
+            {
+                _wanted.Add((sprite, s.Size));
+                if (o.GetComponent<FrameAnimator>() is { } anim)
+                    foreach (var clip in anim.Clips.Values)
+                        foreach (var frame in clip.Frames) _wanted.Add((frame, s.Size));
+            }
+            if (o.GetComponent<ParticleSystem>() is { } p)
             {
                 float size = ParticleRasterSize(p.Effect);
-                wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
+                _wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
             }
         }
-        Atlas.Warm(wanted);
+        Atlas.Warm(_wanted);
     }
+
+    private readonly List<(string, Vector2)> _wanted = new();
 
     /// <summary>
     /// The scene's backdrop continued into the window's margins: mirrored copies about the view's edges, drawn

@@ -37,11 +37,13 @@ public static class MainMenuLayout
         var rate = s.Add("Rate", 4.0f, 2.4f).Sprite("ui/star", 1.4f, 1.4f, 5).Button(menu, nameof(MainMenu.clickDownRate), enabled: false);
         var privacyBtn = s.Add("Privacybtn", -4.0f, 2.4f).Sprite("ui/shield", 1.4f, 1.4f, 5).Button(privacy, nameof(PrivacyPolicy.PrivacyPolicyCalling));
 
-        // the exit prompt: off screen until the back key brings it in
+        // the exit prompt: off screen until the back key brings it in, with a shade over the menu that comes with it
+        // and takes every press beside the two answers. Staying is the big green play button in the middle;
+        // leaving is a small plain grey one in the corner, the door drawn on it.
         var pop = s.Add("pop", MainMenu.PromptAwayX, 0).Sprite("ui/panel", 6.4f, 4.3f, 30);
-        s.Add("popIcon", 0, 0.75f, parent: pop).Sprite("menu/exit", 1.8f, 1.8f, 31);
-        s.Add("yes", -1.55f, -0.95f, parent: pop).Sprite("ui/yes", 1.5f, 1.5f, 32).Button(menu, nameof(MainMenu.Yes));
-        s.Add("no", 1.55f, -0.95f, parent: pop).Sprite("ui/no", 1.5f, 1.5f, 32).Button(menu, nameof(MainMenu.No));
+        s.Add("popShade", 0, 0, parent: pop).Sprite("ui/dim", 10.4f, 7.0f, 29).Box();
+        s.Add("no", 0.35f, 0.1f, parent: pop).Sprite("ui/stay", 2.4f, 2.4f, 32).Button(menu, nameof(MainMenu.No));
+        s.Add("yes", -2.3f, -1.35f, parent: pop).Sprite("ui/leave", 1.2f, 1.2f, 32).Button(menu, nameof(MainMenu.Yes));
 
         // the privacy page: a shade that catches every press, a card with our note, and a big close button
         var page = s.Add("PrivacyImage").Sprite("ui/dim", 10.4f, 7.0f, 40).Box();

@@ -76,6 +76,9 @@ public sealed class VehicleModel
         }
     }
 
+    /// <summary>True when a sprite name is one of this model's drawings.</summary>
+    public bool Owns(string? sprite) => sprite != null && sprite.StartsWith($"vehicles/{Id}/", StringComparison.Ordinal);
+
     /// <summary>Left, bottom, right, top of all pieces' boxes in the model's frame.</summary>
     public (float Left, float Bottom, float Right, float Top) Bounds =>
         (_pieces.Min(p => p.Left), _pieces.Min(p => p.Bottom), _pieces.Max(p => p.Right), _pieces.Max(p => p.Top));
@@ -113,3 +116,4 @@ public sealed class VehicleModel
         return root;
     }
 }
+

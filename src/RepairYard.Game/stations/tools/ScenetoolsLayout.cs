@@ -24,7 +24,7 @@ public static class ScenetoolsLayout
     public static readonly Vector2 TruckDrawing = new(-12.72f, 0.08f);
 
     /// <summary>Falling objects: their size, their grab-proof order (below the box's) and their gentle gravity.</summary>
-    public const float ObjectSize = 0.8f, ObjectHit = 0.7f;
+    public const float ObjectSize = 0.95f, ObjectHit = 0.8f;
     public const float FallGravity = 0.35f;
 
     /// <summary>The progress tube: its bottom and the fill's full height.</summary>

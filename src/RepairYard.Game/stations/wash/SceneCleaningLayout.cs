@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Stations.Wash;
 
@@ -11,8 +12,11 @@ namespace RepairYard.Game.Stations.Wash;
 /// </summary>
 public static class SceneCleaningLayout
 {
-    /// <summary>The lifter: centre and size of its drawing, inside the rubbing zone.</summary>
-    public static readonly Vector2 LifterAt = new(-0.4f, -1.0f), LifterSize = new(3.6f, 2.7f);
+    /// <summary>The lifter stands on the wash bay's floor at this ground point, sized to fill the rubbing zone.</summary>
+    public static readonly Vector2 LifterGround = new(-0.87f, -2.25f);
+    public const float LifterScale = 0.8f;
+    /// <summary>The middle of the lifter, for the sparkles.</summary>
+    public static readonly Vector2 LifterAt = new(-0.4f, -1.0f);
 
     /// <summary>Where the tools wait before they are brought in.</summary>
     public const float WaitX = -7f;
@@ -22,25 +26,25 @@ public static class SceneCleaningLayout
     public static readonly float[] ButtonsX = { 0.3f, 1.6f, 2.9f, 4.2f };
     public const float ButtonsY = 2.5f, ButtonSize = 1.25f;
 
-    public const int BackOrder = 0, LifterOrder = 4, MudOrder = 5, BlobOrder = 6, FoamOrder = 7, DropOrder = 9, ToolOrder = 20;
+    public const int BackOrder = -10, LifterOrder = -2, MudOrder = 5, BlobOrder = 6, FoamOrder = 7, DropOrder = 9, ToolOrder = 20;
 
     /// <summary>The shampoo blobs, under the three places the bottle tips at.</summary>
     public static readonly (string Name, Vector2 At)[] BlobPlaces =
     {
-        ("drop1", new(-1.62f, -0.92f)), ("drop3", new(-0.85f, -0.92f)), ("drop2", new(-0.1f, -0.97f)),
+        ("drop1", new(-1.66f, -0.56f)), ("drop3", new(-0.9f, -0.62f)), ("drop2", new(-0.12f, -0.66f)),
     };
 
     public static readonly (string Name, string Art, Vector2 At, Vector2 Size, float Turn)[] MudPlaces =
     {
-        ("mud1", "wash/mud_splat", new(-1.62f, -1.2f), new(0.9f, 0.72f), 0),
-        ("mud2", "wash/mud_spots", new(-0.45f, -1.38f), new(1.6f, 0.75f), 6),
-        ("mud3", "wash/mud_splat", new(0.5f, -0.65f), new(0.7f, 0.56f), -20),
-        ("mud4", "wash/mud_spots", new(-0.75f, -2.0f), new(1.7f, 0.6f), -4),
+        ("mud1", "wash/mud_splat", new(-1.7f, -1.15f), new(0.9f, 0.72f), 0),
+        ("mud2", "wash/mud_spots", new(-0.45f, -0.88f), new(1.4f, 0.66f), 6),
+        ("mud3", "wash/mud_splat", new(0.25f, -0.5f), new(0.6f, 0.48f), -20),
+        ("mud4", "wash/mud_spots", new(-0.85f, -1.72f), new(1.9f, 0.62f), -4),
     };
 
     public static readonly Vector2[] DropPlaces =
     {
-        new(-1.65f, -1.45f), new(-1.0f, -1.3f), new(-0.25f, -1.5f), new(0.5f, -1.1f), new(-0.6f, -0.18f),
+        new(-1.75f, -1.0f), new(-1.1f, -1.4f), new(-0.35f, -0.85f), new(0.3f, -1.25f), new(-0.5f, 0.12f),
     };
 
     public static void Build(SceneBuilder s)
@@ -49,12 +53,13 @@ public static class SceneCleaningLayout
         s.Add("bg").Sprite("wash/bg", View.Width, View.Height, BackOrder);
         var station = s.Add(SceneCleaning.ObjectName);
 
-        s.Add("lifter", LifterAt.X, LifterAt.Y).Sprite("vehicles/lifter", LifterSize.X, LifterSize.Y, LifterOrder);
+        // bare metal still: the paint booth comes after the wash
+        VehicleModels.Lifter.Place(s, "lifter", LifterGround.X, LifterGround.Y, LifterScale, order: LifterOrder, finish: Finish.Bare);
         foreach (var (name, art, at, size, turn) in MudPlaces)
             s.Add(name, at.X, at.Y).Rotated(turn).Sprite(art, size.X, size.Y, MudOrder);
         foreach (var (name, at) in BlobPlaces)
             s.Add(name, at.X, at.Y).Sprite("wash/blob", 0.55f, 0.42f, BlobOrder, Palette.HiddenWhite);
-        s.Add(SceneCleaningD.Foam, LifterAt.X, -1.25f).Sprite("wash/foam", 3.4f, 1.7f, FoamOrder, Palette.HiddenWhite);
+        s.Add(SceneCleaningD.Foam, -0.6f, -1.05f).Sprite("wash/foam", 3.3f, 1.8f, FoamOrder, Palette.HiddenWhite);
         for (int i = 0; i < DropPlaces.Length; i++)
             s.Add(SceneCleaningD.Drops[i], DropPlaces[i].X, DropPlaces[i].Y).Sprite("wash/drops", 0.6f, 0.52f, DropOrder, Palette.HiddenWhite);
 

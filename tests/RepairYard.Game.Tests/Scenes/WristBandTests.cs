@@ -1,0 +1,33 @@
+using System.Numerics;
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Tests.Scenes;
+
+/// <summary>Where a resting hand presses by accident: nothing the child is asked to press sits there.</summary>
+public class WristBandTests
+{
+    /// <summary>The lowest band of the view (y below -2.7, about a tenth of its height).</summary>
+    public const float BandTop = -2.7f;
+
+    [Theory]
+    [MemberData(nameof(EverySceneTests.PlayedRows), MemberType = typeof(EverySceneTests))]
+    public void ThroughAPlaythrough_NoButtonThatCanBePressed_IsCentredInTheBottomBand(SceneRow row, RouteFlag? route)
+    {
+        var game = SceneHarness.Open(row.Index, route);
+        var player = new Autoplay(game.Runtime);
+        var seen = new HashSet<string>();
+        Assert.True(player.PlayUntil(game, () =>
+        {
+            foreach (var b in game.Runtime.FindComponents<Button>())
+            {
+                if (!b.Enabled || !b.Interactable || !b.GameObject.ActiveInHierarchy) continue;
+                var p = b.Transform.Position;
+                if (MathF.Abs(p.X) > View.HalfWidth || p.Y > View.HalfHeight) continue;
+                if (p.Y < BandTop) seen.Add($"\"{b.Name}\" at ({p.X:0.##}, {p.Y:0.##})");
+            }
+            return game.Runtime.Scene!.BuildIndex != row.Index;
+        }, 60 * 60 * 10), $"{row}: the player never got through");
+        Assert.True(seen.Count == 0, $"{row}: {string.Join(", ", seen)}");
+    }
+}
