@@ -18,6 +18,9 @@ if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1 '; then need libgl1 libglx-me
 if ! compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null && ! compgen -G "/usr/lib*/dri/swrast_dri.so" >/dev/null; then
   need libgl1-mesa-dri
 fi
+# the launcher entry and the store page are checked with the standard validators
+have desktop-file-validate || need desktop-file-utils
+have appstreamcli || need appstream
 # the real-pointer test starts an X server of its own and presses through XTest
 have Xvfb || need xvfb
 if ! ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6 '; then need libxtst6; fi
@@ -52,7 +55,16 @@ if ! dotnet build RepairYard.slnx -nologo -v quiet; then
 fi
 
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+published=$(mktemp -d)
+trap 'rm -rf "$log" "$published"' EXIT
+
+# the published build is made once here; its tests run it, install it and validate what it installs
+echo "run-tests: publishing the linux-x64 build"
+if tools/publish.sh --out "$published" linux-x64 >/dev/null; then
+  export REPAIRYARD_PUBLISHED="$published/repair-yard-linux-x64"
+else
+  echo "run-tests: publishing failed; the packaging tests will say why"
+fi
 run=(dotnet test RepairYard.slnx --no-build -nologo)
 if [ -z "${DISPLAY:-}" ]; then
   echo "run-tests: no display; running under Xvfb"

@@ -17,6 +17,8 @@ public sealed class HostOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 1;
     public string? ContactSheet { get; init; }
+    /// <summary>A folder to write the app icon into (a hicolor tree), then exit.</summary>
+    public string? Icons { get; init; }
     /// <summary>With <see cref="ContactSheet"/>: one row per vehicle in every scene it appears in, instead of every drawing.</summary>
     public bool Vehicles { get; init; }
     /// <summary>The route the autoplay player plays from the vehicle select, if any (the first of <see cref="AutoplayRoutes"/>).</summary>
@@ -29,6 +31,10 @@ public sealed class HostOptions
     public string? ScreenshotsDir { get; init; }
     /// <summary>Write every scene opened and every named step run to the debug log.</summary>
     public bool Trace { get; init; }
+    /// <summary>With <see cref="Scene"/>: start the ads as the splash does, to see them over that scene.</summary>
+    public bool Ads { get; init; }
+    /// <summary>Write a line per scene about its frames (change time, median and longest frame, bytes per step) to the debug log.</summary>
+    public bool FrameStats { get; init; }
 }
 
 /// <summary>
@@ -50,14 +56,17 @@ public static class HostCommandLine
     private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter; a comma list (drilling,excavator) plays them one after another on the same progress.", HelpName = "VEHICLE[,VEHICLE...]" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
+    private static readonly Option<bool> Ads = new("--ads") { Description = "With --scene: start the ads as the splash does, to see them over that scene (for development)." };
+    private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
+    private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
     private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Autoplay, Headless, Screenshots, Trace })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats, Ads })
             root.Options.Add(o);
         return root;
     }
@@ -116,6 +125,10 @@ public static class HostCommandLine
         if (sheet != null && !IsUsableOutput(sheet))
             problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
 
+        var icons = pr.GetValue(Icons);
+        if (icons != null && (icons.Trim().Length == 0 || File.Exists(icons)))
+            problems.Add($"--icons needs a folder, not '{icons}'.");
+
         var scene = pr.GetValue(Scene);
         if (scene != null && sceneExists != null && !sceneExists(scene))
             problems.Add($"--scene: there is no scene '{scene}' (give a build index or a scene name).");
@@ -158,11 +171,14 @@ public static class HostCommandLine
             Screenshot = screenshot,
             Frames = frames,
             ContactSheet = sheet,
+            Icons = icons,
             Vehicles = vehicleSheet,
             AutoplayRoutes = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,
             Trace = pr.GetValue(Trace),
+            Ads = pr.GetValue(Ads),
+            FrameStats = pr.GetValue(FrameStats),
         };
     }
 

@@ -35,6 +35,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
+    private AdRenderer _ads = null!;
     private (int W, int H) _windowedSize;
     private readonly (int W, int H) _minimumSize;
     private bool _resizing;
@@ -60,6 +61,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private const int ScreenshotStepsPerUpdate = 600;
     /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
     private const int WindowSettleFrames = 3;
+    public const string HandSprite = "demo/hand";
     public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
     public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
 
@@ -110,14 +112,42 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
+        _ads = new AdRenderer(GraphicsDevice, _atlas, _fonts);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
+        if (_options.FrameStats)
+        {
+            _stats = new FrameStats(_log);
+            _runtime.SceneEnding += _ => _stats.SceneEnding(_clock.Elapsed.TotalSeconds);
+            _runtime.SceneLoaded += s => _stats.SceneLoaded(s.ToString(), _atlas.Made, AtlasLine);
+            if (_runtime.Scene is { } first) _stats.SceneLoaded(first.ToString(), _atlas.Made, AtlasLine);
+        }
+        // a scene's art is ready before its first frame; what earlier scenes rasterized stays within the budget
         _runtime.SceneLoaded += _ =>
         {
-            _atlas.Reset(_atlas.PixelsPerUnit);
+            _atlas.BeginScene();
+            WarmScene();
             _activeAt = _clock.Elapsed.TotalSeconds;
         };
         if (_options.Autoplay is { } route) StartAutoplay(route);
+    }
+
+    private FrameStats? _stats;
+    private bool _drawing;
+
+    private string AtlasLine() =>
+        $"atlas {_atlas.TextureBytes >> 20} MB in {_atlas.PageCount} pages, managed heap {GC.GetTotalMemory(false) >> 20} MB";
+
+    /// <summary>Bytes of atlas textures kept across scenes; past it, rasters unused longest are dropped at a scene change.</summary>
+    public const long TextureBudget = 96L << 20;
+
+    /// <summary>Rasterizes everything the open scene can show, and keeps the atlas within its budget.</summary>
+    private void WarmScene()
+    {
+        _renderer.Warm(_runtime);
+        if (_atlas.Trim(TextureBudget)) _renderer.Warm(_runtime);
+        if (_route != null) _atlas.TryGet(HandSprite, HandSize, out _); // the demo's hand is drawn over every scene
+        _stats?.Warmed(_atlas.Made);
     }
 
     /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
@@ -220,6 +250,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var view = CurrentView();
             if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
             _renderer.Draw(_runtime, view, _framesDrawn);
+            _ads.Draw(_runtime, view);
             DrawHand(view);
             SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
         }
@@ -233,13 +264,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void DrawHand(ViewMapping view)
     {
         if (_route == null) return;
-        _renderer.DrawCursor("demo/hand", HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
+        _renderer.DrawCursor(HandSprite, HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
     }
 
     private ViewMapping CurrentView()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        return ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, _runtime?.MainCamera);
+        if (_runtime == null) return ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, null);
+        var ads = RepairYard.Game.Ads.AdScreen.Of(_runtime);
+        var (top, bottom) = ads.Reserved(pp.BackBufferHeight);
+        var view = ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, _runtime.MainCamera, top, bottom);
+        // the ads place their banners in the window around the view
+        ads.Frame = (new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight),
+            new System.Numerics.Vector2(view.Viewport.X, pp.BackBufferHeight - view.Viewport.Y - view.Viewport.Height));
+        return view;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -282,6 +320,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _stats?.FrameStart(_clock.Elapsed.TotalSeconds);
+        _drawing = true;
         var view = CurrentView();
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         for (int n = _input.TakeFullscreenRequests(); n > 0; n--) ToggleFullscreen();
@@ -296,11 +336,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (UpdateAutoplay(steps)) { EndUpdate(view, steps, exposed, gameTime); return; }
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             _input.FeedStep(_runtime, WindowSize(), w => ToScreen(view, w));
             _runtime.Step();
         }
+        _stats?.Stepped(steps, GC.GetAllocatedBytesForCurrentThread() - allocated);
         if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
         EndUpdate(view, steps, exposed, gameTime);
     }
@@ -314,19 +356,34 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
         if (steps == 0 && !exposed)
         {
-            SuppressDraw();
+            SkipDraw();
             SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
             return;
         }
-        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState());
+        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState()) ^ AdRenderer.Fingerprint(_runtime);
         double now = _clock.Elapsed.TotalSeconds;
-        if (!exposed && _shown == picture) SuppressDraw();
-        else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SuppressDraw();
+        if (!exposed && _shown == picture) SkipDraw();
+        else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SkipDraw();
         else
         {
             _shown = picture;
             _drawnAt = now;
         }
+    }
+
+    /// <summary>This loop turn presents nothing.</summary>
+    private void SkipDraw()
+    {
+        SuppressDraw();
+        _drawing = false;
+        _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: false);
+    }
+
+    /// <summary>Presents the frame, then notes its time.</summary>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_drawing) _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: true);
     }
 
     /// <summary>
@@ -367,8 +424,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         var view = CurrentView();
         if (_options.Screenshot != null) KeepRastersSharp(view);
-        if (_atlas.RasterCount == 0) _renderer.Warm(_runtime);
+        if (_atlas.RasterCount == 0) WarmScene();
         _renderer.Draw(_runtime, view, _framesDrawn);
+        _ads.Draw(_runtime, view);
         DrawHand(view);
         _framesDrawn++;
         if (_framesDrawn == 1)
@@ -389,16 +447,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void KeepRastersSharp(ViewMapping view)
     {
         float target = view.PixelsPerUnit;
+        if (_reraster is { IsCompleted: true } done)
+        {
+            // rasterized in the background: swap in if the window kept that size, else start over
+            _reraster = null;
+            using var rasters = done.Result;
+            if (Near(rasters.PixelsPerUnit, target))
+            {
+                _atlas.Replace(rasters);
+                WarmScene(); // a scene opened meanwhile
+            }
+        }
         float current = _atlas.PixelsPerUnit;
-        if (MathF.Abs(target - current) <= current * 0.005f) { _scaleChangedAt = null; return; }
+        if (Near(target, current)) { _scaleChangedAt = null; return; }
         double now = _clock.Elapsed.TotalSeconds;
         _scaleChangedAt ??= now;
-        if (_options.Screenshot != null || _atlas.RasterCount == 0 || now - _scaleChangedAt.Value >= RerasterDelay)
+        if (_options.Screenshot != null || _atlas.RasterCount == 0)
         {
-            _atlas.Reset(target);
+            _atlas.Reset(target); // nothing to show meanwhile: rasterize now
+            _scaleChangedAt = null;
+        }
+        else if (now - _scaleChangedAt.Value >= RerasterDelay && _reraster == null)
+        {
+            // the old rasters are drawn scaled until the new ones are ready
+            _reraster = _atlas.RasterizeAhead(_renderer.Wanted(_runtime).ToList(), target);
             _scaleChangedAt = null;
         }
     }
+
+    private Task<SpriteAtlas.Rasters>? _reraster;
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= b * 0.005f;
 
     private void SaveBackBuffer(string file)
     {
@@ -417,8 +496,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _stats?.Flush(_atlas.Made, AtlasLine);
         _events?.Dispose();
         _events = null;
+        _ads?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();

@@ -4,9 +4,10 @@ using RepairYard.Engine;
 namespace RepairYard.Desktop;
 
 /// <summary>
-/// What the game asks of the desktop: links open in the user's browser through xdg-open (never a shell),
-/// quitting flushes the stored progress first, and the network counts as reachable while any interface
-/// other than the loopback is up.
+/// What the game asks of the desktop: links open through xdg-open (never a shell) — web addresses in the
+/// user's browser, "appstream://" store pages in the software centre; when nothing can open one, that is logged
+/// and the game goes on. Quitting flushes the stored progress first, and the network counts as reachable while
+/// any interface other than the loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
@@ -14,10 +15,11 @@ public sealed class DesktopPlatform : IPlatform
 
     private readonly ISettingsStore _settings;
     private readonly Log _log;
-    private readonly Func<string, ProcessStartInfo, bool> _start;
+    private readonly Func<ProcessStartInfo, Task<int>?> _start;
 
+    /// <param name="startProcess">Starts the opener; null when it could not start, else its exit code to come.</param>
     public DesktopPlatform(ISettingsStore settings, Log log, string packageId = DefaultPackageId,
-        Func<string, ProcessStartInfo, bool>? startProcess = null)
+        Func<ProcessStartInfo, Task<int>?>? startProcess = null)
     {
         _settings = settings;
         _log = log;
@@ -60,20 +62,36 @@ public sealed class DesktopPlatform : IPlatform
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Opens only absolute http and https addresses; anything else is refused and logged.</summary>
+    /// <summary>Runs work on the game's main thread (the runtime's queue, once there is one); the opener's result arrives on another thread.</summary>
+    public Action<Action> Post { get; set; } = work => work();
+
+    /// <summary>Opens only absolute http and https addresses and "appstream://" store pages; anything else is refused and logged.</summary>
     public void OpenUrl(string url)
     {
-        if (!IsWebAddress(url))
+        if (!IsOpenable(url))
         {
-            _log.Write($"link: refused to open '{url}'");
+            _log.Write($"link: refused to open '{Printable(url)}'");
             return;
         }
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true };
         psi.ArgumentList.Add(url);
-        if (!_start(url, psi)) _log.Write($"link: could not open '{url}'");
+        var exit = _start(psi);
+        if (exit == null)
+        {
+            _log.Write($"link: could not open '{url}'");
+            return;
+        }
+        exit.ContinueWith(t =>
+        {
+            int code = t.IsCompletedSuccessfully ? t.Result : -1;
+            if (code != 0) Post(() => _log.Write($"link: nothing could open '{url}' (xdg-open exit {code})"));
+        }, TaskScheduler.Default);
     }
 
-    public static bool IsWebAddress(string? url) => WebAddress.IsWeb(url);
+    public static bool IsOpenable(string? url) => WebAddress.IsWeb(url) || WebAddress.IsAppStream(url);
+
+    private static string Printable(string? url) =>
+        url == null ? "" : string.Concat(url.Take(200).Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     public void Quit()
     {
@@ -81,17 +99,27 @@ public sealed class DesktopPlatform : IPlatform
         QuitRequested = true;
     }
 
-    private bool StartProcess(string url, ProcessStartInfo psi)
+    private Task<int>? StartProcess(ProcessStartInfo psi)
     {
         try
         {
-            using var p = Process.Start(psi);
-            return p != null;
+            var p = Process.Start(psi);
+            if (p == null) return null;
+            return Task.Run(async () =>
+            {
+                using (p)
+                {
+                    // xdg-open hands the address on and ends; what it says on failure is not for the player's terminal
+                    _ = await p.StandardError.ReadToEndAsync();
+                    await p.WaitForExitAsync();
+                    return p.ExitCode;
+                }
+            });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Write($"link: xdg-open failed: {e.Message}");
-            return false;
+            return null;
         }
     }
 }

@@ -233,13 +233,18 @@ public sealed class PlatformTests
     [InlineData("https://", false)]
     [InlineData("https://example.org/\nrm -rf", false)]
     [InlineData("", false)]
-    public void Only_web_addresses_are_opened_and_always_as_one_argument(string url, bool opened)
+    [InlineData("appstream://com.repairyard.game", true)]
+    [InlineData("appstream://", false)]
+    [InlineData("appstream://com.repairyard.game;reboot", false)]
+    [InlineData("appstream://../../etc/passwd", false)]
+    [InlineData("appstream://com.repairyard.game --new-window", false)]
+    public void Only_web_addresses_and_store_pages_are_opened_and_always_as_one_argument(string url, bool opened)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var started = new List<ProcessStartInfo>();
-        var platform = new DesktopPlatform(new CountingSettings(), log, startProcess: (_, psi) => { started.Add(psi); return true; });
+        var platform = new DesktopPlatform(new CountingSettings(), log, startProcess: psi => { started.Add(psi); return Task.FromResult(0); });
         platform.OpenUrl(url);
         if (opened)
         {
@@ -253,6 +258,29 @@ public sealed class PlatformTests
             Assert.Empty(started);
             Assert.Contains("refused", lines.Lines.Single());
         }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]   // xdg-open: no tool to open it
+    [InlineData(4, true)]   // xdg-open: the action failed
+    public void A_link_nothing_can_open_is_logged_and_the_game_goes_on(int exitCode, bool logged)
+    {
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var posted = new List<Action>();
+        var platform = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => Task.FromResult(exitCode)) { Post = posted.Add };
+        platform.OpenUrl("appstream://com.repairyard.game");
+        Assert.True(SpinWait.SpinUntil(() => posted.Count > 0 || !logged, 2000));
+        Thread.Sleep(logged ? 0 : 50);
+        foreach (var work in posted.ToArray()) work(); // on the main thread, as the runtime's queue would
+        Assert.Equal(logged, lines.Lines.Any(l => l.Contains("nothing could open 'appstream://com.repairyard.game'", StringComparison.Ordinal)));
+        Assert.False(platform.QuitRequested);
+
+        var failing = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => null);
+        failing.OpenUrl("https://example.org/");
+        Assert.Contains(lines.Lines, l => l == "link: could not open 'https://example.org/'");
     }
 
     [Fact]

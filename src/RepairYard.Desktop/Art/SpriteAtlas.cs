@@ -47,12 +47,16 @@ public sealed class ShelfPacker
 
 /// <summary>
 /// Sprites rasterized at the current pixel scale and packed into atlas pages, so a scene draws from a few
-/// textures. A raster is made the first time a sprite is drawn at a layout size; <see cref="Reset"/> drops
-/// everything when the scale changes (the host debounces that while the window is being resized).
+/// textures. A raster is made the first time a sprite is drawn at a layout size (or ahead, by <see cref="Warm"/>)
+/// and kept across scenes, so a scene seen before uploads nothing. <see cref="Trim"/> keeps the textures within
+/// a byte budget at a scene change: large rasters that have their own texture go first, those the open scene
+/// has not used and seen longest ago first; pages are dropped whole only when they alone are over.
+/// <see cref="Reset"/> drops everything when the scale changes (the host debounces that while resizing).
+/// Upload buffers are pooled, so making rasters leaves no garbage on the large-object heap.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    private readonly record struct Key(string Sprite, float Width, float Height);
+    internal readonly record struct Key(string Sprite, float Width, float Height);
 
     private sealed class Page
     {
@@ -60,27 +64,52 @@ public sealed class SpriteAtlas : IDisposable
         public required ShelfPacker Packer;
     }
 
+    /// <summary>A raster (or the fact that a sprite has no drawing) and when it was last drawn.</summary>
+    private sealed class Slot
+    {
+        public ArtRegion? Region;
+        public int LastScene;
+        public bool Loose;
+    }
+
     private readonly GraphicsDevice _device;
     private readonly SvgArt _art;
-    private readonly Dictionary<Key, ArtRegion?> _regions = new();
+    private readonly Dictionary<Key, Slot> _regions = new();
     private readonly List<Page> _pages = new();
     private readonly List<Texture2D> _loose = new();
+    private long _looseBytes;
 
-    public SpriteAtlas(GraphicsDevice device, SvgArt art, float pixelsPerUnit, int pageSize = 2048)
+    /// <param name="pageSize">Side of a page in pixels; 0 sizes pages to the scale (see <see cref="PageSizeFor"/>).</param>
+    public SpriteAtlas(GraphicsDevice device, SvgArt art, float pixelsPerUnit, int pageSize = 0)
     {
         _device = device;
         _art = art;
         PixelsPerUnit = pixelsPerUnit;
-        PageSize = Math.Min(pageSize, 4096);
+        _fixedPageSize = pageSize;
+        PageSize = pageSize > 0 ? Math.Min(pageSize, 4096) : PageSizeFor(pixelsPerUnit);
     }
 
     /// <summary>Pixels per world unit that the rasters are made at.</summary>
     public float PixelsPerUnit { get; private set; }
-    public int PageSize { get; }
+    public int PageSize { get; private set; }
+
+    private readonly int _fixedPageSize;
+
+    /// <summary>
+    /// Pages about as tall as the view (6.8 world units) at this scale, 1024 or 2048 pixels: a small window
+    /// does not hold 16 MB pages for a few sprites, a large one does not spread its art over many small pages.
+    /// </summary>
+    public static int PageSizeFor(float pixelsPerUnit) => pixelsPerUnit * 6.8f <= 1024 ? 1024 : 2048;
     public int PageCount => _pages.Count;
     public int RasterCount => _regions.Count;
     /// <summary>Changes whenever a raster is added or all are dropped: what is drawn may look different.</summary>
     public int Generation { get; private set; }
+    /// <summary>Counts scene changes (<see cref="BeginScene"/>); rasters remember the last one they were drawn in.</summary>
+    public int Scene { get; private set; }
+    /// <summary>Rasters made since the atlas was created (a scene seen before should add none).</summary>
+    public int Made { get; private set; }
+    /// <summary>Bytes of texture memory held: the pages and the rasters with a texture of their own.</summary>
+    public long TextureBytes => (long)_pages.Count * PageSize * PageSize * 4 + _looseBytes;
     public SvgArt Art => _art;
 
     /// <summary>The raster of a sprite drawn to fill <paramref name="size"/> world units; false when it has no drawing.</summary>
@@ -92,21 +121,32 @@ public sealed class SpriteAtlas : IDisposable
             found = Make(sprite, size);
             _regions[key] = found;
         }
-        region = found.GetValueOrDefault();
-        return found.HasValue;
+        found.LastScene = Scene;
+        region = found.Region.GetValueOrDefault();
+        return found.Region.HasValue;
     }
 
     /// <summary>Pixel size of the raster for a layout size at the current scale.</summary>
-    public (int W, int H) PixelSize(System.Numerics.Vector2 size) =>
-        (Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) * PixelsPerUnit), 1, 4096),
-         Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Y) * PixelsPerUnit), 1, 4096));
+    public (int W, int H) PixelSize(System.Numerics.Vector2 size) => PixelSize(size, PixelsPerUnit);
 
-    private ArtRegion? Make(string sprite, System.Numerics.Vector2 size)
+    private static (int W, int H) PixelSize(System.Numerics.Vector2 size, float pixelsPerUnit) =>
+        (Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) * pixelsPerUnit), 1, 4096),
+         Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Y) * pixelsPerUnit), 1, 4096));
+
+    private Slot Make(string sprite, System.Numerics.Vector2 size)
     {
         var (w, h) = PixelSize(size);
         using var bitmap = _art.Rasterize(sprite, w, h);
-        if (bitmap == null) return null;
-        return Add(bitmap);
+        return Store(bitmap);
+    }
+
+    private Slot Store(SKBitmap? bitmap)
+    {
+        var slot = new Slot { LastScene = Scene };
+        if (bitmap == null) return slot;
+        slot.Region = Add(bitmap);
+        slot.Loose = _loose.Count > 0 && slot.Region.Value.Texture == _loose[^1];
+        return slot;
     }
 
     /// <summary>
@@ -120,21 +160,79 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (sprite, size) in wanted)
         {
             var key = new Key(sprite, size.X, size.Y);
-            if (_regions.ContainsKey(key) || !seen.Add(key)) continue;
+            if (_regions.TryGetValue(key, out var have)) { have.LastScene = Scene; continue; }
+            if (!seen.Add(key)) continue;
             var (w, h) = PixelSize(size);
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
+        Store(new Rasters(PixelsPerUnit, todo, Rasterize(todo)));
+    }
+
+    /// <summary>Drawings rasterized ahead at one scale, waiting to be put into an atlas on the drawing thread.</summary>
+    public sealed class Rasters : IDisposable
+    {
+        internal Rasters(float pixelsPerUnit, List<(Key Key, int W, int H)> todo, SKBitmap?[] bitmaps)
+        {
+            PixelsPerUnit = pixelsPerUnit;
+            Todo = todo;
+            Bitmaps = bitmaps;
+        }
+
+        public float PixelsPerUnit { get; }
+        internal List<(Key Key, int W, int H)> Todo { get; }
+        internal SKBitmap?[] Bitmaps { get; }
+
+        public void Dispose()
+        {
+            foreach (var b in Bitmaps) b?.Dispose();
+        }
+    }
+
+    // parsing (when not preloaded yet) and rasterizing both run on the workers; problems are logged when stored
+    private SKBitmap?[] Rasterize(List<(Key Key, int W, int H)> todo)
+    {
         var bitmaps = new SKBitmap?[todo.Count];
-        // parsing (when not preloaded yet) and rasterizing both run on the workers; problems are logged here after
         Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false));
+        return bitmaps;
+    }
+
+    /// <summary>
+    /// Rasterizes these drawings at another scale on worker threads, touching nothing of the atlas: the atlas
+    /// keeps drawing its old rasters (scaled) meanwhile, and <see cref="Replace"/> swaps them in.
+    /// </summary>
+    public Task<Rasters> RasterizeAhead(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted, float pixelsPerUnit)
+    {
+        var todo = new List<(Key Key, int W, int H)>();
+        var seen = new HashSet<Key>();
+        foreach (var (sprite, size) in wanted)
+        {
+            var key = new Key(sprite, size.X, size.Y);
+            if (!seen.Add(key)) continue;
+            var (w, h) = PixelSize(size, pixelsPerUnit);
+            todo.Add((key, w, h));
+        }
+        return Task.Run(() => new Rasters(pixelsPerUnit, todo, Rasterize(todo)));
+    }
+
+    /// <summary>Drops every raster and takes these, made at their scale, in their place.</summary>
+    public void Replace(Rasters rasters)
+    {
+        Reset(rasters.PixelsPerUnit);
+        Store(rasters);
+    }
+
+    private void Store(Rasters rasters)
+    {
+        var todo = rasters.Todo;
         for (int i = 0; i < todo.Count; i++)
-            if (bitmaps[i] == null) _art.Picture(todo[i].Key.Sprite);
+            if (rasters.Bitmaps[i] == null) _art.Picture(todo[i].Key.Sprite);
         // biggest first packs the pages tighter
         foreach (var i in Enumerable.Range(0, todo.Count).OrderByDescending(i => todo[i].H))
         {
-            using var bitmap = bitmaps[i];
-            _regions[todo[i].Key] = bitmap == null ? null : Add(bitmap);
+            using var bitmap = rasters.Bitmaps[i];
+            rasters.Bitmaps[i] = null;
+            _regions[todo[i].Key] = Store(bitmap);
         }
     }
 
@@ -146,63 +244,109 @@ public sealed class SpriteAtlas : IDisposable
     public ArtRegion Add(SKBitmap bitmap)
     {
         Generation++;
+        Made++;
         int w = bitmap.Width, h = bitmap.Height;
-        var pixels = Extrude(bitmap.GetPixelSpan(), w, h);
         int ew = w + 2, eh = h + 2;
-        if (w > PageSize / 2 || h > PageSize / 2)
+        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(ew * eh * 4);
+        try
         {
-            var own = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
-            own.SetData(pixels);
-            _loose.Add(own);
-            return new ArtRegion(own, new Rectangle(1, 1, w, h));
+            Extrude(bitmap.GetPixelSpan(), w, h, pixels);
+            if (w > PageSize / 2 || h > PageSize / 2)
+            {
+                var own = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
+                own.SetData(pixels, 0, ew * eh * 4);
+                _loose.Add(own);
+                _looseBytes += (long)ew * eh * 4;
+                return new ArtRegion(own, new Rectangle(1, 1, w, h));
+            }
+            foreach (var page in _pages)
+            {
+                if (page.Packer.Place(ew, eh) is { } spot) return Upload(page, spot, ew, eh, pixels);
+            }
+            var fresh = new Page
+            {
+                Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+                Packer = new ShelfPacker(PageSize),
+            };
+            _pages.Add(fresh);
+            var at = fresh.Packer.Place(ew, eh)!.Value;
+            return Upload(fresh, at, ew, eh, pixels);
         }
-        foreach (var page in _pages)
+        finally
         {
-            if (page.Packer.Place(ew, eh) is { } spot) return Upload(page, spot, ew, eh, pixels);
+            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
         }
-        var fresh = new Page
-        {
-            Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
-            Packer = new ShelfPacker(PageSize),
-        };
-        _pages.Add(fresh);
-        var at = fresh.Packer.Place(ew, eh)!.Value;
-        return Upload(fresh, at, ew, eh, pixels);
     }
 
     private static ArtRegion Upload(Page page, Point at, int ew, int eh, byte[] pixels)
     {
-        page.Texture.SetData(0, new Rectangle(at.X, at.Y, ew, eh), pixels, 0, pixels.Length);
+        page.Texture.SetData(0, new Rectangle(at.X, at.Y, ew, eh), pixels, 0, ew * eh * 4);
         return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, ew - 2, eh - 2));
     }
 
     /// <summary>RGBA pixels of a w × h image with a one-pixel border that repeats its edge pixels.</summary>
     public static byte[] Extrude(ReadOnlySpan<byte> rgba, int w, int h)
     {
+        var dst = new byte[(w + 2) * (h + 2) * 4];
+        Extrude(rgba, w, h, dst);
+        return dst;
+    }
+
+    /// <summary>As <see cref="Extrude(ReadOnlySpan{byte}, int, int)"/>, into the start of <paramref name="dst"/>.</summary>
+    public static void Extrude(ReadOnlySpan<byte> rgba, int w, int h, Span<byte> dst)
+    {
         int ew = w + 2, eh = h + 2;
-        var dst = new byte[ew * eh * 4];
         for (int y = 0; y < eh; y++)
         {
             int sy = Math.Clamp(y - 1, 0, h - 1);
             var srcRow = rgba.Slice(sy * w * 4, w * 4);
-            var dstRow = dst.AsSpan(y * ew * 4, ew * 4);
+            var dstRow = dst.Slice(y * ew * 4, ew * 4);
             srcRow.CopyTo(dstRow.Slice(4));
             srcRow.Slice(0, 4).CopyTo(dstRow);
             srcRow.Slice((w - 1) * 4, 4).CopyTo(dstRow.Slice((ew - 1) * 4));
         }
-        return dst;
+    }
+
+    /// <summary>A new scene opens: rasters drawn from now on count as this scene's.</summary>
+    public void BeginScene() => Scene++;
+
+    /// <summary>
+    /// Frees texture memory until <see cref="TextureBytes"/> is within <paramref name="budget"/>: first the
+    /// rasters with their own texture that the open scene has not drawn, longest unused first; then, if the pages
+    /// alone are over, everything the open scene has not drawn goes with the pages (the open scene's rasters
+    /// are made again). Returns whether anything of the open scene was dropped.
+    /// </summary>
+    public bool Trim(long budget)
+    {
+        if (TextureBytes <= budget) return false;
+        var stale = _regions.Where(kv => kv.Value.Loose && kv.Value.LastScene < Scene && kv.Value.Region.HasValue)
+            .OrderBy(kv => kv.Value.LastScene).ToList();
+        foreach (var (key, slot) in stale)
+        {
+            if (TextureBytes <= budget) return false;
+            var tex = slot.Region!.Value.Texture;
+            _looseBytes -= (long)tex.Width * tex.Height * 4;
+            _loose.Remove(tex);
+            tex.Dispose();
+            _regions.Remove(key);
+        }
+        if (TextureBytes <= budget) return false;
+        Reset(PixelsPerUnit);
+        return true;
     }
 
     /// <summary>Drops every raster; later draws rasterize again at <paramref name="pixelsPerUnit"/>.</summary>
     public void Reset(float pixelsPerUnit)
     {
         PixelsPerUnit = pixelsPerUnit;
+        if (_fixedPageSize <= 0) PageSize = PageSizeFor(pixelsPerUnit);
         Generation++;
         _regions.Clear();
         foreach (var p in _pages) p.Texture.Dispose();
         foreach (var t in _loose) t.Dispose();
         _pages.Clear();
         _loose.Clear();
+        _looseBytes = 0;
     }
 
     public void Dispose() => Reset(PixelsPerUnit);

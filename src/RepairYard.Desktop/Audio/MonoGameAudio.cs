@@ -13,14 +13,16 @@ public interface IClipSource
 }
 
 /// <summary>
-/// Sound through MonoGame: each clip is turned into a 16-bit sound effect the first time it is needed
-/// (scenes warm theirs up when they load) and every play is a voice of its own.
+/// Sound through MonoGame: each clip is turned into a 16-bit sound effect the first time it is needed and
+/// every play is a voice of its own. A scene's clips are synthesized and converted on a worker thread when it
+/// loads (<see cref="Prepare"/>), so a first play only hands ready samples to the sound device.
 /// </summary>
 public sealed class MonoGameAudio : IAudioBackend, IDisposable
 {
     private readonly IClipSource _clips;
     private readonly Log _log;
     private readonly Dictionary<string, SoundEffect?> _effects = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> _ready = new(StringComparer.Ordinal);
     private readonly Dictionary<int, SoundEffectInstance> _voices = new();
     private readonly List<int> _finished = new();
     private int _next;
@@ -34,14 +36,18 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
     public int ActiveVoices => _voices.Count;
 
     /// <summary>
-    /// Synthesizes these clips on a worker thread (the clip source caches them), so neither the scene's first
-    /// frame nor its first play waits for it; the sound effect itself is made on first play.
+    /// Synthesizes these clips and converts them to 16-bit samples on a worker thread, so neither the scene's
+    /// first frame nor a first play waits for it; the sound effect itself is made on first play.
     /// </summary>
     public Task Prepare(IEnumerable<string> clips)
     {
-        var names = clips.Where(_clips.Has).ToArray();
-        return Task.Run(() => { foreach (var c in names) _clips.Render(c); });
+        var names = clips.Where(c => _clips.Has(c) && !_effects.ContainsKey(c) && !_ready.ContainsKey(c)).ToArray();
+        if (names.Length == 0) return Task.CompletedTask;
+        return Task.Run(() => { foreach (var c in names) _ready.TryAdd(c, ToPcm16(_clips.Render(c))); });
     }
+
+    /// <summary>Clips whose samples are converted and waiting for their first play.</summary>
+    public int Prepared => _ready.Count;
 
     public int Play(string clip, bool loop, float volume)
     {
@@ -93,7 +99,8 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         if (!_clips.Has(clip)) _log.Write($"audio: no clip '{clip}'");
         else
         {
-            var pcm = ToPcm16(_clips.Render(clip));
+            // converted ahead on a worker, or (a clip played before its scene's preparation finished) here
+            var pcm = _ready.TryRemove(clip, out var ready) ? ready : ToPcm16(_clips.Render(clip));
             if (pcm.Length > 0) effect = new SoundEffect(pcm, _clips.SampleRate, AudioChannels.Mono);
         }
         _effects[clip] = effect;

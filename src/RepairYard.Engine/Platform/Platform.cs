@@ -37,4 +37,19 @@ public static class WebAddress
         && Uri.TryCreate(url, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>The scheme of a store page on a Linux desktop: software centres open "appstream://" followed by an app id.</summary>
+    public const string AppStreamScheme = "appstream";
+
+    /// <summary>True only for "appstream://" followed by an app id (letters, digits, dots, hyphens and underscores).</summary>
+    public static bool IsAppStream(string? url)
+    {
+        const string prefix = AppStreamScheme + "://";
+        if (url == null || !url.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        var id = url.AsSpan(prefix.Length);
+        if (id.Length is 0 or > 255 || id[0] == '.' || id[^1] == '.') return false;
+        foreach (var c in id)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_')) return false;
+        return true;
+    }
 }

@@ -4,16 +4,17 @@ using RepairYard.Game.Kit;
 namespace RepairYard.Game;
 
 /// <summary>
-/// The store page that the rate buttons open: a configured prefix (the maker's page in the store, ending in the
-/// maker's id) followed directly by the app's package identifier (<see cref="IPlatform.PackageId"/>). The prefix
-/// comes from the environment variable <see cref="PrefixVariable"/>, else <see cref="DefaultPrefix"/>; a host may
-/// also set <see cref="Prefix"/> from its own options. Only an absolute http or https address is ever handed to
-/// the platform; anything else is logged and dropped.
+/// The store page that the rate buttons open: a configured prefix followed directly by the app's package
+/// identifier (<see cref="IPlatform.PackageId"/>). On a Linux desktop the app's store page is its AppStream page,
+/// which software centres open from "appstream://" and the app id, so that is the default prefix; the
+/// environment variable <see cref="PrefixVariable"/> may set another, such as the https address of a store page
+/// ending in "id=". Only an "appstream://" address with a plain app id, or an absolute https address, is ever
+/// handed to the platform; anything else is logged and dropped.
 /// </summary>
 public sealed class StoreLink
 {
     public const string PrefixVariable = "REPAIR_YARD_STORE_PREFIX";
-    public const string DefaultPrefix = "https://play.example.org/store/apps/dev?id=0000000000";
+    public const string DefaultPrefix = WebAddress.AppStreamScheme + "://";
 
     /// <summary>The store link settings of the running game (one per runtime).</summary>
     public static StoreLink Current => Runtime.Current.Singleton<StoreLink>();
@@ -38,13 +39,16 @@ public sealed class StoreLink
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 
-    /// <summary>The address to open, or null unless <paramref name="text"/> is an absolute http/https address with a host and no spaces or control characters.</summary>
+    /// <summary>
+    /// The address to open, or null unless <paramref name="text"/> is "appstream://" and an app id, or an absolute
+    /// https address with a host, with no spaces or control characters.
+    /// </summary>
     public static string? Accept(string text)
     {
-        if (text.Length == 0 || text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return null;
+        if (text.Length == 0 || text.Length > 2048 || text.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return null;
+        if (WebAddress.IsAppStream(text)) return text;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri)) return null;
-        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
-        if (string.IsNullOrEmpty(uri.Host)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(uri.Host)) return null;
         return uri.AbsoluteUri;
     }
 

@@ -29,8 +29,19 @@ public class StoreLinkTests
         game.Step();
         Assert.Empty(game.Platform.OpenedUrls);
         GateHand.Pass(game);
-        Assert.Equal(new[] { StoreLink.DefaultPrefix + "com.repairyard.game" }, game.Platform.OpenedUrls);
+        Assert.Equal(new[] { "appstream://com.repairyard.game" }, game.Platform.OpenedUrls);
         Assert.Equal(scene, game.Runtime.Scene!.BuildIndex);
+    }
+
+    [Theory]
+    [InlineData("https://store.example.org/apps/details?id=", "https://store.example.org/apps/details?id=com.repairyard.game")]
+    [InlineData("appstream://", "appstream://com.repairyard.game")]
+    public void ThePrefix_MayBeAnHttpsStorePage_OrAppStream(string prefix, string opened)
+    {
+        var game = PressRate(13, prefix);
+        game.Step();
+        GateHand.Pass(game);
+        Assert.Equal(new[] { opened }, game.Platform.OpenedUrls);
     }
 
     [Theory]
@@ -62,6 +73,10 @@ public class StoreLinkTests
     [InlineData("https://play.example.org/?id=1\n", "com.repairyard.game")]
     [InlineData("https://", "")]
     [InlineData("", "com.repairyard.game")]
+    [InlineData("http://store.example.org/apps/details?id=", "com.repairyard.game")]
+    [InlineData("appstream:", "com.repairyard.game")]
+    [InlineData("appstream://x/", "com.repairyard.game")]
+    [InlineData(StoreLink.DefaultPrefix, "x;$(reboot)")]
     [InlineData(StoreLink.DefaultPrefix, "x;$(reboot) y")]
     public void HostileOrBrokenAddresses_AreRefusedAndLogged_NothingOpens(string prefix, string packageId)
     {
@@ -76,9 +91,9 @@ public class StoreLinkTests
     }
 
     [Fact]
-    public void ThePrefixDefault_IsAnAcceptableAddress()
+    public void ThePrefixDefault_IsTheAppStreamScheme()
     {
-        Assert.NotNull(StoreLink.Accept(StoreLink.DefaultPrefix + "com.repairyard.game"));
-        Assert.StartsWith("https://", StoreLink.DefaultPrefix);
+        Assert.Equal("appstream://", StoreLink.DefaultPrefix);
+        Assert.Equal("appstream://com.repairyard.game", StoreLink.Accept(StoreLink.DefaultPrefix + "com.repairyard.game"));
     }
 }

@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+
+namespace RepairYard.Desktop.Tests;
+
+/// <summary>The frame loop and the art pipeline as the real window runs them, read from --frame-stats.</summary>
+[Collection("screen")]
+public sealed class FrameLoopScreenTests
+{
+    private static readonly Regex Line = new(@"frames: (?<index>\d+) (?<scene>\S+): .* rasters (?<opening>\d+) on opening (?<play>\d+) in play");
+
+    [ScreenFact]
+    public void On_the_drilling_route_every_scene_has_its_art_before_its_first_frame_and_a_second_visit_rasterizes_nothing()
+    {
+        using var run = new HostRun();
+        var shots = Path.Combine(run.Folder, "shots");
+        Directory.CreateDirectory(shots);
+        var outcome = run.Run(null, "--autoplay", "drilling", "--screenshots", shots, "--frame-stats", "--mute",
+            "--settings-dir", Path.Combine(run.Folder, "progress"));
+        Assert.True(outcome.ExitCode == 0, outcome.Error);
+        var scenes = Line.Matches(run.ReadLog()).Select(m => (Index: int.Parse(m.Groups["index"].Value), Scene: m.Groups["scene"].Value,
+            Opening: int.Parse(m.Groups["opening"].Value), Play: int.Parse(m.Groups["play"].Value))).ToList();
+        // the route: select, then 2 3 4 8 5 with the loading scene between, and back to the select
+        Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, scenes.Select(s => s.Index).Where(i => i != 0).ToArray());
+        Assert.All(scenes, s => Assert.True(s.Play == 0, $"{s.Index} {s.Scene} rasterized {s.Play} drawings while it played"));
+        var loading = scenes.Where(s => s.Index == 12).ToList();
+        Assert.True(loading[0].Opening > 0);
+        Assert.All(loading.Skip(1), s => Assert.Equal(0, s.Opening));
+        Assert.Equal(0, scenes[^1].Opening); // the vehicle select again
+    }
+}
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void A_scene_line_counts_its_frames_but_not_the_change_and_the_rasters_made_after_opening()
+    {
+        var log = new RepairYard.Engine.Log();
+        var stats = new FrameStats(log);
+        stats.SceneLoaded("2 Scene2", 10, () => "atlas");
+        stats.Warmed(14);
+        stats.SceneEnding(1.0);
+        stats.SceneLoaded("12 loadingSCene", 14, () => "atlas");
+        stats.Warmed(14);
+        stats.FrameStart(1.01);
+        stats.FrameEnd(1.04, presented: true);   // the first frame: 40 ms after the old scene ended
+        foreach (var (start, end) in new[] { (1.05, 1.052), (1.06, 1.064), (1.07, 1.071) })
+        {
+            stats.FrameStart(start);
+            stats.FrameEnd(end, presented: true);
+        }
+        stats.FrameStart(1.08);
+        stats.FrameEnd(1.2, presented: false);  // a turn that drew nothing is not a frame
+        stats.Stepped(4, 400);
+        stats.Flush(15, () => "atlas");
+        Assert.Equal("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play, atlas", stats.LastLine);
+    }
+}

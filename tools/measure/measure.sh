@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Figures of the desktop host, measured under an X server of its own (Xvfb, software GL: the CPU pays for
+# drawing). Prints:
+#   - CPU on the idle main menu at 1200x800 against a bare MonoGame window with the same 60 Hz loop;
+#   - cold start to the first drawn frame (three runs);
+#   - on the windowed drilling route, played twice (the second time every scene is a second visit), at
+#     1200x800 and 3840x2160: peak resident memory and one line per scene from --frame-stats (scene change
+#     time, median and longest frame, managed bytes per step, atlas size).
+# Usage: tools/measure/measure.sh [SECONDS_IDLE]    (from the repository root; takes several minutes)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+idle=${1:-20}
+out=$(mktemp -d)
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$out"' EXIT
+
+dotnet build src/RepairYard.Desktop -c Release -nologo -v quiet >/dev/null
+dotnet build bench/RepairYard.Bench -c Release -nologo -v quiet >/dev/null
+game=src/RepairYard.Desktop/bin/Release/net10.0/RepairYard.Desktop.dll
+bare=bench/RepairYard.Bench/bin/Release/net10.0/RepairYard.Bench.dll
+
+exec 3< <(Xvfb -displayfd 1 -noreset -nolisten tcp -screen 0 3840x2160x24 2>/dev/null)
+xvfb=$!
+read -r -u 3 display
+export DISPLAY=":$display" SDL_VIDEODRIVER=x11 ALSOFT_DRIVERS=null
+export XDG_STATE_HOME="$out/state" XDG_CONFIG_HOME="$out/config"
+log="$out/state/repair-yard/debug.log"
+
+# CPU seconds a command uses over $idle seconds after a 4 s start
+cores() {
+  "$@" >/dev/null 2>&1 &
+  local pid=$!
+  sleep 4
+  local t0 t1
+  t0=$(awk '{print $14+$15}' "/proc/$pid/stat")
+  sleep "$idle"
+  t1=$(awk '{print $14+$15}' "/proc/$pid/stat")
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+  echo "scale=2; ($t1-$t0)/100/$idle" | bc
+}
+
+echo "== idle main menu, 1200x800, $idle s"
+game_cores=$(cores dotnet "$game" --scene MainMenu --size 1200x800 --mute --settings-dir "$out/s0")
+bare_cores=$(cores dotnet "$bare" bare-window 1200x800)
+echo "game $game_cores cores, bare window $bare_cores cores, ratio $(echo "scale=2; $game_cores/$bare_cores" | bc)"
+
+echo "== cold start to the first drawn frame"
+for i in 1 2 3; do
+  rm -f "$log"
+  dotnet "$game" --scene 0 --size 1200x800 --mute --settings-dir "$out/s1" --screenshot "$out/first.png" --frames 1 >/dev/null 2>&1
+  grep -o "first frame drawn [0-9]* ms" "$log" || true
+done
+
+for size in 1200x800 3840x2160; do
+  echo "== drilling route twice, windowed, $size"
+  rm -f "$log"
+  /usr/bin/time -f "peak resident %M KB, %e s" dotnet "$game" --autoplay drilling,drilling --frame-stats --mute \
+    --size "$size" --settings-dir "$out/s-$size" >/dev/null 2>"$out/time-$size"
+  tail -1 "$out/time-$size"
+  grep "frames:" "$log" | sed 's/^.*frames: //'
+done
