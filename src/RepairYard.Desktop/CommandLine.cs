@@ -31,6 +31,8 @@ public sealed class HostOptions
     public string? ScreenshotsDir { get; init; }
     /// <summary>Write every scene opened and every named step run to the debug log.</summary>
     public bool Trace { get; init; }
+    /// <summary>With <see cref="Scene"/>: start the ads as the splash does, to see them over that scene.</summary>
+    public bool Ads { get; init; }
     /// <summary>Write a line per scene about its frames (change time, median and longest frame, bytes per step) to the debug log.</summary>
     public bool FrameStats { get; init; }
 }
@@ -54,6 +56,7 @@ public static class HostCommandLine
     private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter; a comma list (drilling,excavator) plays them one after another on the same progress.", HelpName = "VEHICLE[,VEHICLE...]" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
+    private static readonly Option<bool> Ads = new("--ads") { Description = "With --scene: start the ads as the splash does, to see them over that scene (for development)." };
     private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
     private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log." };
@@ -63,7 +66,7 @@ public static class HostCommandLine
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats, Ads })
             root.Options.Add(o);
         return root;
     }
@@ -174,6 +177,7 @@ public static class HostCommandLine
             Headless = headless,
             ScreenshotsDir = shots,
             Trace = pr.GetValue(Trace),
+            Ads = pr.GetValue(Ads),
             FrameStats = pr.GetValue(FrameStats),
         };
     }

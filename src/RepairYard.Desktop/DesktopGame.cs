@@ -35,6 +35,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
+    private AdRenderer _ads = null!;
     private (int W, int H) _windowedSize;
     private readonly (int W, int H) _minimumSize;
     private bool _resizing;
@@ -111,6 +112,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var view = CurrentView();
         _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
+        _ads = new AdRenderer(GraphicsDevice, _atlas, _fonts);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
         if (_options.FrameStats)
@@ -248,6 +250,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var view = CurrentView();
             if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
             _renderer.Draw(_runtime, view, _framesDrawn);
+            _ads.Draw(_runtime, view);
             DrawHand(view);
             SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
         }
@@ -267,7 +270,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private ViewMapping CurrentView()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        return ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, _runtime?.MainCamera);
+        if (_runtime == null) return ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, null);
+        var ads = RepairYard.Game.Ads.AdScreen.Of(_runtime);
+        var (top, bottom) = ads.Reserved(pp.BackBufferHeight);
+        var view = ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, _runtime.MainCamera, top, bottom);
+        // the ads place their banners in the window around the view
+        ads.Frame = (new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight),
+            new System.Numerics.Vector2(view.Viewport.X, pp.BackBufferHeight - view.Viewport.Y - view.Viewport.Height));
+        return view;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -350,7 +360,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
             return;
         }
-        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState());
+        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState()) ^ AdRenderer.Fingerprint(_runtime);
         double now = _clock.Elapsed.TotalSeconds;
         if (!exposed && _shown == picture) SkipDraw();
         else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SkipDraw();
@@ -416,6 +426,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_options.Screenshot != null) KeepRastersSharp(view);
         if (_atlas.RasterCount == 0) WarmScene();
         _renderer.Draw(_runtime, view, _framesDrawn);
+        _ads.Draw(_runtime, view);
         DrawHand(view);
         _framesDrawn++;
         if (_framesDrawn == 1)
@@ -467,6 +478,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _stats?.Flush(_atlas.Made, AtlasLine);
         _events?.Dispose();
         _events = null;
+        _ads?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();

@@ -1,6 +1,7 @@
 using RepairYard.Desktop;
 using RepairYard.Engine;
 using RepairYard.Game;
+using RepairYard.Game.Ads;
 
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
@@ -20,7 +21,7 @@ if (options.ContactSheet is { } sheet)
 if (options.Icons is { } iconDir)
     return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
-var settings = new FileSettingsStore(settingsDir, log);
+var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey });
 if (options.Autoplay != null && options.Headless)
     return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
 
@@ -42,9 +43,13 @@ var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYar
 
 Runtime MakeRuntime()
 {
-    var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log);
+    var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
+    var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
+        ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
     var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
     platform.Post = runtime.MainThread.Post;
+    // --ads: the ad controller the splash would make, kept for the scene asked for
+    if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
     runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
     return runtime;

@@ -10,12 +10,15 @@ public readonly record struct ViewMapping(Letterbox.Viewport Viewport, float Cen
 {
     public const float DefaultAspect = View.Aspect;
 
-    public static ViewMapping For(int windowWidth, int windowHeight, Camera? camera)
+    /// <param name="reservedTop">Window pixels kept free above the view (a banner strip), likewise <paramref name="reservedBottom"/> below it.</param>
+    public static ViewMapping For(int windowWidth, int windowHeight, Camera? camera, float reservedTop = 0, float reservedBottom = 0)
     {
         float half = camera?.OrthographicSize ?? Camera.DefaultHalfHeight;
         float aspect = camera?.Aspect ?? DefaultAspect;
         var c = camera?.Transform.Position ?? default;
-        var vp = Letterbox.Fit(windowWidth, windowHeight, aspect);
+        int top = (int)MathF.Ceiling(reservedTop), bottom = (int)MathF.Ceiling(reservedBottom);
+        var vp = Letterbox.Fit(windowWidth, Math.Max(1, windowHeight - top - bottom), aspect);
+        vp = vp with { Y = vp.Y + top };
         return new ViewMapping(vp, c.X, c.Y, half * aspect, half);
     }
 

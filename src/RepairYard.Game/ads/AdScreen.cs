@@ -26,8 +26,6 @@ public sealed class AdScreen : IModalOverlay
 {
     /// <summary>Real seconds a full-screen ad stays before it closes by itself.</summary>
     public const double FullScreenSeconds = 5;
-    /// <summary>Banner sizes are in ad pixels: the game's viewport is this many ad pixels tall.</summary>
-    public const float ViewportHeightInAdPixels = 600;
 
     private readonly Runtime _runtime;
     private readonly List<BannerView> _banners = new();
@@ -103,34 +101,84 @@ public sealed class AdScreen : IModalOverlay
     }
 
     // ---- where things are ----
+    //
+    // Banners never lie over the game: they sit in a strip of the window above (or below) the game's view,
+    // which the host keeps free for them while a banner is up. Sizes are in ad pixels: a strip is one banner
+    // (50 ad pixels) tall. The big banner is drawn inside the view, at its bottom left, while the loading bar
+    // fills (a scene with nothing to press). Window coordinates are pixels, origin bottom left.
 
-    /// <summary>Screen pixels per ad pixel in a viewport of this size.</summary>
-    public static float Scale(Vector2 screen) => screen.Y / ViewportHeightInAdPixels;
+    /// <summary>Part of the window's height a banner strip takes.</summary>
+    public const float StripFraction = 0.075f;
+    /// <summary>The game's view is this many ad pixels tall (the big banner's scale).</summary>
+    public const float ViewHeightInAdPixels = 600;
 
-    /// <summary>Where a banner of this size and place sits in a viewport of this size.</summary>
-    public static ScreenRect BannerRect(AdFormat size, BannerPosition position, Vector2 screen)
+    /// <summary>The window around the game's view: its size and where the view's bottom-left corner is in it. Set by the host.</summary>
+    public (Vector2 Window, Vector2 ViewOrigin)? Frame { get; set; }
+
+    private static bool AtTop(BannerPosition p) => p is BannerPosition.Top or BannerPosition.TopLeft or BannerPosition.TopRight;
+    private static bool AtBottom(BannerPosition p) => p is BannerPosition.Bottom or BannerPosition.BottomLeft or BannerPosition.BottomRight;
+    private static bool InStrip(BannerView b) => b.Size is AdFormat.Banner or AdFormat.FullWidthBanner;
+
+    /// <summary>How tall a banner strip is in a window of this height.</summary>
+    public static float StripHeight(float windowHeight) => windowHeight * StripFraction;
+
+    /// <summary>The strips the banners on screen take from a window of this height, at its top and at its bottom.</summary>
+    public (float Top, float Bottom) Reserved(float windowHeight)
     {
-        float k = Scale(screen);
-        var (aw, ah) = size.Size();
-        float w = size == AdFormat.FullWidthBanner ? screen.X : aw * k;
-        float h = ah * k;
-        float left = 0, centre = (screen.X - w) / 2, right = screen.X - w;
-        float bottom = 0, middle = (screen.Y - h) / 2, top = screen.Y - h;
-        return position switch
+        bool top = false, bottom = false;
+        foreach (var b in Banners)
         {
-            BannerPosition.Top => new ScreenRect(centre, top, w, h),
-            BannerPosition.Bottom => new ScreenRect(centre, bottom, w, h),
-            BannerPosition.TopLeft => new ScreenRect(left, top, w, h),
-            BannerPosition.TopRight => new ScreenRect(right, top, w, h),
-            BannerPosition.BottomLeft => new ScreenRect(left, bottom, w, h),
-            BannerPosition.BottomRight => new ScreenRect(right, bottom, w, h),
-            _ => new ScreenRect(centre, middle, w, h),
-        };
+            if (!InStrip(b)) continue;
+            top |= AtTop(b.Position) || b.Position == BannerPosition.Center;
+            bottom |= AtBottom(b.Position);
+        }
+        float strip = StripHeight(windowHeight);
+        return (top ? strip : 0, bottom ? strip : 0);
     }
 
-    public static ScreenRect RectOf(BannerView banner, Vector2 screen) => BannerRect(banner.Size, banner.Position, screen);
+    /// <summary>The frame the host set; headless, a window just large enough for the view and the strips.</summary>
+    public (Vector2 Window, Vector2 ViewOrigin) FrameOrDefault()
+    {
+        if (Frame is { } f) return f;
+        var view = _runtime.ScreenSize;
+        var (top, bottom) = Reserved(1);
+        float windowHeight = view.Y / (1 - top - bottom);
+        return (new Vector2(view.X, windowHeight), new Vector2(0, bottom * windowHeight));
+    }
 
-    /// <summary>The full-screen ad's picture fitted inside the viewport with a margin, its mark and its close button.</summary>
+    /// <summary>Where a banner of this size and place sits in a window of this size (window pixels).</summary>
+    public static ScreenRect StripBannerRect(AdFormat size, BannerPosition position, Vector2 window)
+    {
+        float h = StripHeight(window.Y);
+        var (aw, ah) = size.Size();
+        float w = size == AdFormat.FullWidthBanner ? window.X : Math.Min(window.X / 2, aw * h / ah);
+        float x = position switch
+        {
+            BannerPosition.TopLeft or BannerPosition.BottomLeft => 0,
+            BannerPosition.TopRight or BannerPosition.BottomRight => window.X - w,
+            _ => (window.X - w) / 2,
+        };
+        return new ScreenRect(x, AtBottom(position) ? 0 : window.Y - h, w, h);
+    }
+
+    /// <summary>Where the big banner sits: in the view's bottom-left corner (view pixels).</summary>
+    public static ScreenRect BigBannerRect(Vector2 view)
+    {
+        float k = view.Y / ViewHeightInAdPixels;
+        var (aw, ah) = AdFormat.BigBanner.Size();
+        return new ScreenRect(0, 0, aw * k, ah * k);
+    }
+
+    /// <summary>Where a banner is on screen, in view pixels (a strip banner lies outside the view).</summary>
+    public ScreenRect RectOf(BannerView banner)
+    {
+        if (!InStrip(banner)) return BigBannerRect(_runtime.ScreenSize);
+        var (window, origin) = FrameOrDefault();
+        var r = StripBannerRect(banner.Size, banner.Position, window);
+        return r with { X = r.X - origin.X, Y = r.Y - origin.Y };
+    }
+
+    /// <summary>The full-screen ad's picture fitted inside the view with a margin, its mark and its close button.</summary>
     public static FullScreenLayout Layout(AdCreative creative, Vector2 screen)
     {
         float margin = screen.Y * 0.06f;
@@ -152,7 +200,7 @@ public sealed class AdScreen : IModalOverlay
         for (int i = _banners.Count - 1; i >= 0; i--)
         {
             var b = _banners[i];
-            if (!b.IsVisible || !RectOf(b, _runtime.ScreenSize).Contains(screen)) continue;
+            if (!b.IsVisible || !RectOf(b).Contains(screen)) continue;
             b.Clicked();
             return true;
         }

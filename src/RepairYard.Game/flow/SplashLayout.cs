@@ -19,15 +19,18 @@ public static class SplashLayout
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();
         VehicleModels.Rig.Place(s, "rig", 0, -3.0f, 0.46f, order: 4).With<ButtonEffect>();
         s.Add("Loading").With<Loading>();
-        s.Add("AdCalls").With<AdCalls>(a =>
-        {
-            a.TestAds = false;
-            a.TwoBanners = true;
-            a._bannerType = AdSizes.Banner;
-            a._bannerPosition1 = BannerPosition.TopLeft;
-            a._bannerPosition2 = BannerPosition.TopRight;
-            a._consentController = s.Runtime.Singleton<GrownUpConsent>();
-        });
+        s.Add("AdCalls").With<AdCalls>(ConfigureAds);
         s.Add("DeveloperKeys").With<DeveloperKeys>();
+    }
+
+    /// <summary>The ad controller's settings: house unit ids, two standard banners in the strip above the game.</summary>
+    public static void ConfigureAds(AdCalls a)
+    {
+        a.TestAds = false;
+        a.TwoBanners = true;
+        a._bannerType = AdSizes.Banner;
+        a._bannerPosition1 = BannerPosition.TopLeft;
+        a._bannerPosition2 = BannerPosition.TopRight;
+        a._consentController = a.Runtime.Singleton<GrownUpConsent>();
     }
 }

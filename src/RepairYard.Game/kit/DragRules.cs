@@ -34,7 +34,7 @@ public enum SeatRemoval
 public sealed record PressRule(string Object, StepFlag Flag = StepFlag.None)
 {
     /// <summary>The half-transparent grey in which most pieces show their outline.</summary>
-    public static readonly Color4 Grey = new(0.5f, 0.5f, 0.5f, 0.5f);
+    public static readonly Color4 Grey = Palette.PlaceHint;
 
     /// <summary>When true, <see cref="Object"/> is a tag, not a name.</summary>
     public bool ByTag { get; init; }

@@ -36,6 +36,11 @@ public static class Palette
     public static readonly Color4 Lilac = Color4.Hex("#c58cf0");
     public static readonly Color4 Mist = Color4.Hex("#e6d9ff");
 
+    /// <summary>The half-transparent grey in which a held piece shows where it goes.</summary>
+    public static readonly Color4 PlaceHint = new(0.5f, 0.5f, 0.5f, 0.5f);
+    /// <summary>The lighter grey of the engine parts' places.</summary>
+    public static readonly Color4 PlaceHintLight = new(0.7f, 0.7f, 0.7f, 0.7f);
+
     /// <summary>White with no alpha: how the hint arrow and blinking sprites are hidden while they keep their tint.</summary>
     public static readonly Color4 HiddenWhite = Color4.White.WithAlpha(0);
 }

@@ -39,7 +39,7 @@ public class EngineStationTests
         bool titleShownAtStart = game.Get("title").GetComponent<SpriteRenderer>()!.Color.A > 0;
 
         DragController? last = null;
-        bool left = new StationPlayer(game).PlayUntil(() => game.Runtime.Scene!.BuildIndex != Scene, onFrame: () =>
+        bool left = Play(game, () => game.Runtime.Scene!.BuildIndex != Scene, onFrame: () =>
         {
             // every controller the station hands out, in order
             foreach (var d in game.Runtime.FindComponents<SceneEnginD>())
@@ -106,7 +106,7 @@ public class EngineStationTests
     public void Wrench_OnItsSecondPass_IgnoresTheFirstScrewsZone_AndGoesBackToTheReadyPoint()
     {
         var game = Open(s4: true);
-        Assert.True(new StationPlayer(game).PlayUntil(() => GameManager.Instance.T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
+        Assert.True(Play(game, () => GameManager.Instance.T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
 
         var wrench = game.Get("wrench");
         var first = SceneEnginD.Table.Zones.First(z => z.Flag == StepFlag.T13);
@@ -133,7 +133,7 @@ public class EngineStationTests
     public void AButton_ActsOnce(string name)
     {
         var game = Open(s5: true);
-        Assert.True(new StationPlayer(game).PlayUntil(() => game.Find(name)!.GetComponent<Button>()!.Enabled));
+        Assert.True(Play(game, () => game.Find(name)!.GetComponent<Button>()!.Enabled));
         var button = game.Get(name);
         game.Seconds(0.5);
         for (int i = 0; i < 2; i++)
@@ -153,7 +153,7 @@ public class EngineStationTests
         var game = Open(s4: true);
         var steps = new List<string>();
         game.Runtime.StepInvoked += (_, step) => steps.Add(step);
-        Assert.True(new StationPlayer(game).PlayUntil(() => steps.Contains("Next12")), "part 8 was never fitted");
+        Assert.True(Play(game, () => steps.Contains("Next12")), "part 8 was never fitted");
         var (min, _, _, _) = game.Get("wbtn").GetComponent<Collider>()!.Bounds();
         var sprite = game.Get("wbtn").GetComponent<SpriteRenderer>()!;
         float left = game.Get("wbtn").Transform.Position.X - sprite.Size.X / 2;
@@ -176,6 +176,18 @@ public class EngineStationTests
         game.Drag(from, new Vector2(zone.XMax - 0.01f, Centre(zone).Y), 20);
         Assert.False(part.Has<SceneEnginD>());
         Assert.Equal(0, game.Get("title").GetComponent<SpriteRenderer>()!.Color.A);
+    }
+
+    /// <summary>The autoplay player until <paramref name="done"/> holds (checked before each frame); <paramref name="onFrame"/> runs after each.</summary>
+    private static bool Play(HeadlessRunner game, Func<bool> done, Action? onFrame = null, int maxFrames = 60 * 300)
+    {
+        bool first = true;
+        return new Autoplay(game.Runtime).PlayUntil(game, () =>
+        {
+            if (!first) onFrame?.Invoke();
+            first = false;
+            return done();
+        }, maxFrames);
     }
 
     private static bool Inside(ZoneRule z, Vector2 p) => p.X > z.XMin && p.X < z.XMax && p.Y > z.YMin && p.Y < z.YMax;

@@ -188,7 +188,8 @@ public sealed class GrabAreas
         }
     }
 
-    private static IEnumerable<GameObject> Live(Runtime runtime)
+    /// <summary>The objects a child can press now: switched-on buttons and offered draggables not held.</summary>
+    public static IEnumerable<GameObject> Live(Runtime runtime)
     {
         foreach (var b in runtime.FindComponents<Button>())
             if (b.IsActiveAndEnabled && b.Interactable) yield return b.GameObject;

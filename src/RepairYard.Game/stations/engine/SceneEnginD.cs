@@ -12,7 +12,7 @@ namespace RepairYard.Game.Stations.Engine;
 /// </summary>
 public sealed class SceneEnginD : DragController
 {
-    private static readonly Color4 OutlineShown = new(0.7f, 0.7f, 0.7f, 0.7f);
+    private static readonly Color4 OutlineShown = Palette.PlaceHintLight;
     private static readonly Vector2 Ready = new(SceneEngin.ReadyX, SceneEngin.ReadyY);
 
     /// <summary>The outline of a part is named with its digit doubled: "part11" for "part1".</summary>

@@ -1,0 +1,190 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using RepairYard.Desktop.Art;
+using RepairYard.Engine;
+using RepairYard.Game.Ads;
+using SkiaSharp;
+using Vector2 = System.Numerics.Vector2;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace RepairYard.Desktop.Drawing;
+
+/// <summary>
+/// Draws what the ads put on screen (<see cref="AdScreen"/>) over the game: the banners at their places and,
+/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Our own
+/// house posters come from the atlas; a server's pictures were decoded off the main thread when they loaded and
+/// are uploaded here once.
+/// </summary>
+public sealed class AdRenderer : IDisposable
+{
+    public const string MarkText = "Ad";
+    private static readonly Color Backdrop = new Color(0x1e, 0x1a, 0x2c) * 0.82f;
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly SpriteAtlas _atlas;
+    private readonly TextCache _text;
+    private readonly Texture2D _pixel;
+    private readonly Dictionary<AdCreative, Texture2D> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AdCreative> _unused = new();
+    private int _frame;
+
+    public AdRenderer(GraphicsDevice device, SpriteAtlas atlas, Fonts fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _atlas = atlas;
+        _text = new TextCache(device, fonts);
+        _pixel = new Texture2D(device, 1, 1);
+        _pixel.SetData(new[] { Color.White });
+    }
+
+    /// <summary>Decodes a checked PNG or JPEG into premultiplied RGBA (called on a worker thread); null when it cannot.</summary>
+    public static object? Decode(byte[] image)
+    {
+        using var decoded = SKBitmap.Decode(image);
+        if (decoded == null) return null;
+        var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888)) { rgba.Dispose(); return null; }
+        return rgba;
+    }
+
+    /// <summary>A hash of what the ads show now, to tell whether the picture on screen is still right.</summary>
+    public static long Fingerprint(Runtime runtime)
+    {
+        var screen = AdScreen.Of(runtime);
+        var h = new HashCode();
+        foreach (var b in screen.Banners) { h.Add(b); h.Add(b.Creative); }
+        h.Add(screen.FullScreen);
+        return h.ToHashCode();
+    }
+
+    public void Draw(Runtime runtime, ViewMapping view)
+    {
+        _frame++;
+        var screen = AdScreen.Of(runtime);
+        var full = _device.Viewport;
+        var vp = view.Viewport;
+        var size = new Vector2(vp.Width, vp.Height);
+        bool any = false;
+        var (top, bottom) = screen.Reserved(full.Height);
+        if (top > 0 || bottom > 0)
+        {
+            // the strips are the ads' own: a calm band with a line where the game begins
+            Begin(vp);
+            any = true;
+            int line = Math.Max(2, (int)(full.Height * 0.004f));
+            if (top > 0) Band(new Rectangle(0, 0, full.Width, (int)MathF.Ceiling(top)), bottomLine: true, line);
+            if (bottom > 0) Band(new Rectangle(0, full.Height - (int)MathF.Ceiling(bottom), full.Width, (int)MathF.Ceiling(bottom)), bottomLine: false, line);
+        }
+        foreach (var banner in screen.Banners)
+        {
+            if (!any) Begin(vp);
+            any = true;
+            if (banner.Creative is { } c) DrawAd(c, screen.RectOf(banner), view);
+        }
+        if (screen.FullScreen is { } ad)
+        {
+            if (any) _batch.End();
+            // the backdrop covers the whole window, bars and strips included
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_pixel, new Rectangle(0, 0, full.Width, full.Height), Backdrop);
+            _batch.End();
+            Begin(vp);
+            any = true;
+            var layout = AdScreen.Layout(ad.Creative, size);
+            DrawAd(ad.Creative, layout.Picture, view, layout.Mark);
+            DrawArt("ads/close", layout.Close, view);
+        }
+        if (any) _batch.End();
+        if (_frame % 60 == 0) Sweep(screen);
+    }
+
+    private static readonly Color StripColor = new(0xd7, 0xee, 0xf5);
+    private static readonly Color LineColor = new(0x3a, 0x33, 0x50);
+
+    private void Band(Rectangle r, bool bottomLine, int line)
+    {
+        _batch.Draw(_pixel, r, StripColor);
+        _batch.Draw(_pixel, new Rectangle(r.X, bottomLine ? r.Bottom - line : r.Y, r.Width, line), LineColor);
+    }
+
+    /// <summary>Draws in view coordinates over the whole window (banner strips lie outside the view).</summary>
+    private void Begin(Letterbox.Viewport vp)
+    {
+        _offset = new Point(vp.X, vp.Y);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+    }
+
+    private Point _offset;
+
+    private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
+    {
+        var target = Fit(creative, rect);
+        if (creative.Art != null) DrawArt(creative.Art, target, view);
+        else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
+        // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
+        float h = Math.Min(target.Height * 0.45f, view.Viewport.Height * 0.055f);
+        var m = mark ?? new ScreenRect(target.X + h * 0.2f, target.Top - h * 1.2f, h * 1.6f, h);
+        DrawArt("ads/mark", m, view);
+        var tex = _text.Get(MarkText, m.Height * 0.72f, bold: true, 0, TextAlign.Center, _frame, out _);
+        if (tex != null)
+        {
+            var box = ToPixels(m, view);
+            var at = new XnaVector2(box.X + (box.Width - tex.Width) / 2f, box.Y + (box.Height - tex.Height) / 2f);
+            _batch.Draw(tex, at, new Color(0x3a, 0x33, 0x50));
+        }
+    }
+
+    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
+    private static ScreenRect Fit(AdCreative c, ScreenRect r)
+    {
+        float aw = Math.Max(1, c.Width), ah = Math.Max(1, c.Height);
+        float k = Math.Min(r.Width / aw, r.Height / ah);
+        float w = aw * k, h = ah * k;
+        return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+    }
+
+    private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
+    {
+        float ppu = view.PixelsPerUnit;
+        if (!_atlas.TryGet(sprite, new Vector2(r.Width / ppu, r.Height / ppu), out var region)) return;
+        _batch.Draw(region.Texture, ToPixels(r, view), region.Source, Color.White);
+    }
+
+    private Rectangle ToPixels(ScreenRect r, ViewMapping view) =>
+        new(_offset.X + (int)MathF.Round(r.X), _offset.Y + (int)MathF.Round(view.Viewport.Height - r.Top), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
+
+    private Texture2D? Picture(AdCreative creative)
+    {
+        if (_pictures.TryGetValue(creative, out var texture)) return texture;
+        if (creative.Decoded is not SKBitmap bitmap || bitmap.Width <= 0) return null;
+        texture = new Texture2D(_device, bitmap.Width, bitmap.Height, false, SurfaceFormat.Color);
+        texture.SetData(bitmap.GetPixelSpan().ToArray());
+        _pictures[creative] = texture;
+        return texture;
+    }
+
+    /// <summary>Frees the pictures of ads no longer on screen.</summary>
+    private void Sweep(AdScreen screen)
+    {
+        foreach (var c in _pictures.Keys)
+            if (screen.FullScreen?.Creative != c && !screen.Banners.Any(b => b.Creative == c)) _unused.Add(c);
+        foreach (var c in _unused)
+        {
+            _pictures[c].Dispose();
+            _pictures.Remove(c);
+        }
+        _unused.Clear();
+        _text.Sweep(_frame);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pictures.Values) t.Dispose();
+        _pictures.Clear();
+        _text.Dispose();
+        _pixel.Dispose();
+        _batch.Dispose();
+    }
+}
