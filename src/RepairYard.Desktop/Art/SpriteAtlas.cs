@@ -56,7 +56,7 @@ public sealed class ShelfPacker
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    private readonly record struct Key(string Sprite, float Width, float Height);
+    internal readonly record struct Key(string Sprite, float Width, float Height);
 
     private sealed class Page
     {
@@ -79,17 +79,27 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<Texture2D> _loose = new();
     private long _looseBytes;
 
-    public SpriteAtlas(GraphicsDevice device, SvgArt art, float pixelsPerUnit, int pageSize = 2048)
+    /// <param name="pageSize">Side of a page in pixels; 0 sizes pages to the scale (see <see cref="PageSizeFor"/>).</param>
+    public SpriteAtlas(GraphicsDevice device, SvgArt art, float pixelsPerUnit, int pageSize = 0)
     {
         _device = device;
         _art = art;
         PixelsPerUnit = pixelsPerUnit;
-        PageSize = Math.Min(pageSize, 4096);
+        _fixedPageSize = pageSize;
+        PageSize = pageSize > 0 ? Math.Min(pageSize, 4096) : PageSizeFor(pixelsPerUnit);
     }
 
     /// <summary>Pixels per world unit that the rasters are made at.</summary>
     public float PixelsPerUnit { get; private set; }
-    public int PageSize { get; }
+    public int PageSize { get; private set; }
+
+    private readonly int _fixedPageSize;
+
+    /// <summary>
+    /// Pages about as tall as the view (6.8 world units) at this scale, 1024 or 2048 pixels: a small window
+    /// does not hold 16 MB pages for a few sprites, a large one does not spread its art over many small pages.
+    /// </summary>
+    public static int PageSizeFor(float pixelsPerUnit) => pixelsPerUnit * 6.8f <= 1024 ? 1024 : 2048;
     public int PageCount => _pages.Count;
     public int RasterCount => _regions.Count;
     /// <summary>Changes whenever a raster is added or all are dropped: what is drawn may look different.</summary>
@@ -117,9 +127,11 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>Pixel size of the raster for a layout size at the current scale.</summary>
-    public (int W, int H) PixelSize(System.Numerics.Vector2 size) =>
-        (Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) * PixelsPerUnit), 1, 4096),
-         Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Y) * PixelsPerUnit), 1, 4096));
+    public (int W, int H) PixelSize(System.Numerics.Vector2 size) => PixelSize(size, PixelsPerUnit);
+
+    private static (int W, int H) PixelSize(System.Numerics.Vector2 size, float pixelsPerUnit) =>
+        (Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.X) * pixelsPerUnit), 1, 4096),
+         Math.Clamp((int)MathF.Ceiling(MathF.Abs(size.Y) * pixelsPerUnit), 1, 4096));
 
     private Slot Make(string sprite, System.Numerics.Vector2 size)
     {
@@ -154,15 +166,72 @@ public sealed class SpriteAtlas : IDisposable
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
+        Store(new Rasters(PixelsPerUnit, todo, Rasterize(todo)));
+    }
+
+    /// <summary>Drawings rasterized ahead at one scale, waiting to be put into an atlas on the drawing thread.</summary>
+    public sealed class Rasters : IDisposable
+    {
+        internal Rasters(float pixelsPerUnit, List<(Key Key, int W, int H)> todo, SKBitmap?[] bitmaps)
+        {
+            PixelsPerUnit = pixelsPerUnit;
+            Todo = todo;
+            Bitmaps = bitmaps;
+        }
+
+        public float PixelsPerUnit { get; }
+        internal List<(Key Key, int W, int H)> Todo { get; }
+        internal SKBitmap?[] Bitmaps { get; }
+
+        public void Dispose()
+        {
+            foreach (var b in Bitmaps) b?.Dispose();
+        }
+    }
+
+    // parsing (when not preloaded yet) and rasterizing both run on the workers; problems are logged when stored
+    private SKBitmap?[] Rasterize(List<(Key Key, int W, int H)> todo)
+    {
         var bitmaps = new SKBitmap?[todo.Count];
-        // parsing (when not preloaded yet) and rasterizing both run on the workers; problems are logged here after
         Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false));
+        return bitmaps;
+    }
+
+    /// <summary>
+    /// Rasterizes these drawings at another scale on worker threads, touching nothing of the atlas: the atlas
+    /// keeps drawing its old rasters (scaled) meanwhile, and <see cref="Replace"/> swaps them in.
+    /// </summary>
+    public Task<Rasters> RasterizeAhead(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted, float pixelsPerUnit)
+    {
+        var todo = new List<(Key Key, int W, int H)>();
+        var seen = new HashSet<Key>();
+        foreach (var (sprite, size) in wanted)
+        {
+            var key = new Key(sprite, size.X, size.Y);
+            if (!seen.Add(key)) continue;
+            var (w, h) = PixelSize(size, pixelsPerUnit);
+            todo.Add((key, w, h));
+        }
+        return Task.Run(() => new Rasters(pixelsPerUnit, todo, Rasterize(todo)));
+    }
+
+    /// <summary>Drops every raster and takes these, made at their scale, in their place.</summary>
+    public void Replace(Rasters rasters)
+    {
+        Reset(rasters.PixelsPerUnit);
+        Store(rasters);
+    }
+
+    private void Store(Rasters rasters)
+    {
+        var todo = rasters.Todo;
         for (int i = 0; i < todo.Count; i++)
-            if (bitmaps[i] == null) _art.Picture(todo[i].Key.Sprite);
+            if (rasters.Bitmaps[i] == null) _art.Picture(todo[i].Key.Sprite);
         // biggest first packs the pages tighter
         foreach (var i in Enumerable.Range(0, todo.Count).OrderByDescending(i => todo[i].H))
         {
-            using var bitmap = bitmaps[i];
+            using var bitmap = rasters.Bitmaps[i];
+            rasters.Bitmaps[i] = null;
             _regions[todo[i].Key] = Store(bitmap);
         }
     }
@@ -270,6 +339,7 @@ public sealed class SpriteAtlas : IDisposable
     public void Reset(float pixelsPerUnit)
     {
         PixelsPerUnit = pixelsPerUnit;
+        if (_fixedPageSize <= 0) PageSize = PageSizeFor(pixelsPerUnit);
         Generation++;
         _regions.Clear();
         foreach (var p in _pages) p.Texture.Dispose();
