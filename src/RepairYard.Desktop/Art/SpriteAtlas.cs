@@ -166,7 +166,30 @@ public sealed class SpriteAtlas : IDisposable
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
-        Store(new Rasters(PixelsPerUnit, todo, Rasterize(todo)));
+        // the workers rasterize, biggest first; this thread packs and uploads each raster as it comes, and the
+        // workers wait when a few are waiting, so a scene's rasters are never all held in memory at once
+        todo.Sort((a, b) => (b.W * b.H).CompareTo(a.W * a.H));
+        using var done = new System.Collections.Concurrent.BlockingCollection<(int Index, SKBitmap? Bitmap)>(boundedCapacity: 6);
+        var work = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, todo.Count, i => done.Add((i, _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false))));
+            }
+            finally
+            {
+                done.CompleteAdding();
+            }
+        });
+        foreach (var (i, bitmap) in done.GetConsumingEnumerable())
+        {
+            using (bitmap)
+            {
+                if (bitmap == null) _art.Picture(todo[i].Key.Sprite); // logged here, once
+                _regions[todo[i].Key] = Store(bitmap);
+            }
+        }
+        work.GetAwaiter().GetResult();
     }
 
     /// <summary>Drawings rasterized ahead at one scale, waiting to be put into an atlas on the drawing thread.</summary>
