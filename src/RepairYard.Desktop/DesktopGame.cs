@@ -82,6 +82,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFullScreen = false,
             SynchronizeWithVerticalRetrace = options.Screenshot == null && options.ScreenshotsDir == null,
             PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.None, // 2D only: no depth buffer the size of the window
         };
         _windowedSize = (options.Width, options.Height);
         _minimumSize = WindowLimits.MinimumFor(options.Width, options.Height);
@@ -447,16 +448,37 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void KeepRastersSharp(ViewMapping view)
     {
         float target = view.PixelsPerUnit;
+        if (_reraster is { IsCompleted: true } done)
+        {
+            // rasterized in the background: swap in if the window kept that size, else start over
+            _reraster = null;
+            using var rasters = done.Result;
+            if (Near(rasters.PixelsPerUnit, target))
+            {
+                _atlas.Replace(rasters);
+                WarmScene(); // a scene opened meanwhile
+            }
+        }
         float current = _atlas.PixelsPerUnit;
-        if (MathF.Abs(target - current) <= current * 0.005f) { _scaleChangedAt = null; return; }
+        if (Near(target, current)) { _scaleChangedAt = null; return; }
         double now = _clock.Elapsed.TotalSeconds;
         _scaleChangedAt ??= now;
-        if (_options.Screenshot != null || _atlas.RasterCount == 0 || now - _scaleChangedAt.Value >= RerasterDelay)
+        if (_options.Screenshot != null || _atlas.RasterCount == 0)
         {
-            _atlas.Reset(target);
+            _atlas.Reset(target); // nothing to show meanwhile: rasterize now
+            _scaleChangedAt = null;
+        }
+        else if (now - _scaleChangedAt.Value >= RerasterDelay && _reraster == null)
+        {
+            // the old rasters are drawn scaled until the new ones are ready
+            _reraster = _atlas.RasterizeAhead(_renderer.Wanted(_runtime).ToList(), target);
             _scaleChangedAt = null;
         }
     }
+
+    private Task<SpriteAtlas.Rasters>? _reraster;
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= b * 0.005f;
 
     private void SaveBackBuffer(string file)
     {

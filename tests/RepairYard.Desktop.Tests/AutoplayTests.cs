@@ -104,6 +104,30 @@ public sealed class AutoplayHeadlessTests
     }
 
     [Fact]
+    public void All_three_routes_from_fresh_settings_play_in_one_run_and_the_lifter_alone_plays_again_after_it()
+    {
+        using var run = new HostRun();
+        var settings = Path.Combine(run.Folder, "progress");
+        var lifterRoute = new[]
+        {
+            "12 loadingSCene", "7 SceneLift", "12 loadingSCene", "3 SceneEngin", "12 loadingSCene", "4 SceneTyre",
+            "12 loadingSCene", "10 SceneCleaning", "12 loadingSCene", "5 ScenePaint", "12 loadingSCene", "11 Scenetools",
+            "12 loadingSCene", "6 Scenefinal", "12 loadingSCene", "1 Scene1",
+        };
+
+        var all = run.Run(null, "--autoplay", "drilling,excavator,lifter", "--headless", "--settings-dir", settings);
+        Assert.True(all.ExitCode == 0, all.Error);
+        var lines = all.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(lifterRoute.Append("locks Level1Lock=0 Level2Lock=1 Level3Lock=1"), lines.TakeLast(lifterRoute.Length + 1));
+        Assert.Equal(3, lines.Count(l => l is "2 Scene2" or "9 SceneExac" or "7 SceneLift"));
+
+        var lifter = run.Run(null, "--autoplay", "lifter", "--headless", "--settings-dir", settings);
+        Assert.True(lifter.ExitCode == 0, lifter.Error);
+        Assert.Equal(new[] { "1 Scene1" }.Concat(lifterRoute).Append("locks Level1Lock=0 Level2Lock=1 Level3Lock=1"),
+            lifter.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
     public void A_save_that_fails_is_said_at_the_end_and_the_locks_printed_are_those_on_disk()
     {
         using var run = new HostRun();

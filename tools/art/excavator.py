@@ -9,8 +9,6 @@ on its seat, the same boxes as VehicleModels.Excavator) at 100 SVG units per wor
 
 Written:
   assets/art/vehicles/excavator/<piece>.svg, <piece>_bare.svg (paintable pieces), <piece>_hint.svg
-  assets/art/vehicles/excavator.svg               the whole machine (vehicle select)
-  assets/art/paint/exc_*.svg                      the paint booth's groups, bare and in their pass colours
 """
 from pathlib import Path
 
@@ -18,13 +16,16 @@ ROOT = Path(__file__).resolve().parents[2] / "assets" / "art"
 
 O = "#3a3350"
 YELLOW = ("#ffe08a", "#ffc93c", "#f2a81d")
-ORANGE = ("#ffb27a", "#ff8f3c", "#e86f1f")
 PAINT = {
     "red": ("#ff9a9d", "#ff5a5f", "#e0474c"),
     "green": ("#a3e6ab", "#5ccf6b", "#3fae50"),
     "blue": ("#9cc4f2", "#4a90e2", "#3571b8"),
 }
 BARE = ("#e1e5eb", "#c7cdd6", "#aeb6c2")
+# body colours are written as these tokens (light, main, shade) and filled in with the piece's paint or bare metal
+BODY = ("@L", "@M", "@S")
+# the livery: the colour each piece wears, the one the paint booth's pass gives it
+LIVERY = {"house": "red", "door": "red", "cab": "red", "tracks": "green", "boom": "blue"}
 STEEL, STEEL_SHADE, STEEL_LIGHT = "#a8b5c8", "#7f8da3", "#dfe6f0"
 RUBBER, HUB, GLASS, SKIN = "#4a4a5e", "#c9d2de", "#bfe6f2", "#ffd6a8"
 LINE = 0.06  # the one outline width, in world units
@@ -59,10 +60,10 @@ def glow(x0, y0, x1, y1, r=0.04, opacity=0.35):
     return rect(x0, y0, x1, y1, r, "#ffffff", stroke=False, extra=f' opacity="{opacity}"')
 
 
-# ---- the pieces: seat, box, sorting order (as seated), paintable, and shapes (painted in the yellow family) ----
+# ---- the pieces: seat, box, sorting order (as seated), paintable, and shapes (body colours as tokens) ----
 
 def tracks():
-    light, main, shade = YELLOW
+    light, main, shade = BODY
     rollers = "".join(circle(x, -2.37, 0.12, HUB) for x in (-0.6, 0.15, 0.9))
     cleats = "".join(rect(x, -2.56, x + 0.16, -2.5, 0.03, O, stroke=False, extra=' opacity="0.35"') for x in [-1.3 + 0.36 * i for i in range(9)])
     shapes = [
@@ -75,14 +76,12 @@ def tracks():
         circle(1.67, -2.13, 0.3, HUB), circle(1.67, -2.13, 0.11, STEEL_SHADE),
         rect(-0.5, -1.74, 1.0, -1.6, 0.05, STEEL_SHADE),
     ]
-    # the paint booth's green pass paints the frame; its wheels stay in front of it there too
-    frame = [rect(-1.28, -2.3, 1.68, -1.92, 0.17, main), glow(-1.05, -2.0, 1.4, -1.96), rollers] + shapes[5:9]
     hint = [rect(-1.72, -2.58, 2.12, -1.68, 0.45, "#ffffff")]
-    return shapes, hint, frame
+    return shapes, hint
 
 
 def house():
-    light, main, shade = YELLOW
+    light, main, shade = BODY
     shapes = [
         rect(-1.2, -1.7, 2.05, -0.5, 0.2, main),
         glow(-0.8, -0.66, 1.85, -0.59),
@@ -101,10 +100,10 @@ def house():
 
 
 def door():
-    light, main, shade = ORANGE
-    slots = "".join(rect(0.3, y - 0.03, 1.0, y + 0.03, 0.03, shade) for y in (-1.22, -1.35, -1.48))
+    light, main, shade = BODY
+    slots = "".join(rect(0.3, y - 0.03, 1.0, y + 0.03, 0.03, O, stroke=False, extra=' opacity="0.45"') for y in (-1.22, -1.35, -1.48))
     shapes = [
-        rect(0.1, -1.62, 1.49, -1.08, 0.1, main),
+        rect(0.1, -1.62, 1.49, -1.08, 0.1, shade),
         glow(0.2, -1.16, 1.38, -1.12, r=0.02),
         slots,
         circle(1.28, -1.35, 0.07, STEEL_LIGHT),
@@ -114,14 +113,14 @@ def door():
 
 
 def cab():
-    light, main, shade = YELLOW
+    light, main, shade = BODY
     shapes = [
         path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.85 -0.66 0.85 L0.18 0.85 Q0.34 0.85 0.4 0.7 L0.52 0.3 L0.52 -0.62 Z", main),
         rect(-0.92, 0.8, 0.42, 0.92, 0.06, shade),
         # the window, with the driver in a hard hat
         path("M-0.42 0.04 L-0.42 0.62 Q-0.42 0.7 -0.34 0.7 L0.22 0.7 L0.38 0.3 L0.38 0.04 Z", GLASS),
         circle(-0.05, 0.3, 0.17, SKIN),
-        path("M-0.25 0.36 Q-0.25 0.56 -0.05 0.56 Q0.15 0.56 0.15 0.36 Z", ORANGE[1]),
+        path("M-0.25 0.36 Q-0.25 0.56 -0.05 0.56 Q0.15 0.56 0.15 0.36 Z", YELLOW[1]),
         circle(-0.1, 0.29, 0.025, O, stroke=False), circle(0.03, 0.29, 0.025, O, stroke=False),
         path("M-0.11 0.22 Q-0.04 0.17 0.04 0.22", "none"),
         '<path d="M-0.3 0.58 L-0.18 0.58" fill="none" stroke="#ffffff" stroke-width="0.07" stroke-linecap="round" opacity="0.8"/>',
@@ -147,7 +146,7 @@ ARM = "M1.82 0.7 L2.2 -1.12"
 
 
 def boom():
-    light, main, shade = ORANGE
+    light, main, shade = BODY
     boom_shapes = [
         band("M0.98 -0.86 L1.5 0.28", 0.09, STEEL_LIGHT),
         band(BOOM, 0.34, main),
@@ -180,7 +179,7 @@ def bucket():
 
 
 # name: (seat, W, H, sorting order, paintable, drawing)
-TRACKS, TRACKS_HINT, TRACK_FRAME = tracks()
+TRACKS, TRACKS_HINT = tracks()
 BOOM_ALL, BOOM_HINT, BOOM_ONLY, ARM_ONLY = boom()
 PIECES = {
     "house": ((0.2723, -1.11), 3.8, 1.3, 4, True, house()),
@@ -195,11 +194,15 @@ PIECES = {
 STACK = ["house", "door", "boom", "exhaust", "cab", "tracks", "bucket"]
 
 
-def recolour(text, families, target):
-    for fam in families:
-        for src, dst in zip(fam, target):
-            text = text.replace(src, dst)
+def paint(text, colours):
+    """Fills the body-colour tokens with a family: a paint's (light, main, shade) or bare metal's."""
+    for token, colour in zip(BODY, colours):
+        text = text.replace(token, colour)
     return text
+
+
+def livery(name):
+    return PAINT[LIVERY[name]]
 
 
 def svg(box, body, comment):
@@ -245,41 +248,10 @@ def main():
     for name, (seat, w, h, order, paintable, (shapes, hint, *_)) in PIECES.items():
         box = piece_box(name)
         body = "".join(shapes)
-        write(f"{folder}/{name}.svg", svg(box, [body], f"excavator {name}"))
+        write(f"{folder}/{name}.svg", svg(box, [paint(body, livery(name)) if paintable else body], f"excavator {name}"))
         if paintable:
-            write(f"{folder}/{name}_bare.svg", svg(box, [recolour(body, (YELLOW, ORANGE), BARE)], f"excavator {name}, bare metal"))
+            write(f"{folder}/{name}_bare.svg", svg(box, [paint(body, BARE)], f"excavator {name}, bare metal"))
         write(f"{folder}/{name}_hint.svg", hint_svg(box, hint, f"excavator {name}: where it goes"))
-
-    # the whole machine, standing on the floor of a 4:3 box (the vehicle select)
-    x0, y0, x1, y1 = bounds(STACK)
-    floor = -2.62
-    w = max((x1 - x0) + 0.3, (y1 - floor + 0.25) / 0.75)
-    h = w * 0.75
-    cx = (x0 + x1) / 2
-    shadow = f'<ellipse cx="{cx:.3f}" cy="{floor:.3f}" rx="{(x1 - x0) / 2:.3f}" ry="0.09" fill="{O}" opacity="0.15"/>'
-    whole = [shadow] + ["".join(shapes_of(n)) for n in STACK]
-    write("vehicles/excavator.svg", svg((cx - w / 2, floor - 0.12, cx + w / 2, floor - 0.12 + h), whole, "the excavator: tracks, house with cab, boom and arm, bucket"))
-
-    # the paint booth: each pass's group bare and in its colour, over the tracks and the bucket
-    house_group = ["house", "door", "exhaust", "cab"]
-    hb = bounds(house_group)
-    house_body = "".join("".join(shapes_of(n)) for n in house_group)
-    write("paint/exc_house.svg", svg(hb, [recolour(house_body, (YELLOW, ORANGE), PAINT["red"])], "excavator house and cab, painted red"))
-    write("paint/exc_house_bare.svg", svg(hb, [recolour(house_body, (YELLOW, ORANGE), BARE)], "excavator house and cab, bare"))
-    fb = (-1.62, -2.52, 2.02, -1.78)
-    frame_body = "".join(TRACK_FRAME)
-    write("paint/exc_frame.svg", svg(fb, [recolour(frame_body, (YELLOW,), PAINT["green"])], "excavator track frame, painted green"))
-    write("paint/exc_frame_bare.svg", svg(fb, [recolour(frame_body, (YELLOW,), BARE)], "excavator track frame, bare"))
-    tb = piece_box("tracks")
-    write("paint/exc_tracks.svg", svg(tb, [recolour("".join(TRACKS), (YELLOW,), BARE)], "excavator tracks"))
-    bb = piece_box("boom")
-    write("paint/exc_boomarm.svg", svg(bb, [recolour("".join(BOOM_ALL), (ORANGE,), PAINT["blue"])], "excavator boom and arm, painted blue"))
-    write("paint/exc_boom_bare.svg", svg(bb, [recolour("".join(BOOM_ONLY), (ORANGE,), BARE)], "excavator boom, bare"))
-    write("paint/exc_arm_bare.svg", svg(bb, [recolour("".join(ARM_ONLY), (ORANGE,), BARE)], "excavator arm, bare"))
-    write("paint/exc_bucket.svg", svg(piece_box("bucket"), ["".join(shapes_of("bucket"))], "excavator bucket"))
-    print("paint boxes (left, bottom, right, top): house", tuple(round(v, 3) for v in hb), "frame", fb,
-          "tracks", tuple(round(v, 3) for v in tb), "boom", tuple(round(v, 3) for v in bb),
-          "bucket", tuple(round(v, 3) for v in piece_box("bucket")))
 
 
 if __name__ == "__main__":

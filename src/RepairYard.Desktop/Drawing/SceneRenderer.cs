@@ -56,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
         int margins = letterboxed ? DrawMargins(view, full.Width, full.Height) : 0;
         items += margins;
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        _pointSampled = false;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < _drawables.Count; i++)
         {
@@ -72,6 +73,23 @@ public sealed class SceneRenderer : IDisposable
         if (letterboxed && margins == 0) DrawBars(full, vp);
         LastDrawnItems = items;
         _text.Sweep(frame);
+    }
+
+    private bool _pointSampled;
+
+    /// <summary>
+    /// Rasters are made at the size they are drawn, so most sprites land texel on pixel: those are sampled
+    /// point-wise (as sharp, and far cheaper where the GPU is the CPU); turned or scaled ones are filtered.
+    /// The batch is restarted only where the choice changes between neighbours in drawing order.
+    /// </summary>
+    private void Sample(float rotation, XnaVector2 scale)
+    {
+        bool exact = MathF.Abs(rotation) < 1e-4f && MathF.Abs(scale.X - 1) < 0.01f && MathF.Abs(scale.Y - 1) < 0.01f;
+        if (exact == _pointSampled) return;
+        _batch.End();
+        _pointSampled = exact;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, exact ? SamplerState.PointClamp : SamplerState.LinearClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
     }
 
     /// <summary>
@@ -142,7 +160,10 @@ public sealed class SceneRenderer : IDisposable
     /// ones too), every frame of their frame clips and every particle, so that nothing is rasterized or uploaded
     /// while the scene plays.
     /// </summary>
-    public void Warm(Runtime runtime)
+    public void Warm(Runtime runtime) => Atlas.Warm(Wanted(runtime));
+
+    /// <summary>Every (drawing, size) the open scene can show.</summary>
+    public IReadOnlyCollection<(string Sprite, Vector2 Size)> Wanted(Runtime runtime)
     {
         _wanted.Clear();
         var objects = runtime.Objects;
@@ -163,7 +184,7 @@ public sealed class SceneRenderer : IDisposable
                 _wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
             }
         }
-        Atlas.Warm(_wanted);
+        return _wanted;
     }
 
     private readonly List<(string, Vector2)> _wanted = new();
@@ -228,6 +249,7 @@ public sealed class SceneRenderer : IDisposable
         var src = region.Source;
         var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
         var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
+        Sample(rotation, scale);
 
         if (s.Material is { } mat && (mat.MainTextureOffset.X != 0 || mat.MainTextureOffset.Y != 0))
             return DrawTiled(region, mat.MainTextureOffset, pos, color, rotation, scale, effects);
@@ -280,6 +302,7 @@ public sealed class SceneRenderer : IDisposable
         Decompose(t.Transform.LocalToWorld, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
         float k = t.FontSize * ppu / rasterLine;
         float ox = t.Align switch { TextAlign.Left => 2, TextAlign.Right => tex.Width - 2, _ => tex.Width / 2f };
+        Sample(rotation, new XnaVector2(k * sx, k * sy));
         _batch.Draw(tex, pos, null, Premultiply(t.Color), rotation, new XnaVector2(ox, tex.Height / 2f), new XnaVector2(k * sx, k * sy), effects, 0);
         return 1;
     }
@@ -288,6 +311,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var live = ps.Live;
         if (live.Length == 0) return 0;
+        Sample(1, XnaVector2.One); // particles turn and shrink: always filtered
         var e = ps.Effect;
         float ppu = view.PixelsPerUnit;
         float maxSize = ParticleRasterSize(e);

@@ -25,7 +25,7 @@ public static class MainMenuLayout
         s.Camera();
         s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.1f, 0.4f, order: 2);
-        s.Add("excavatorParked", 0, -2.4f).Sprite("vehicles/excavator", 2.6f, 1.95f, 2);
+        VehicleModels.Excavator.Place(s, "excavatorParked", 0.1f, -3.2f, 0.5f, order: 2);
         VehicleModels.Lifter.Place(s, "lifterParked", 3.1f, -3.22f, 0.55f, order: 2);
         s.Add("title", 0, 2.75f).Text("Repair Yard", 0.75f, 6);
 

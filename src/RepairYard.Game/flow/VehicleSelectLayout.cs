@@ -15,7 +15,7 @@ public static class VehicleSelectLayout
     public static readonly float[] Columns = { -3.3f, 0, 3.3f };
     public const float PadWidth = 2.9f, PadHeight = 0.72f;
     /// <summary>Where the vehicles' wheels stand on their pads, and the size of the rig there.</summary>
-    public const float GroundY = PadY + 0.08f, RigScale = 0.4f, LifterScale = 0.56f;
+    public const float GroundY = PadY + 0.08f, RigScale = 0.4f, LifterScale = 0.56f, ExcavatorScale = 0.6f;
 
     public static void Build(SceneBuilder s)
     {
@@ -27,7 +27,7 @@ public static class VehicleSelectLayout
             s.Add("pad" + (i + 1), Columns[i], PadY).Sprite("select/pad", PadWidth, PadHeight, 1);
 
         Model(s, select, "drilling", VehicleModels.Rig, Columns[0], RigScale, nameof(Scene1.clickDownD), open: true);
-        Vehicle(s, select, "excavator", "vehicles/excavator", Columns[1], nameof(Scene1.clickDownE), open: false);
+        Model(s, select, "excavator", VehicleModels.Excavator, Columns[1], ExcavatorScale, nameof(Scene1.clickDownE), open: false);
         Model(s, select, "lifter", VehicleModels.Lifter, Columns[2], LifterScale, nameof(Scene1.clickDownL), open: false);
 
         s.Add("lock", Columns[1], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10);
@@ -48,11 +48,5 @@ public static class VehicleSelectLayout
         box.Offset = centre;
         box.Enabled = open;
         v.Button(select, step, enabled: open);
-    }
-
-    private static void Vehicle(SceneBuilder s, GameObject select, string name, string sprite, float x, string step, bool open)
-    {
-        var v = s.Add(name, x, VehicleY).Sprite(sprite, 2.8f, 2.1f, 3).Box().Button(select, step, enabled: open);
-        v.GetComponent<BoxCollider2D>()!.Enabled = open;
     }
 }

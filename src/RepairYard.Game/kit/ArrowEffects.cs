@@ -11,9 +11,13 @@ public sealed class DownArrowEffect : Component
 {
     public const float Drop = 0.2f, Seconds = 0.5f;
 
+    /// <summary>The point the bob swings down from (the arrow's position when the effect started); null before.</summary>
+    public Vector2? From { get; private set; }
+
     protected override void Start()
     {
         var p = Transform.Position;
+        From = new Vector2(p.X, p.Y);
         TweenRequest.Move(GameObject, new Vector3(p.X, p.Y - Drop, 0), Seconds)
             .WithEase(Ease.EaseOutSine).WithLoop(LoopMode.PingPong).Start();
     }

@@ -20,13 +20,20 @@ public sealed class ButtonEffect : Component
     }
 }
 
-/// <summary>The idle pulse of a draggable object or a menu button: scale 1.1 and back, 0.5 s each way, elastic.</summary>
+/// <summary>
+/// The idle pulse of a draggable object or a menu button: scale 1.1 and back, 0.5 s each way, elastic. The pulse
+/// is relative to the size the object has when it starts (a vehicle placed at a third of its size pulses around
+/// that, instead of jumping to full size).
+/// </summary>
 public sealed class ScaleBtnEffect : Component
 {
     public const float To = 1.1f, Seconds = 0.5f;
 
-    protected override void Start() =>
-        TweenRequest.Scale(GameObject, To, To, Seconds).WithEase(Ease.EaseOutElastic).WithLoop(LoopMode.PingPong).Start();
+    protected override void Start()
+    {
+        var size = Transform.LocalScale;
+        TweenRequest.Scale(GameObject, To * size.X, To * size.Y, Seconds).WithEase(Ease.EaseOutElastic).WithLoop(LoopMode.PingPong).Start();
+    }
 }
 
 /// <summary>Random flicker of a sprite: hidden for a random 0–1 s, shown for a random 0–1 s, endlessly.</summary>

@@ -29,9 +29,9 @@ public static class VehicleModels
     /// The excavator, facing right: the tracks on the floor, the house on them with its counterweight at the back
     /// (left), the side door in the house, the cab with its driver and the exhaust stack behind it, the boom and
     /// arm rising from the front of the house and the bucket resting on the floor in front of the tracks. Its
-    /// drawings are made by tools/art/excavator.py from one description of the machine, as are the paint booth's
-    /// and the vehicle select's. Its livery is the paint booth's: the red pass paints the house and cab, the green
-    /// pass the track frame, the blue pass the boom and arm.
+    /// drawings, and the paint booth's groups of them, are made by tools/art/excavator.py from one description of
+    /// the machine (edit the script, not the drawings). Its livery is the paint booth's: the red pass paints the
+    /// house, door and cab, the green pass the track frame, the blue pass the boom and arm.
     /// </summary>
     public static readonly VehicleModel Excavator = new("excavator", new Vector2(0.2f, -2.58f),
         new ModelPiece("house", new(0.2723f, -1.11f), 3.8f, 1.3f, 4),

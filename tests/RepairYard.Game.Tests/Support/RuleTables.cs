@@ -13,8 +13,13 @@ public static class RuleTables
     public sealed record Zone(string Object, StepFlag Flag, float XMin, float XMax, float YMin, float YMax,
         float SeatX, float SeatY, int? Order, string? Outline, string[] Effects, string? Step);
 
-    /// <summary>A press hint and a release home as written down: the arrow point (tools) or the outline shown (pieces), and the home point.</summary>
-    public sealed record Hint(string Object, StepFlag Flag, Vector2? Arrow, string? Outline, float HomeX, float HomeY);
+    /// <summary>
+    /// A press hint and a release home as written down: the arrow point (tools) or the outline shown (pieces), and the
+    /// home point. <see cref="Press"/> false: the object has no press rule at all; <see cref="ReleaseOutline"/>: the
+    /// outline a release hides when it is not the one the press shows.
+    /// </summary>
+    public sealed record Hint(string Object, StepFlag Flag, Vector2? Arrow, string? Outline, float HomeX, float HomeY,
+        bool Press = true, string? ReleaseOutline = null);
 
     private const float Tolerance = 1e-5f;
 
@@ -52,7 +57,8 @@ public static class RuleTables
         {
             string at = $"\"{e.Object}\" {e.Flag}";
             var press = rules.Press.Where(p => p.Object == e.Object && p.Flag == e.Flag).ToList();
-            if (press.Count != 1) problems.Add($"{at}: {press.Count} press rules");
+            if (!e.Press) { if (press.Count != 0) problems.Add($"{at}: {press.Count} press rules, expected none"); }
+            else if (press.Count != 1) problems.Add($"{at}: {press.Count} press rules");
             else
             {
                 var p = press[0];
@@ -70,7 +76,7 @@ public static class RuleTables
             {
                 Near(problems, at, "home x", e.HomeX, release[0].Home.X);
                 Near(problems, at, "home y", e.HomeY, release[0].Home.Y);
-                Same(problems, at, "outline hidden on release", e.Outline, release[0].Outline);
+                Same(problems, at, "outline hidden on release", e.ReleaseOutline ?? e.Outline, release[0].Outline);
             }
         }
         foreach (var p in rules.Press.Where(p => !p.ByTag && !expected.Any(e => e.Object == p.Object && e.Flag == p.Flag)))

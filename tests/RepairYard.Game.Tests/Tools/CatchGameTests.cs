@@ -2,7 +2,6 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 using RepairYard.Game.Stations.Tools;
-using RepairYard.Game.Tests.Paint;
 
 namespace RepairYard.Game.Tests.Tools;
 
@@ -17,8 +16,7 @@ public class CatchGameTests
     }
 
     private static ScenetoolsExtra Extra(HeadlessRunner game) => game.Get("boxi").GetComponent<ScenetoolsExtra>()!;
-    private static GameManager State(HeadlessRunner game) => game.Runtime.Singleton<GameManager>();
-    private static int Plays(HeadlessRunner game, string clip) => game.Runtime.Sounds.Count(e => e.Play && e.Clip == clip);
+    private static int Plays(HeadlessRunner game, string clip) => game.SoundsPlayed().Count(c => c == clip);
 
     /// <summary>Puts an object right on the box's rim, as if it had fallen there.</summary>
     private static void IntoTheBox(HeadlessRunner game, GameObject obj) => obj.Transform.Position = game.Get("boxi").Transform.Position;
@@ -37,7 +35,7 @@ public class CatchGameTests
     {
         var game = SceneHarness.Open(SceneIndex.ToolsCatch);
         game.Seconds(0.5);
-        Assert.True(State(game).S5);
+        Assert.True(game.State().S5);
         Assert.False(game.Get("box").Has<ScenetoolsD>());
         game.Seconds(0.6);
         var truck = game.Get("rt").Transform.Position;
@@ -126,7 +124,7 @@ public class CatchGameTests
         game.Step();
 
         Assert.Equal(tools, extra.count);
-        Assert.Equal(2, State(game).T20);
+        Assert.Equal(2, game.State().T20);
         Assert.Equal(0.2f, extra.sum, 4);
         Assert.Equal(2, Plays(game, "itemS"));
         foreach (var o in new[] { tool, fruit })
@@ -150,7 +148,7 @@ public class CatchGameTests
         IntoTheBox(game, eleventh);
         game.Step();
         var extra = Extra(game);
-        Assert.Equal(11, State(game).T20);
+        Assert.Equal(11, game.State().T20);
         Assert.Equal(1.1f, extra.sum, 4);
         Assert.Equal(10, Plays(game, "itemS"));
 
@@ -164,10 +162,10 @@ public class CatchGameTests
 
         // nothing new falls and nothing more is caught
         var falling = extra.Falling.ToHashSet();
-        int caught = State(game).T20;
+        int caught = game.State().T20;
         foreach (var o in falling) IntoTheBox(game, o);
         game.Seconds(3);
-        Assert.Equal(caught, State(game).T20);
+        Assert.Equal(caught, game.State().T20);
         Assert.DoesNotContain(extra.Falling, o => !falling.Contains(o));
 
         var next = game.Get("next");
@@ -186,7 +184,7 @@ public class CatchGameTests
         var known = new HashSet<GameObject>();
         IntoTheBox(game, NextFalling(game, known));
         Assert.True(game.StepUntil(() => game.IsShown("next") && !game.Runtime.Tweens.IsMoving(game.Get("next")), 180));
-        State(game).S5 = s5;
+        game.State().S5 = s5;
         var at = game.Get("next").Transform.Position;
         game.Tap(at.X, at.Y);
         game.Seconds(5);
@@ -228,7 +226,7 @@ public class CatchGameTests
         Assert.True(player.PlayUntil(game, () => game.Runtime.Scene!.BuildIndex == SceneIndex.Closing, 60 * 120), player.Doing);
 
         Assert.Equal(new[] { SceneIndex.Loading, SceneIndex.Closing }, opened);
-        Assert.True(State(game).T20 >= 10);
+        Assert.True(game.State().T20 >= 10);
         Assert.Equal(10, Plays(game, "itemS"));
         Assert.Equal(1, Plays(game, "finalS"));
         Assert.Empty(game.Runtime.Errors);

@@ -2,7 +2,6 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 using RepairYard.Game.Stations.Wash;
-using RepairYard.Game.Tests.Paint;
 
 namespace RepairYard.Game.Tests.Wash;
 
@@ -22,7 +21,7 @@ public class WashStationTests
     }
 
     private static SceneCleaning Station(HeadlessRunner game) => game.Get("SceneCleaning").GetComponent<SceneCleaning>()!;
-    private static int Plays(HeadlessRunner game, string clip) => game.Runtime.Sounds.Count(e => e.Play && e.Clip == clip);
+    private static int Plays(HeadlessRunner game, string clip) => game.SoundsPlayed().Count(c => c == clip);
     private static bool Playing(HeadlessRunner game, string name) => game.Get(name).GetComponent<AudioSource>()!.IsPlaying;
 
     private static void SetAlpha(HeadlessRunner game, IEnumerable<string> names, float a)
@@ -50,8 +49,8 @@ public class WashStationTests
         return game;
     }
 
-    /// <summary>Presses the tool where it rests (the next frame starts the drag).</summary>
-    private static void Press(HeadlessRunner game, string tool)
+    /// <summary>Presses the tool where it rests and keeps the finger down (the next frame starts the drag).</summary>
+    private static void Grip(HeadlessRunner game, string tool)
     {
         var p = game.Get(tool).Transform.Position;
         game.PointerDown(p.X, p.Y);
@@ -90,7 +89,7 @@ public class WashStationTests
             var b = game.Get("shampo").Transform;
             shown.Add((step, b.Position, b.LocalEulerAngles.Z, Plays(game, "gj")));
         };
-        Press(game, "shampo");
+        Grip(game, "shampo");
         game.PointerMove(-1.0f, -0.5f);
         game.Step();
         Assert.False(Armed(game, "shampo"));
@@ -122,7 +121,7 @@ public class WashStationTests
     {
         var game = WithTool("sponge");
         SetAlpha(game, ["mud2"], 0.5f); // a sprite that starts lower keeps its difference: only drop1 decides
-        Press(game, "sponge");
+        Grip(game, "sponge");
         int events = 0;
         while (Armed(game, "sponge") && events < 400)
         {
@@ -156,7 +155,7 @@ public class WashStationTests
         foreach (var tool in new[] { "sponge", "shower", "towel" })
         {
             var game = WithTool(tool);
-            Press(game, tool);
+            Grip(game, tool);
             int frames = 0;
             while (Armed(game, tool) && frames < 60 * 10)
             {
@@ -174,7 +173,7 @@ public class WashStationTests
     public void RubbingOutsideTheZone_FadesNothing_AndStopsTheSpongesSound_WhichComesBackInside()
     {
         var game = WithTool("sponge");
-        Press(game, "sponge");
+        Grip(game, "sponge");
         game.PointerMove(Inside.X, Inside.Y);
         game.Step(10);
         Assert.True(Playing(game, "scrubing"));
@@ -201,7 +200,7 @@ public class WashStationTests
         var game = WithTool("sponge");
         var ends = 0;
         game.Runtime.StepInvoked += (_, step) => { if (step == nameof(SceneCleaning.SOut)) ends++; };
-        Press(game, "sponge");
+        Grip(game, "sponge");
         for (int i = 0; i < 60 * 6; i++)
         {
             game.PointerMove(Inside.X + 0.3f * MathF.Sin(i * 0.2f), Inside.Y);
@@ -222,7 +221,7 @@ public class WashStationTests
     public void LettingGoMidTask_SendsTheToolHome_StopsItsSound_AndKeepsThePartialFadeForTheNextRub()
     {
         var game = WithTool("towel");
-        Press(game, "towel");
+        Grip(game, "towel");
         game.PointerMove(Inside.X, Inside.Y);
         game.Step(50);
         float half = game.Alpha("w1");
@@ -236,7 +235,7 @@ public class WashStationTests
         Assert.Equal(0f, game.Alpha("Arrow"));
         Assert.Equal(half, game.Alpha("w1"));
 
-        Press(game, "towel");
+        Grip(game, "towel");
         game.PointerMove(Inside.X, Inside.Y);
         int more = 0;
         while (Armed(game, "towel") && more < 400) { game.Step(); more++; }
@@ -250,7 +249,7 @@ public class WashStationTests
         var home = game.Get("shower").Transform.Position;
         Assert.Equal(-2.11f, home.X, 4);
         Assert.Equal(-0.14f, home.Y, 4);
-        Press(game, "shower");
+        Grip(game, "shower");
         Assert.True(Playing(game, "showerSound"));
         Assert.True(game.Get("wtr").GetComponent<ParticleSystem>()!.IsPlaying);
         game.Step(5);
@@ -297,7 +296,7 @@ public class WashStationTests
     {
         var game = WithTool("towel");
         game.Runtime.Singleton<GameManager>().S3 = s3;
-        Press(game, "towel");
+        Grip(game, "towel");
         game.PointerMove(Inside.X, Inside.Y);
         Assert.True(game.StepUntil(() => !Armed(game, "towel"), 200));
         game.PointerUp(Inside.X, Inside.Y);

@@ -18,7 +18,7 @@ public static class SceneExacLayout
     /// model it is (which gives its drawing, its seat and its box), where it hangs from the hook when delivered
     /// (its home) and its hit box (size and offset from the centre).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset, float? RopeTo = null)
     {
         public ModelPiece Model => VehicleModels.Excavator[Part];
         public Vector2 Seat => Model.Seat;
@@ -30,12 +30,16 @@ public static class SceneExacLayout
     public static readonly IReadOnlyList<Piece> Pieces = new Piece[]
     {
         new("part1", "EPart1", "house", new(-2.68f, -0.69f), new(3.6f, 1.2f), new(0, 0)),
-        new("part2", "EPart2", "door", new(-3.49f, -0.69f), new(1.45f, 0.8f), new(0, 0)),
-        new("part3", "EPart3", "cab", new(-2.68f, -0.69f), new(1.4f, 1.5f), new(0, 0)),
+        new("part2", "EPart2", "door", new(-3.49f, -0.69f), new(1.45f, 0.8f), new(0, 0), RopeTo: -0.42f),
+        new("part3", "EPart3", "cab", new(-2.68f, -0.69f), new(1.4f, 1.5f), new(0, 0), RopeTo: -0.61f),
         new("part5", "EPart4", "boom", new(-3.53f, -0.44f), new(1.7f, 1.9f), new(-0.05f, 0.3f)),
-        new("part6", "EPart7", "tracks", new(-3.8f, -0.69f), new(3.9f, 1.0f), new(0, 0)),
-        new("part7", "EPart6", "bucket", new(-3.8f, -0.69f), new(1.3f, 1.5f), new(0.1f, 0)),
+        new("part6", "EPart7", "tracks", new(-3.8f, -0.69f), new(3.9f, 1.0f), new(0, 0), RopeTo: -0.24f),
+        new("part7", "EPart6", "bucket", new(-3.8f, -0.69f), new(1.3f, 1.5f), new(0.1f, 0), RopeTo: -0.3f),
     };
+
+    /// <summary>Where the hook's tip hangs at the delivery point; pieces whose top is lower hang on a short rope (<see cref="Piece.RopeTo"/>, the piece's top there).</summary>
+    public static readonly Vector2 HookTip = new(-3.72f, -0.15f);
+    public const float RopeW = 0.16f, RopeH = 0.6f;
 
     /// <summary>The exhaust stack that the crane brings with the cab, placed on the cab (it travels with it).</summary>
     public static ModelPiece Exhaust => VehicleModels.Excavator["exhaust"];
@@ -102,6 +106,13 @@ public static class SceneExacLayout
             var local = p.Home - SceneExac.HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Excavator.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
+            if (p.RopeTo is { } pieceTop)
+            {
+                // the rope hangs from the hook's tip down to the piece's top, its ends tucked behind both
+                var mid = (HookTip.Y + pieceTop) / 2 - SceneExac.HookDelivery.Y;
+                s.Add("rope" + (i + 1), HookTip.X - SceneExac.HookDelivery.X, mid, 0, hook)
+                    .Sprite("excavator/rope", RopeW, RopeH, HookOrder - 1, Color4.Clear).With<HookRope>(r => r.piece = p.Name);
+            }
             if (p.Name == SceneExacD.CabPiece)
                 s.Add(SceneExacD.CabCompanion, ExhaustOnCab.X, ExhaustOnCab.Y, 0, piece)
                     .Sprite(VehicleModels.Excavator.Sprite(Exhaust), Exhaust.W, Exhaust.H, WaitingPieceOrder(i), Color4.Clear);

@@ -75,7 +75,7 @@ public static class SceneLiftLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("workshop").Sprite("lifter/bg", View.Width, View.Height, BackOrder);
+        s.Add("workshop").Backdrop("lifter/bg", BackOrder, View.Width, View.Height);
 
         var station = s.Add("SceneLift");
         station.AddComponent<SceneLift>();
