@@ -59,7 +59,7 @@ echo "== cold start to the first drawn frame"
 for i in 1 2 3; do
   rm -f "$log"
   dotnet "$game" --scene 0 --size 1200x800 --mute --settings-dir "$out/s1" --screenshot "$out/first.png" --frames 1 >/dev/null 2>&1
-  grep -o "first frame drawn [0-9]* ms" "$log" || true
+  grep -o "first frame drawn .*" "$log" || true
 done
 
 for size in 1200x800 3840x2160; do
