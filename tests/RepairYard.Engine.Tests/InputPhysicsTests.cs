@@ -28,6 +28,21 @@ public class InputPhysicsTests
     }
 
     [Fact]
+    public void ASwitchedOffButton_TakesNoPress_TheThingUnderItDoes()
+    {
+        var run = Fixture.Scene(s =>
+        {
+            s.Camera();
+            var target = s.Add("target");
+            s.Add("part", 0, 0).Sprite("t/a", 2, 2, 5).Box();
+            s.Add("btn", 0.5f, 0).Sprite("t/b", 1.3f, 1.3f, 30).Button(target, "Nothing", enabled: false);
+        });
+        Assert.Equal("part", run.Runtime.Physics.HitTest(new Vector2(0.5f, 0))!.Name);
+        run.Get("btn").GetComponent<Button>()!.Enabled = true;
+        Assert.Equal("btn", run.Runtime.Physics.HitTest(new Vector2(0.5f, 0))!.Name);
+    }
+
+    [Fact]
     public void HitTest_SkipsDisabledAndInactive_AndRespectsRotation()
     {
         GameObject bar = null!, hidden = null!;
