@@ -9,7 +9,6 @@ on its seat, the same boxes as VehicleModels.Excavator) at 100 SVG units per wor
 
 Written:
   assets/art/vehicles/excavator/<piece>.svg, <piece>_bare.svg (paintable pieces), <piece>_hint.svg
-  assets/art/paint/exc_*.svg                      the paint booth's groups, bare and in their pass colours
 """
 from pathlib import Path
 
@@ -77,10 +76,8 @@ def tracks():
         circle(1.67, -2.13, 0.3, HUB), circle(1.67, -2.13, 0.11, STEEL_SHADE),
         rect(-0.5, -1.74, 1.0, -1.6, 0.05, STEEL_SHADE),
     ]
-    # the paint booth's green pass paints the frame; its wheels stay in front of it there too
-    frame = [rect(-1.28, -2.3, 1.68, -1.92, 0.17, main), glow(-1.05, -2.0, 1.4, -1.96), rollers] + shapes[5:9]
     hint = [rect(-1.72, -2.58, 2.12, -1.68, 0.45, "#ffffff")]
-    return shapes, hint, frame
+    return shapes, hint
 
 
 def house():
@@ -182,7 +179,7 @@ def bucket():
 
 
 # name: (seat, W, H, sorting order, paintable, drawing)
-TRACKS, TRACKS_HINT, TRACK_FRAME = tracks()
+TRACKS, TRACKS_HINT = tracks()
 BOOM_ALL, BOOM_HINT, BOOM_ONLY, ARM_ONLY = boom()
 PIECES = {
     "house": ((0.2723, -1.11), 3.8, 1.3, 4, True, house()),
@@ -255,27 +252,6 @@ def main():
         if paintable:
             write(f"{folder}/{name}_bare.svg", svg(box, [paint(body, BARE)], f"excavator {name}, bare metal"))
         write(f"{folder}/{name}_hint.svg", hint_svg(box, hint, f"excavator {name}: where it goes"))
-
-    # the paint booth: each pass's group bare and in its colour (the model's own), over the tracks and the bucket
-    house_group = ["house", "door", "exhaust", "cab"]
-    hb = bounds(house_group)
-    house_body = "".join("".join(shapes_of(n)) for n in house_group)
-    write("paint/exc_house.svg", svg(hb, [paint(house_body, livery("house"))], "excavator house and cab, painted"))
-    write("paint/exc_house_bare.svg", svg(hb, [paint(house_body, BARE)], "excavator house and cab, bare"))
-    fb = (-1.62, -2.52, 2.02, -1.78)
-    frame_body = "".join(TRACK_FRAME)
-    write("paint/exc_frame.svg", svg(fb, [paint(frame_body, livery("tracks"))], "excavator track frame, painted"))
-    write("paint/exc_frame_bare.svg", svg(fb, [paint(frame_body, BARE)], "excavator track frame, bare"))
-    tb = piece_box("tracks")
-    write("paint/exc_tracks.svg", svg(tb, [paint("".join(TRACKS), BARE)], "excavator tracks"))
-    bb = piece_box("boom")
-    write("paint/exc_boomarm.svg", svg(bb, [paint("".join(BOOM_ALL), livery("boom"))], "excavator boom and arm, painted"))
-    write("paint/exc_boom_bare.svg", svg(bb, [paint("".join(BOOM_ONLY), BARE)], "excavator boom, bare"))
-    write("paint/exc_arm_bare.svg", svg(bb, [paint("".join(ARM_ONLY), BARE)], "excavator arm, bare"))
-    write("paint/exc_bucket.svg", svg(piece_box("bucket"), ["".join(shapes_of("bucket"))], "excavator bucket"))
-    print("paint boxes (left, bottom, right, top): house", tuple(round(v, 3) for v in hb), "frame", fb,
-          "tracks", tuple(round(v, 3) for v in tb), "boom", tuple(round(v, 3) for v in bb),
-          "bucket", tuple(round(v, 3) for v in piece_box("bucket")))
 
 
 if __name__ == "__main__":

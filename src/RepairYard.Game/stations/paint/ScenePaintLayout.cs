@@ -126,29 +126,38 @@ public static class ScenePaintLayout
     }
 
     /// <summary>
-    /// Where the excavator stands in the booth: its drawings are boxes of the excavator station's frame (where
-    /// the machine is assembled at this size), moved by this much so that its tracks stand on the booth's floor.
+    /// Where the excavator stands in the booth (its ground point) and its size there: at its own station's size,
+    /// its tracks on the booth's floor. The red pass paints its house, door and cab, the green pass its track
+    /// frame, the blue pass its boom and arm; the exhaust stack and the bucket stay steel.
     /// </summary>
-    public static readonly Vector2 ExcavatorShift = new(-0.35f, 0.35f);
+    public static readonly Vector2 ExcavatorGround = new(-0.15f, -2.23f);
+    public const float ExcavatorScale = 1f;
 
+    /// <summary>The names the paint passes know the excavator's pieces by (bare, painted); pieces without a painted name follow another's colour.</summary>
+    private static readonly Dictionary<string, (string Bare, string? Painted)> ExcavatorNames = new()
+    {
+        ["house"] = ("C21", "C21P"), ["door"] = ("excDoor", "excDoorP"), ["cab"] = ("excCab", "excCabP"), // the red pass
+        ["tracks"] = ("C22", "C22P"),                                                                     // the green pass
+        ["boom"] = ("C23", "C23P"),                                                                       // the blue pass
+        ["exhaust"] = ("C25", null), ["bucket"] = ("Crane2", null),                                       // steel: shown, never painted
+    };
+
+    /// <summary>The excavator's model twice: bare (shown at the start) and painted just in front of it (faded in by the passes).</summary>
     private static void Excavator(SceneBuilder s)
     {
-        void At(string name, string sprite, float x0, float y0, float x1, float y1, int order) =>
-            Part(s, name, sprite, x0 + ExcavatorShift.X, y0 + ExcavatorShift.Y, x1 + ExcavatorShift.X, y1 + ExcavatorShift.Y, order);
-        void PaintedAt(string bare, string painted, string sprite, float x0, float y0, float x1, float y1, int order)
-        {
-            At(bare, sprite + "_bare", x0, y0, x1, y1, order);
-            At(painted, sprite, x0, y0, x1, y1, order + 1);
-        }
-
-        At("C25", "paint/exc_tracks", -1.803f, -2.68f, 2.197f, -1.58f, 9);
-        PaintedAt("C22", "C22P", "paint/exc_frame", -1.62f, -2.52f, 2.02f, -1.78f, 10);
-        PaintedAt("C21", "C21P", "paint/exc_house", -1.628f, -1.76f, 2.172f, 0.92f, 5);
-        // boom and arm are bare apart and painted as one drawing, over the house and under the tracks, as at the excavator station
-        At("C23", "paint/exc_boom_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
-        At("C24", "paint/exc_arm_bare", 0.144f, -2.24f, 2.444f, 1.06f, 7);
-        At("C23P", "paint/exc_boomarm", 0.144f, -2.24f, 2.444f, 1.06f, 8);
-        At("Crane2", "paint/exc_bucket", 0.89f, -2.61f, 2.49f, -1.01f, 12);
+        var excavator = VehicleModels.Excavator;
+        var bare = excavator.Place(s, "excavatorBare", ExcavatorGround.X, ExcavatorGround.Y, ExcavatorScale, order: 2, finish: Vehicles.Finish.Bare, color: Hidden,
+            naming: p => ExcavatorNames[p.Name].Bare);
+        excavator.Place(s, "excavatorPainted", ExcavatorGround.X, ExcavatorGround.Y, ExcavatorScale, order: 2, color: Hidden,
+            naming: p => ExcavatorNames[p.Name].Painted, only: p => ExcavatorNames[p.Name].Painted != null).At(ExcavatorGround.X, ExcavatorGround.Y, -0.01f);
+        // the blue pass fades the boom out with a second sprite of it; the door and cab go with the house
+        var boom = excavator["boom"];
+        s.Add("C24", boom.Seat.X - excavator.Ground.X, boom.Seat.Y - excavator.Ground.Y, 0, bare)
+            .Sprite(excavator.Sprite(boom, Vehicles.Finish.Bare), boom.W, boom.H, 2 + boom.Order, Hidden);
+        Follow(s, "excDoor", "C21");
+        Follow(s, "excCab", "C21");
+        Follow(s, "excDoorP", "C21P");
+        Follow(s, "excCabP", "C21P");
     }
 
     /// <summary>A bare sprite and its painted counterpart one order above, both transparent at load.</summary>
