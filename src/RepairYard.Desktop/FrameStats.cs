@@ -19,6 +19,7 @@ public sealed class FrameStats
     private string? _scene;
     private double? _endedAt;
     private double? _change;
+    private bool _opened;
     private double _frameStart;
     private long _bytes, _steps;
     private int _madeAtLoad, _madeWarm;
@@ -38,6 +39,7 @@ public sealed class FrameStats
         _madeAtLoad = _madeWarm = rastersMade;
         for (int g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
         _change = null;
+        _opened = false;
         _frames.Clear();
         _bytes = _steps = 0;
     }
@@ -57,9 +59,11 @@ public sealed class FrameStats
     public void FrameEnd(double now, bool presented)
     {
         if (!presented) return;
-        if (_change == null && _endedAt is { } ended)
+        if (!_opened)
         {
-            _change = now - ended; // the scene change itself is not one of the scene's frames
+            // the scene's first frame is the scene change (or, for the first scene, the start), not one of its frames
+            _opened = true;
+            if (_endedAt is { } ended) _change = now - ended;
             _endedAt = null;
             return;
         }
