@@ -82,6 +82,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             IsFullScreen = false,
             SynchronizeWithVerticalRetrace = options.Screenshot == null && options.ScreenshotsDir == null,
             PreferMultiSampling = false,
+            PreferredDepthStencilFormat = DepthFormat.None, // 2D only: no depth buffer the size of the window
         };
         _windowedSize = (options.Width, options.Height);
         _minimumSize = WindowLimits.MinimumFor(options.Width, options.Height);

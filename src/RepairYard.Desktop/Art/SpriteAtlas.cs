@@ -52,7 +52,7 @@ public sealed class ShelfPacker
 /// a byte budget at a scene change: large rasters that have their own texture go first, those the open scene
 /// has not used and seen longest ago first; pages are dropped whole only when they alone are over.
 /// <see cref="Reset"/> drops everything when the scale changes (the host debounces that while resizing).
-/// Upload buffers are pooled, so making rasters leaves no garbage on the large-object heap.
+/// Uploads go in bands through one small reused buffer, so making rasters leaves no garbage on the large-object heap.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -166,8 +166,35 @@ public sealed class SpriteAtlas : IDisposable
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
-        Store(new Rasters(PixelsPerUnit, todo, Rasterize(todo)));
+        // the workers rasterize, biggest first; this thread packs and uploads each raster as it comes, and the
+        // workers wait when a few are waiting, so a scene's rasters are never all held in memory at once
+        todo.Sort((a, b) => (b.W * b.H).CompareTo(a.W * a.H));
+        using var done = new System.Collections.Concurrent.BlockingCollection<(int Index, SKBitmap? Bitmap)>(boundedCapacity: Workers);
+        var work = Task.Run(() =>
+        {
+            try
+            {
+                Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers },
+                    i => done.Add((i, _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false))));
+            }
+            finally
+            {
+                done.CompleteAdding();
+            }
+        });
+        foreach (var (i, bitmap) in done.GetConsumingEnumerable())
+        {
+            using (bitmap)
+            {
+                if (bitmap == null) _art.Picture(todo[i].Key.Sprite); // logged here, once
+                _regions[todo[i].Key] = Store(bitmap);
+            }
+        }
+        work.GetAwaiter().GetResult();
     }
+
+    /// <summary>Rasterizing threads: a few are as quick as many (this thread uploads), and hold far less at once.</summary>
+    private static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>Drawings rasterized ahead at one scale, waiting to be put into an atlas on the drawing thread.</summary>
     public sealed class Rasters : IDisposable
@@ -193,7 +220,8 @@ public sealed class SpriteAtlas : IDisposable
     private SKBitmap?[] Rasterize(List<(Key Key, int W, int H)> todo)
     {
         var bitmaps = new SKBitmap?[todo.Count];
-        Parallel.For(0, todo.Count, i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false));
+        Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers },
+            i => bitmaps[i] = _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false));
         return bitmaps;
     }
 
@@ -247,42 +275,62 @@ public sealed class SpriteAtlas : IDisposable
         Made++;
         int w = bitmap.Width, h = bitmap.Height;
         int ew = w + 2, eh = h + 2;
-        var pixels = System.Buffers.ArrayPool<byte>.Shared.Rent(ew * eh * 4);
-        try
+        Texture2D texture;
+        Point at;
+        if (w > PageSize / 2 || h > PageSize / 2)
         {
-            Extrude(bitmap.GetPixelSpan(), w, h, pixels);
-            if (w > PageSize / 2 || h > PageSize / 2)
-            {
-                var own = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
-                own.SetData(pixels, 0, ew * eh * 4);
-                _loose.Add(own);
-                _looseBytes += (long)ew * eh * 4;
-                return new ArtRegion(own, new Rectangle(1, 1, w, h));
-            }
-            foreach (var page in _pages)
-            {
-                if (page.Packer.Place(ew, eh) is { } spot) return Upload(page, spot, ew, eh, pixels);
-            }
-            var fresh = new Page
-            {
-                Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
-                Packer = new ShelfPacker(PageSize),
-            };
-            _pages.Add(fresh);
-            var at = fresh.Packer.Place(ew, eh)!.Value;
-            return Upload(fresh, at, ew, eh, pixels);
+            texture = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
+            _loose.Add(texture);
+            _looseBytes += (long)ew * eh * 4;
+            at = Point.Zero;
         }
-        finally
+        else
         {
-            System.Buffers.ArrayPool<byte>.Shared.Return(pixels);
+            Page? page = null;
+            Point? spot = null;
+            foreach (var p in _pages)
+            {
+                spot = p.Packer.Place(ew, eh);
+                if (spot != null) { page = p; break; }
+            }
+            if (page == null)
+            {
+                page = new Page
+                {
+                    Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+                    Packer = new ShelfPacker(PageSize),
+                };
+                _pages.Add(page);
+                spot = page.Packer.Place(ew, eh);
+            }
+            texture = page.Texture;
+            at = spot!.Value;
         }
+        // uploaded in bands of rows through one small buffer: no raster-sized array is ever allocated
+        var src = bitmap.GetPixelSpan();
+        int band = Math.Max(1, BandBytes / (ew * 4));
+        var buffer = UploadBuffer(Math.Min(band, eh) * ew * 4);
+        for (int y = 0; y < eh; y += band)
+        {
+            int rows = Math.Min(band, eh - y);
+            ExtrudeRows(src, w, h, y, rows, buffer);
+            texture.SetData(0, new Rectangle(at.X, at.Y + y, ew, rows), buffer, 0, rows * ew * 4);
+        }
+        return new ArtRegion(texture, new Rectangle(at.X + 1, at.Y + 1, w, h));
     }
 
-    private static ArtRegion Upload(Page page, Point at, int ew, int eh, byte[] pixels)
+    /// <summary>Bytes of one upload band (about a megabyte).</summary>
+    private const int BandBytes = 1 << 20;
+
+    private byte[] _upload = Array.Empty<byte>();
+
+    /// <summary>The one upload buffer, grown to a band of the widest raster and then kept.</summary>
+    private byte[] UploadBuffer(int bytes)
     {
-        page.Texture.SetData(0, new Rectangle(at.X, at.Y, ew, eh), pixels, 0, ew * eh * 4);
-        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, ew - 2, eh - 2));
+        if (_upload.Length < bytes) _upload = GC.AllocateUninitializedArray<byte>(bytes);
+        return _upload;
     }
+
 
     /// <summary>RGBA pixels of a w × h image with a one-pixel border that repeats its edge pixels.</summary>
     public static byte[] Extrude(ReadOnlySpan<byte> rgba, int w, int h)
@@ -293,14 +341,17 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>As <see cref="Extrude(ReadOnlySpan{byte}, int, int)"/>, into the start of <paramref name="dst"/>.</summary>
-    public static void Extrude(ReadOnlySpan<byte> rgba, int w, int h, Span<byte> dst)
+    public static void Extrude(ReadOnlySpan<byte> rgba, int w, int h, Span<byte> dst) => ExtrudeRows(rgba, w, h, 0, h + 2, dst);
+
+    /// <summary>Rows <paramref name="first"/> to <paramref name="first"/> + <paramref name="rows"/> of the extruded image, into <paramref name="dst"/>.</summary>
+    public static void ExtrudeRows(ReadOnlySpan<byte> rgba, int w, int h, int first, int rows, Span<byte> dst)
     {
-        int ew = w + 2, eh = h + 2;
-        for (int y = 0; y < eh; y++)
+        int ew = w + 2;
+        for (int r = 0; r < rows; r++)
         {
-            int sy = Math.Clamp(y - 1, 0, h - 1);
+            int sy = Math.Clamp(first + r - 1, 0, h - 1);
             var srcRow = rgba.Slice(sy * w * 4, w * 4);
-            var dstRow = dst.Slice(y * ew * 4, ew * 4);
+            var dstRow = dst.Slice(r * ew * 4, ew * 4);
             srcRow.CopyTo(dstRow.Slice(4));
             srcRow.Slice(0, 4).CopyTo(dstRow);
             srcRow.Slice((w - 1) * 4, 4).CopyTo(dstRow.Slice((ew - 1) * 4));

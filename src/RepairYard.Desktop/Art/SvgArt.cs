@@ -14,7 +14,8 @@ public sealed class SvgArt : IDisposable
 {
     private sealed class Entry
     {
-        public SKSvg? Svg;
+        /// <summary>The drawing as Skia draw commands; the parsed SVG document behind it is not kept.</summary>
+        public SKPicture? Drawing;
         public string? Problem;
         public int Reported;
     }
@@ -59,7 +60,7 @@ public sealed class SvgArt : IDisposable
     {
         var entry = Get(sprite);
         if (entry.Problem != null && Interlocked.Exchange(ref entry.Reported, 1) == 0) _log.Write(entry.Problem);
-        return entry.Svg?.Picture;
+        return entry.Drawing;
     }
 
     private Entry Get(string sprite) =>
@@ -82,7 +83,9 @@ public sealed class SvgArt : IDisposable
         try
         {
             var picture = svg.Load(path);
-            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return new Entry { Svg = svg };
+            // keep only the picture: the document model and scene graph of every drawing would stay in the
+            // managed heap for nothing (SKSvg has no finalizer, and disposing it would dispose the picture)
+            if (picture != null && picture.CullRect.Width > 0 && picture.CullRect.Height > 0) return new Entry { Drawing = picture };
             problem = $"art: cannot read the drawing {path}";
         }
         catch (Exception e)
@@ -102,7 +105,7 @@ public sealed class SvgArt : IDisposable
     /// <summary>As <see cref="Rasterize(string, int, int)"/>; with <paramref name="report"/> false a missing drawing is not logged (for worker threads).</summary>
     public SKBitmap? Rasterize(string sprite, int width, int height, bool report)
     {
-        var picture = report ? Picture(sprite) : Get(sprite).Svg?.Picture;
+        var picture = report ? Picture(sprite) : Get(sprite).Drawing;
         if (picture == null) return null;
         var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
@@ -125,7 +128,7 @@ public sealed class SvgArt : IDisposable
     public void Dispose()
     {
         foreach (var lazy in _drawings.Values)
-            if (lazy.IsValueCreated) lazy.Value.Svg?.Dispose();
+            if (lazy.IsValueCreated) lazy.Value.Drawing?.Dispose();
         _drawings.Clear();
     }
 }
