@@ -17,15 +17,19 @@ public static class SceneGarageLayout
     /// <summary>A piece of trash: name, sprite, load position and drawn size.</summary>
     public readonly record struct Trash(string Name, string Sprite, float X, float Y, float W, float H);
 
+    /// <summary>
+    /// The trash lies in a heap on the left, by the basket's corner, and on the floor in the middle; the tools lie
+    /// to the right, under the wall they are hung on. Nothing lies on another's grab area.
+    /// </summary>
     public static readonly Trash[] TrashPieces =
     {
-        new("T1", "garage/banana", -1.9f, -2.5f, 1.0f, 0.88f),
-        new("T2", "garage/can", -0.6f, -2.55f, 0.62f, 0.93f),
-        new("T3", "garage/paper", 0.72f, -1.12f, 0.85f, 0.79f),
-        new("T4", "garage/bottle", 0.42f, -2.4f, 0.5f, 1.06f),
-        new("T5", "garage/apple", -1.7f, -1.25f, 0.7f, 0.95f),
-        new("T6", "garage/box", 4.35f, -2.55f, 1.05f, 0.86f),
-        new("T7", "garage/tyre", 1.62f, -0.98f, 0.95f, 0.95f),
+        new("T1", "garage/banana", -0.95f, -2.4f, 1.0f, 0.88f),
+        new("T2", "garage/can", -2.3f, -1.35f, 0.62f, 0.93f),
+        new("T3", "garage/paper", 0.75f, -1.0f, 0.85f, 0.79f),
+        new("T4", "garage/bottle", -1.5f, -1.35f, 0.5f, 1.06f),
+        new("T5", "garage/apple", 0.05f, -2.35f, 0.7f, 0.95f),
+        new("T6", "garage/box", -2.1f, -2.35f, 1.05f, 0.86f),
+        new("T7", "garage/tyre", 2.0f, -0.7f, 0.95f, 0.95f),
     };
 
     /// <summary>A tool: its name, the wall sprite showing it in place, art, floor (home) and wall (seat) points.</summary>

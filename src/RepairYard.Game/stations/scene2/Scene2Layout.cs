@@ -46,7 +46,7 @@ public static class Scene2Layout
         new("DCrane4", "DCrane14", "engine", new(-2.89f, -0.52f), 2.0f, 1.6f, 0),
         new("DCrane5", "DCrane15", "mast", new(-3.32f, -0.53f), 1.2f, 4.2f, 0.45f),
         new("DCrane6", "DCrane16", "deck", new(-3.41f, -0.63f), 2.0f, 0.9f, 0),
-        new("DCrane7", "DCrane17", "jack", new(-3.53f, -0.74f), 1.2f, 2.0f, -0.45f),
+        new("DCrane7", "DCrane17", "jack", new(-3.53f, -0.74f), 1.2f, 1.2f, -0.04f),
         new("tire", "tire1", "rearWheel", new(-3.53f, -0.74f), 1.2f, 1.2f, 0),
         new("tire2", "tire12", "frontWheel", new(-3.36f, -0.66f), 1.2f, 1.2f, 0),
     };
