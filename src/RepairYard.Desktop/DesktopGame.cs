@@ -32,6 +32,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private Runtime _runtime = null!;
     private readonly SvgArt _art;
     private readonly Task<Fonts> _fontSearch;
+    private readonly Task<byte[]?> _windowIcon;
     private Fonts _fonts = null!;
     private SpriteAtlas _atlas = null!;
     private SceneRenderer _renderer = null!;
@@ -71,6 +72,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
         _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
+        _windowIcon = WindowIcon.Prepare(log);
         _options = options;
         _makeRuntime = makeRuntime;
         _log = log;
@@ -105,6 +107,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _events = SdlEvents.Watch(_input);
         WindowLimits.Apply(Window, _minimumSize);
+        WindowIcon.Apply(Window, _windowIcon.Result);
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
         if (_options.Trace) TraceSteps();

@@ -49,26 +49,13 @@ public class RouteBenchmarks
         public Columns() => AddColumn(new SimPerWall());
     }
 
-    private sealed class SimPerWall : IColumn
+    private sealed class SimPerWall() : FigureColumn("Sim/Wall", "game seconds of the route per wall second")
     {
-        public string Id => nameof(SimPerWall);
-        public string ColumnName => "Sim/Wall";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "game seconds of the route per wall second";
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+        public override string GetValue(Summary summary, BenchmarkCase benchmarkCase)
         {
             var report = summary[benchmarkCase];
             if (report?.ResultStatistics is not { } stats || SimulatedSeconds <= 0) return "?";
             return $"{SimulatedSeconds / (stats.Mean / 1e9):F0}x";
         }
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
     }
 }

@@ -60,6 +60,21 @@ public static class AppIcon
         return root.ToString();
     }
 
+    /// <summary>The icon at <paramref name="size"/> pixels, as straight (not premultiplied) RGBA bytes, row by row.</summary>
+    public static byte[] Pixels(int size, string? artRoot = null)
+    {
+        using var svg = new SKSvg();
+        using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(ComposeSvg(artRoot ?? SvgArt.FindRoot()))))
+            svg.Load(stream);
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            if (svg.Picture is { } picture) SvgArt.DrawInto(canvas, picture, new SKRect(0, 0, size, size));
+        }
+        return bitmap.Bytes;
+    }
+
     /// <summary>Writes hicolor/scalable/apps/ID.svg and hicolor/NxN/apps/ID.png under <paramref name="dir"/>.</summary>
     public static bool Write(string dir, string appId, Log log, string? artRoot = null)
     {

@@ -153,3 +153,18 @@ public sealed class QuietAlsaTests
     public void The_alsa_driver_is_left_out_only_where_it_can_only_complain(bool mute, string? set, string? cards, string? expected) =>
         Assert.Equal(expected, RepairYard.Desktop.Audio.QuietAlsa.Choice(mute, set, cards));
 }
+
+public sealed class AppIconTests
+{
+    [Fact]
+    public void The_window_icon_is_the_launcher_icon_in_straight_rgba()
+    {
+        var pixels = RepairYard.Desktop.Art.AppIcon.Pixels(64);
+        Assert.Equal(64 * 64 * 4, pixels.Length);
+        Assert.Equal(0, pixels[3]);                       // a round corner: transparent
+        Assert.Equal(255, pixels[(32 * 64 + 32) * 4 + 3]); // the tile: opaque
+        // the sky blue of the style sheet fills the top of the tile, left of the mast
+        int i = (8 * 64 + 30) * 4;
+        Assert.Equal((0xbf, 0xe6, 0xf2), (pixels[i], pixels[i + 1], pixels[i + 2]));
+    }
+}

@@ -151,3 +151,210 @@ public class AdCallsTests
         return i;
     }
 }
+
+public class AdShowsTests
+{
+    /// <summary>A game whose ads all load, with the start-up's remaining ads in; the splash and its app-open ad are past.</summary>
+    private static AdsGame Loaded(Action<HeadlessAdsPort>? more = null)
+    {
+        var g = new AdsGame(p => { AdsGame.Serve(p); more?.Invoke(p); });
+        g.UntilRemainingAdsLoaded();
+        return g;
+    }
+
+    [Fact]
+    public void TheBigBanner_BeforeItLoaded_ShowsNothing_AfterwardsShowsAndHides_AndEveryRefreshHidesItAgain()
+    {
+        var g = new AdsGame(p => p.OnFetch = f => f.Format == AdFormat.BigBanner ? AdAnswer.Succeed(delaySeconds: 9) : AdAnswer.Succeed());
+        g.UntilRemainingAdsLoaded();
+        AdFacade.showMREC();
+        AdFacade.hideMREC();
+        Assert.False(g.Ads.isBigBannerLoaded);
+        Assert.DoesNotContain(g.Screen.Banners, b => b.Size == AdFormat.BigBanner);
+
+        g.Run.Seconds(9.2);
+        Assert.True(g.Ads.isBigBannerLoaded);
+        Assert.False(g.Ads.BigBannerView!.IsVisible); // loaded hidden
+        AdFacade.showMREC();
+        Assert.True(g.Ads.BigBannerView.IsVisible);
+        g.Run.Seconds(BannerView.RefreshSeconds + 9.5);
+        Assert.Equal(2, g.Count("Big Banner Ad Loaded"));
+        Assert.False(g.Ads.BigBannerView.IsVisible);
+    }
+
+    [Fact]
+    public void AnInterstitialAskedForBeforeOneLoaded_ShowsTheSecondaryOne_AndLoadsANewPrimaryOne()
+    {
+        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Interstitial
+            ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
+        int loads = g.Count("Loading the interstitial ad1.");
+        AdFacade.showSuccessInterstitial();
+        Assert.Equal(SecondaryAdNetwork.Name, g.Screen.FullScreen?.Creative.Network);
+        Assert.Equal(loads + 1, g.Count("Loading the interstitial ad1."));
+        Assert.True(g.Logged("Primary interstitial was not loaded."));
+        // closed: the secondary placement is loaded again
+        int secondaryLoads = g.Port.Count("fetch secondary Interstitial");
+        g.Screen.CloseFullScreen();
+        g.Run.Step(2);
+        Assert.Equal(secondaryLoads + 1, g.Port.Count("fetch secondary Interstitial"));
+    }
+
+    [Fact]
+    public void WithNeitherNetworkReady_AnInterstitialShowsNothing_AndSaysSo()
+    {
+        var g = new AdsGame(p => p.OnFetch = _ => AdAnswer.Fail("no fill"));
+        g.UntilRemainingAdsLoaded();
+        g.Port.OnStart = _ => AdAnswer.NoAnswer;
+        AdFacade.showSuccessInterstitial();
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Empty(g.Screen.History);
+    }
+
+    [Theory]
+    [InlineData(true)]   // closed by its own time: shown to the end
+    [InlineData(false)]  // closed early with the close button
+    public void TheSecondaryRewardedPlacement_GrantsTheRewardOnAnyCompletion(bool toTheEnd)
+    {
+        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Rewarded
+            ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
+        int rewards = 0, fails = 0;
+        g.Ads.ShowRewardedAd(() => rewards++, () => fails++);
+        Assert.Equal(AdFormat.Rewarded, g.Screen.FullScreen?.Format);
+        if (toTheEnd) g.Run.Seconds(AdScreen.FullScreenSeconds + 0.1);
+        else g.Screen.CloseFullScreen();
+        Assert.Equal(1, rewards);
+        Assert.Equal(0, fails);
+    }
+
+    [Fact]
+    public void WithNoRewardedAdAnywhere_TheFailCallbackRuns_AndANewOneIsLoaded()
+    {
+        // the secondary network never started in this game
+        var gNoSecondary = new AdsGame(p =>
+        {
+            p.OnFetch = _ => AdAnswer.Fail("no fill");
+            p.OnStart = n => n == SecondaryAdNetwork.Name ? AdAnswer.Fail("down") : AdAnswer.Succeed();
+        });
+        gNoSecondary.Run.Step(3);
+        int fails = 0, rewards = 0, loads = gNoSecondary.Count("Loading the rewarded ad.");
+        gNoSecondary.Ads.ShowRewardedAd(() => rewards++, () => fails++);
+        Assert.Equal((1, 0), (fails, rewards));
+        Assert.Equal(loads + 1, gNoSecondary.Count("Loading the rewarded ad."));
+        Assert.True(gNoSecondary.Logged("Adcall Show Rewarded Video Called"));
+    }
+
+    [Fact]
+    public void AFullScreenAd_PausesTheGame_TakesEveryPress_ClosesByButtonOrBackKey_AndIsReloaded()
+    {
+        var g = Loaded();
+        g.Runtime.LoadScene(SceneFlow.MainMenu);
+        g.Run.Step(2);
+        AdFacade.showSuccessInterstitial();
+        var ad = g.Screen.FullScreen!;
+        Assert.Equal(AdFormat.Interstitial, ad.Format);
+        double time = g.Runtime.Clock.Time;
+
+        // a toddler's taps on the picture ask for the parental gate (the ad steps aside for it); nothing opens
+        var size = g.Runtime.ScreenSize;
+        var layout = AdScreen.Layout(ad.Creative, size);
+        var middle = new System.Numerics.Vector2(layout.Picture.X + layout.Picture.Width / 2, layout.Picture.Y + layout.Picture.Height / 2);
+        g.Runtime.Input.Down(middle);
+        g.Run.Step();
+        Assert.Equal(time, g.Runtime.Clock.Time);
+        g.Runtime.Input.Up(middle);
+        g.Run.Step();
+        Assert.Null(g.Screen.FullScreen);
+        Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
+        Assert.Empty(g.Platform.OpenedUrls);
+        Assert.Contains("https://example.org/click", g.Port.Tracked);
+
+        // the next one: the back key closes it, and a new interstitial is loaded
+        RepairYard.Game.Kit.ParentalGate.Current(g.Runtime)!.Close();
+        g.Run.Step(2);
+        AdFacade.showSuccessInterstitial();
+        Assert.NotNull(g.Screen.FullScreen);
+        g.Runtime.Input.Back();
+        g.Run.Step();
+        Assert.Null(g.Screen.FullScreen);
+        Assert.False(g.Runtime.Input.BackReleased); // the menu's exit prompt did not see it
+        Assert.Equal(2, g.Count("Interstitial ad1 dismissed."));
+        Assert.DoesNotContain("https://example.org/complete", g.Port.Tracked); // never shown to its end
+    }
+
+    [Fact]
+    public void TheCloseButton_ClosesTheAd_AndWaitingOutItsTime_ClosesItToo()
+    {
+        var g = Loaded();
+        AdFacade.showSuccessInterstitial();
+        var ad = g.Screen.FullScreen!;
+        var close = AdScreen.Layout(ad.Creative, g.Runtime.ScreenSize).Close;
+        var at = new System.Numerics.Vector2(close.X + close.Width / 2, close.Y + close.Height / 2);
+        g.Runtime.Input.Down(at);
+        g.Run.Step();
+        g.Runtime.Input.Up(at);
+        g.Run.Step();
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Null(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
+
+        g.Run.Step(2);
+        AdFacade.showSuccessInterstitial();
+        Assert.NotNull(g.Screen.FullScreen);
+        g.Run.Seconds(AdScreen.FullScreenSeconds - 0.1);
+        Assert.NotNull(g.Screen.FullScreen);
+        g.Run.Seconds(0.2);
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Contains("https://example.org/complete", g.Port.Tracked);
+    }
+
+    [Fact]
+    public void InitializeSdk_HandsTheConsentOverOnce_ASecondCallWithEitherValueChangesNothing()
+    {
+        var g = new AdsGame();
+        int before = SecondaryAdNetwork.Of(g.Runtime).MetaData.Count;
+        var firstTime = GameConstants.firstTimeCheck;
+        if (!firstTime) AdFacade.initializeSDK(false);
+        AdFacade.initializeSDK(true);
+        AdFacade.initializeSDK(false);
+        var meta = SecondaryAdNetwork.Of(g.Runtime).MetaData;
+        Assert.True(GameConstants.firstTimeCheck);
+        Assert.Equal(firstTime ? before : before + 1, meta.Count);
+        var last = meta[^1];
+        Assert.Equal("privacy", last.Category);
+        Assert.Equal(new[] { "consent" }, last.Values.Keys);
+    }
+}
+
+public class AdServerSettingTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:9000/", null, "http://127.0.0.1:9000")]
+    [InlineData(null, "https://ads.example.org/v4", "https://ads.example.org/v4")]
+    [InlineData("https://env.example.org", "https://file.example.org", "https://env.example.org")]
+    [InlineData("file:///etc/passwd", null, null)]
+    [InlineData("javascript:alert(1)", "https://file.example.org", null)]
+    [InlineData("", null, null)]
+    public void TheEnvironmentComesFirst_ThenTheSettingsFile_AndOnlyWebAddressesAreTaken(string? env, string? file, string? expected)
+    {
+        var settings = new MemorySettingsStore();
+        if (file != null) settings.SetText(AdServerSetting.SettingsKey, file);
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var got = AdServerSetting.Resolve(settings, name => name == AdServerSetting.EnvironmentVariable ? env : null, log);
+        Assert.Equal(expected, got);
+        if (expected == null && !string.IsNullOrEmpty(env)) Assert.Contains(lines.Lines, l => l.Contains("not an http or https address"));
+    }
+
+    [Fact]
+    public void TheHouseCatalogue_ReadsEveryDocument_AndServesEachFormatFromItsOwnPosters()
+    {
+        var catalogue = HouseCatalogue.Load();
+        Assert.Equal(new[] { "banner", "big", "full", "testbanner", "testbig", "testfull" }, catalogue.Groups.Keys.Order());
+        Assert.All(catalogue.Groups.Values.SelectMany(g => g), ad => Assert.StartsWith("ads/", ad.ImageSource));
+        var first = catalogue.Find(new AdFetch("primary", "house-banner-1", AdFormat.Banner, false)).Ad!;
+        var second = catalogue.Find(new AdFetch("primary", "house-banner-1", AdFormat.Banner, false)).Ad!;
+        Assert.NotEqual(first.Id, second.Id); // posters take turns
+        Assert.Equal("house-test-big-banner", catalogue.Find(new AdFetch("primary", AdCalls.TestUnits.Banner, AdFormat.BigBanner, true)).Ad!.Id);
+        Assert.Equal((300, 250), (catalogue.Groups["big"][0].Width, catalogue.Groups["big"][0].Height));
+    }
+}

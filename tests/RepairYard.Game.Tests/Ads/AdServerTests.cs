@@ -173,3 +173,35 @@ public class AdServerTests
         Assert.Empty(g.Runtime.Errors);
     }
 }
+
+public class AdsRouteTests
+{
+    [Fact]
+    public void TheDrillingRoute_WithAdsFromTheServer_PlaysToTheEnd_ShowingTheBigBannerAndAnInterstitialAtSceneChanges()
+    {
+        using var server = new AdServerFixture();
+        using var g = new ServerGame(server.Address);
+        // the splash's start-up, its app-open ad and the remaining ads, as a child would wait for them
+        Assert.True(g.Pump(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu && g.Screen.FullScreen == null && g.Ads.isBigBannerLoaded), g.Log);
+
+        var route = new RouteRunner(g.Runtime, Route.DrillingRig);
+        int bigBannerSeen = 0, loadingScenes = 0;
+        route.SceneEntered += e => { if (e.BuildIndex == SceneIndex.Loading) loadingScenes++; };
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!route.Finished && DateTime.UtcNow < until)
+        {
+            route.Tick();
+            g.Run.Step();
+            if (g.Runtime.Scene!.BuildIndex == SceneIndex.Loading && g.Ads.BigBannerView!.IsVisible) bigBannerSeen++;
+            if (g.Runtime.Clock.Frame % 8 == 0) Thread.Sleep(1);
+        }
+        Assert.True(route.Ended, route.Failure ?? "the route did not finish in time\n" + g.Log);
+        Assert.Equal(6, loadingScenes); // 2, 3, 4, 8, 5 and back to 1
+        Assert.True(bigBannerSeen > 0);
+        int interstitials = g.Screen.History.Count(h => h.StartsWith("Interstitial "));
+        Assert.InRange(interstitials, 1, loadingScenes);
+        Assert.Equal(interstitials, g.Count("Interstitial ad1 dismissed."));
+        Assert.Equal(2, g.Screen.Banners.Count(b => b.Size == AdFormat.Banner));
+        Assert.Empty(g.Runtime.Errors);
+    }
+}
