@@ -60,7 +60,7 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private readonly Func<byte[], object?>? _decode;
     private readonly HttpClient? _http;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
-    private int _trackingInFlight;
+    private int _trackingInFlight, _inFlight;
 
     /// <param name="server">The ad server's address; null for the house catalogue.</param>
     /// <param name="decode">Decodes a checked picture for the host (on a worker thread); null keeps the bytes only.</param>
@@ -86,6 +86,9 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     }
 
     public string Source => _server ?? HouseSource;
+
+    /// <summary>Starts and ad loads asked of the server whose outcome is not yet posted to the main thread.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
 
     public void Start(string network, bool testMode, Action<string?> done)
     {
@@ -175,6 +178,7 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     /// <summary>Runs network work on a worker thread under the time limit; its outcome is handed to the main thread.</summary>
     private void Run(Func<CancellationToken, Task<string?>> work, Action<string?> done)
     {
+        Interlocked.Increment(ref _inFlight);
         _ = Task.Run(async () =>
         {
             string? error;
@@ -185,6 +189,7 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             catch (IOException e) { error = "the ad server's answer broke off: " + e.Message; }
             catch (Exception e) { error = "the ad request failed: " + e.Message; }
             _runtime.MainThread.Post(() => done(error));
+            Interlocked.Decrement(ref _inFlight); // after the post: nothing is ever between the two
         });
     }
 

@@ -107,7 +107,7 @@ public sealed class AdServerFixture : IDisposable
                         return;
                     }
                     if (Delay > TimeSpan.Zero) await Task.Delay(Delay, _stop.Token).ConfigureAwait(false);
-                    if (Fault == ServerFault.Slow) await Task.Delay(TimeSpan.FromSeconds(3), _stop.Token).ConfigureAwait(false);
+                    if (Fault == ServerFault.Slow) await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token).ConfigureAwait(false);
                     if (Fault == ServerFault.Error500) { response.StatusCode = 500; break; }
                     int w = int.Parse(ctx.Request.QueryString["w"] ?? "320"), h = int.Parse(ctx.Request.QueryString["h"] ?? "50");
                     string unit = ctx.Request.QueryString["unit"] ?? "";

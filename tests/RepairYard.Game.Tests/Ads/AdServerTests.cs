@@ -6,10 +6,14 @@ namespace RepairYard.Game.Tests.Ads;
 /// <summary>The game from the splash with its ads from a real ad server on the loopback interface.</summary>
 internal sealed class ServerGame : IDisposable
 {
+    /// <summary>
+    /// A time limit far above what a loopback answer takes on a loaded machine, and far below the fixture's slow
+    /// answers (which wait much longer than any test).
+    /// </summary>
     public static readonly AdServerLimits TestLimits = new()
     {
-        RequestTimeout = TimeSpan.FromMilliseconds(400),
-        TrackingTimeout = TimeSpan.FromMilliseconds(400),
+        RequestTimeout = TimeSpan.FromSeconds(2.5),
+        TrackingTimeout = TimeSpan.FromSeconds(2.5),
         MaxImageBytes = 256 * 1024,
     };
 
@@ -36,24 +40,42 @@ internal sealed class ServerGame : IDisposable
     public int Count(string line) => Run.Log.Count(line);
     public int CountStarting(string start) => Run.Log.Lines.Count(l => l.StartsWith(start, StringComparison.Ordinal));
 
-    /// <summary>Steps frames, giving the network real time between them, until the condition holds.</summary>
-    public bool Pump(Func<bool> condition, double wallSeconds = 10)
+    /// <summary>
+    /// Steps frames until the condition holds. While the server is working on a request the game's clock waits
+    /// for its outcome, so every answer (or time-out) lands at the same game time however loaded the machine is.
+    /// </summary>
+    public bool Pump(Func<bool> condition, double wallSeconds = 30)
     {
         var until = DateTime.UtcNow.AddSeconds(wallSeconds);
         while (DateTime.UtcNow < until)
         {
             if (condition()) return true;
-            Run.Step();
-            if (Runtime.Clock.Frame % 4 == 0) Thread.Sleep(1);
+            Step();
         }
         return condition();
+    }
+
+    /// <summary>Waits, without stepping the game, for something the server sees (a tracking request).</summary>
+    public static bool WaitFor(Func<bool> condition, double wallSeconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(wallSeconds);
+        while (!condition() && DateTime.UtcNow < until) Thread.Sleep(2);
+        return condition();
+    }
+
+    /// <summary>One frame, once no request to the server is pending.</summary>
+    public void Step()
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (_port.InFlight > 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        Run.Step();
     }
 
     /// <summary>Steps this many seconds of the game's clock, giving the network real time as it goes.</summary>
     public void Seconds(double seconds)
     {
         long end = Runtime.Clock.Frame + (long)Math.Ceiling(seconds * Clock.StepsPerSecond);
-        Pump(() => Runtime.Clock.Frame >= end, 30);
+        Pump(() => Runtime.Clock.Frame >= end, 60);
     }
 
     public string Log => string.Join("\n", Run.Log.Lines);
@@ -137,14 +159,15 @@ public class AdServerTests
         Assert.Equal(AdFormat.Interstitial, shown!.Format);
         Assert.True(g.Runtime.Input.PausesGame);
         double gameTime = g.Runtime.Clock.Time;
-        Assert.True(g.Pump(() => server.Count("/track/impression?unit=house-interstitial") == 1), g.Log);
+        Assert.True(ServerGame.WaitFor(() => server.Count("/track/impression?unit=house-interstitial") == 1), g.Log);
         g.Seconds(AdScreen.FullScreenSeconds - 0.2);
         Assert.Same(shown, g.Screen.FullScreen);
         Assert.Equal(gameTime, g.Runtime.Clock.Time); // game time stood still under the ad
         g.Seconds(0.4);
         Assert.Null(g.Screen.FullScreen);
         Assert.Equal(1, g.Count("Interstitial ad1 dismissed."));
-        Assert.True(g.Pump(() => server.Count("/track/complete?unit=house-interstitial") == 1 && g.CountStarting("Interstitial ad1 loaded: ") == 2), g.Log);
+        Assert.True(ServerGame.WaitFor(() => server.Count("/track/complete?unit=house-interstitial") == 1), g.Log);
+        Assert.True(g.Pump(() => g.CountStarting("Interstitial ad1 loaded: ") == 2), g.Log);
         Assert.Empty(g.Runtime.Errors);
     }
 
@@ -187,13 +210,12 @@ public class AdsRouteTests
         var route = new RouteRunner(g.Runtime, Route.DrillingRig);
         int bigBannerSeen = 0, loadingScenes = 0;
         route.SceneEntered += e => { if (e.BuildIndex == SceneIndex.Loading) loadingScenes++; };
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (!route.Finished && DateTime.UtcNow < until)
         {
             route.Tick();
-            g.Run.Step();
+            g.Step();
             if (g.Runtime.Scene!.BuildIndex == SceneIndex.Loading && g.Ads.BigBannerView!.IsVisible) bigBannerSeen++;
-            if (g.Runtime.Clock.Frame % 8 == 0) Thread.Sleep(1);
         }
         Assert.True(route.Ended, route.Failure ?? "the route did not finish in time\n" + g.Log);
         Assert.Equal(6, loadingScenes); // 2, 3, 4, 8, 5 and back to 1
