@@ -59,6 +59,24 @@ public class WashStationTests
 
     private static bool Armed(HeadlessRunner game, string tool) => game.Get(tool).Has<SceneCleaningD>();
 
+    /// <summary>The wash's drag rules: press hint, zone, home and step of every tool.</summary>
+    [Theory]
+    [InlineData("shampo", -1.56f, -0.107f, -3.01f, 1.65f, -2.54f, 0.81f, -3.8f, -0.59f, "Next1")]
+    [InlineData("sponge", -0.57f, -0.46f, -2.24f, 1.45f, -2.6f, 0.55f, -3.8f, -0.59f, "SOut")]
+    [InlineData("shower", -0.57f, -0.46f, -2.24f, 1.45f, -2.6f, 0.55f, -2.11f, -0.14f, "SOut2")]
+    [InlineData("towel", -0.57f, -0.46f, -2.24f, 1.45f, -2.6f, 0.55f, -3.8f, -0.59f, "SOut3")]
+    public void EachTool_HasItsArrowZoneHomeAndStep(string tool, float ax, float ay, float x0, float x1, float y0, float y1, float hx, float hy, string step)
+    {
+        var t = SceneCleaningD.Table;
+        Assert.Equal(new Vector2(ax, ay), t.Press.Single(r => r.Object == tool).Arrow);
+        var zone = t.Zones.Single(z => z.Object == tool);
+        Assert.Equal((x0, x1, y0, y1), (zone.XMin, zone.XMax, zone.YMin, zone.YMax));
+        Assert.Equal(new Vector2(hx, hy), t.Release.Single(r => r.Object == tool).Home);
+        Assert.Equal(step, new SceneCleaningD().FadeFor(tool)?.Step ?? zone.Step);
+        Assert.Equal("SceneCleaning", t.Station);
+        Assert.Equal(-2f, t.HeldZ);
+    }
+
     [Fact]
     public void AtStart_OnlyTheShampooButtonRocks_TheMudShows_AndShampooFoamAndDropsAreTransparent()
     {
