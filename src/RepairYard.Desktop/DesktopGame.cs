@@ -105,6 +105,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _windowOpenedAt = _clock.Elapsed;
         _events = SdlEvents.Watch(_input);
         WindowLimits.Apply(Window, _minimumSize);
         WindowIcon.Apply(Window, _windowIcon.Result);
@@ -137,6 +138,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     private FrameStats? _stats;
+    private TimeSpan _windowOpenedAt;
     private bool _drawing;
 
     private string AtlasLine() =>
@@ -436,7 +438,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (_framesDrawn == 1)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            _log.Write($"startup: first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+            _log.Write($"startup: first frame drawn {since.TotalMilliseconds:0} ms after the process started, "
+                + $"{(_clock.Elapsed - _windowOpenedAt).TotalMilliseconds:0} ms after the window opened");
         }
         base.Draw(gameTime);
         if (_options.Screenshot is { } file && _framesDrawn >= _options.Frames)

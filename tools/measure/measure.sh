@@ -6,10 +6,13 @@
 #   - on the windowed drilling route, played twice (the second time every scene is a second visit), at
 #     1200x800 and 3840x2160: peak resident memory and one line per scene from --frame-stats (scene change
 #     time, median and longest frame, managed bytes per step, atlas size).
-# Usage: tools/measure/measure.sh [SECONDS_IDLE]    (from the repository root; takes several minutes)
+# Usage: tools/measure/measure.sh [SECONDS_IDLE] [ROUTES_AT_4K]    (from the repository root; about 25 minutes)
+# ROUTES_AT_4K is drilling,drilling by default; "drilling" plays it once there (the loading scene's eleven
+# later entries are still second visits).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 idle=${1:-20}
+routes_4k=${2:-drilling,drilling}
 out=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$out"' EXIT
 
@@ -43,17 +46,28 @@ game_cores=$(cores dotnet "$game" --scene MainMenu --size 1200x800 --mute --sett
 bare_cores=$(cores dotnet "$bare" bare-window 1200x800)
 echo "game $game_cores cores, bare window $bare_cores cores, ratio $(echo "scale=2; $game_cores/$bare_cores" | bc)"
 
+echo "== resident memory of a bare MonoGame window (the floor of software GL)"
+for size in 1200x800 3840x2160; do
+  dotnet "$bare" bare-window "$size" >/dev/null 2>&1 &
+  pid=$!
+  sleep 6
+  echo "$size: $(awk '/^Rss/ {print $2}' "/proc/$pid/smaps_rollup") KB"
+  kill "$pid"; wait "$pid" 2>/dev/null || true
+done
+
 echo "== cold start to the first drawn frame"
 for i in 1 2 3; do
   rm -f "$log"
   dotnet "$game" --scene 0 --size 1200x800 --mute --settings-dir "$out/s1" --screenshot "$out/first.png" --frames 1 >/dev/null 2>&1
-  grep -o "first frame drawn [0-9]* ms" "$log" || true
+  grep -o "first frame drawn .*" "$log" || true
 done
 
 for size in 1200x800 3840x2160; do
-  echo "== drilling route twice, windowed, $size"
+  routes=drilling,drilling
+  [ "$size" = 3840x2160 ] && routes=$routes_4k
+  echo "== windowed route $routes, $size"
   rm -f "$log"
-  /usr/bin/time -f "peak resident %M KB, %e s" dotnet "$game" --autoplay drilling,drilling --frame-stats --mute \
+  /usr/bin/time -f "peak resident %M KB, %e s" dotnet "$game" --autoplay "$routes" --frame-stats --mute \
     --size "$size" --settings-dir "$out/s-$size" >/dev/null 2>"$out/time-$size"
   tail -1 "$out/time-$size"
   grep "frames:" "$log" | sed 's/^.*frames: //'
