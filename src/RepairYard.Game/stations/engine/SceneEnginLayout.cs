@@ -46,7 +46,9 @@ public static class SceneEnginLayout
         station.AddComponent<SceneEngin>();
 
         var bay = BaySprite(GameManager.Instance);
-        s.Add("bay").Backdrop(bay, -20, 10.4f, 7.0f);
+        // the workshop goes on into the window's margins; the vehicle's bay stays inside the view
+        s.Add("wall").Backdrop("engine/wall", -21, 10.4f, 7.0f);
+        s.Add("bay").Sprite(bay, 10.4f, 7.0f, -20);
         // the whole machine on the badge in the bay's corner, so the child sees whose engine this is
         if (bay == "engine/bay_rig") VehicleModels.Rig.Place(s, "badge", Badge.X, Badge.Y - 0.53f, 0.19f, order: -15);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
