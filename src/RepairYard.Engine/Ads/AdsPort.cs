@@ -139,7 +139,12 @@ public sealed class HeadlessAdsPort : IAdsPort
             Id = "headless-" + request.Format,
             Width = w,
             Height = h,
-            Art = "ads/poster_kite",
+            Art = request.Format switch
+            {
+                AdFormat.Banner or AdFormat.FullWidthBanner => "ads/test_banner",
+                AdFormat.BigBanner => "ads/test_big",
+                _ => "ads/test_full",
+            },
             ClickThrough = "https://example.org/ad",
             Impressions = new[] { "https://example.org/impression" },
             Clicks = new[] { "https://example.org/click" },
