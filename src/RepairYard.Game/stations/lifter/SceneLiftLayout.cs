@@ -63,6 +63,9 @@ public static class SceneLiftLayout
     public const int BackOrder = -100, OutlineOrder = 1, HookOrder = 7, ToolOrder = 20, ButtonOrder = StationLayout.ButtonOrder;
     /// <summary>Tool buttons are a little smaller than elsewhere: parked beside the slot they stay just out of view.</summary>
     public const float ButtonSize = 1.2f, CraneButtonSize = 1.3f;
+    /// <summary>The crane call, at the left above the band where a resting hand presses by accident.</summary>
+    public static readonly Vector2 CraneButton = new(-4.35f, -1.95f);
+
     /// <summary>Where the Next button waits before it slides in (out of view on the right).</summary>
     public const float NextWaitX = 6.6f;
 
@@ -105,7 +108,7 @@ public static class SceneLiftLayout
         s.Add("Flare", -0.45f, -0.5f, 0, s.Runtime.Find("weldr")).Particles(sparks, 40);
 
         // buttons: the crane call at the bottom left, the tool buttons parked beside the slot, Next out of view
-        s.Add("HBtn", -4.35f, -2.6f).Sprite("scene2/btn_crane", CraneButtonSize, CraneButtonSize, ButtonOrder).Button(station, nameof(SceneLift.clickDownH));
+        s.Add("HBtn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", CraneButtonSize, CraneButtonSize, ButtonOrder).Button(station, nameof(SceneLift.clickDownH));
         foreach (var (name, art, step) in ToolButtons)
             s.Add(name, SceneLift.ParkX, SceneLift.ParkY).Sprite(art, ButtonSize, ButtonSize, ButtonOrder).Button(station, step, enabled: false);
         StationLayout.NextButton(s, station, nameof(SceneLift.clickDownLift), NextWaitX, SceneLift.NextY, name: "NextBtn");
