@@ -48,7 +48,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private long? _shown;
     private double _drawnAt, _activeAt;
     /// <summary>Frames a second while only idle loops (a button's rocking, a tool's pulse) move.</summary>
-    public const double IdleFramesPerSecond = 30;
+    public const double IdleFramesPerSecond = 20;
     /// <summary>Seconds without a touch, a scene change or a finite tween before the game rests.</summary>
     public const double IdleAfter = 2.0;
 

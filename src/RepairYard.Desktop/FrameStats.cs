@@ -8,7 +8,8 @@ namespace RepairYard.Desktop;
 /// how long the change took (the old scene's end to the new one's first frame on screen), how many frames were
 /// drawn, the median and longest frame (the work of one loop turn: steps, drawing, presenting; the rest between
 /// frames not counted), the managed bytes allocated per step, the rasters made on opening the scene and while
-/// it played (a scene seen before, or one whose art was all made ready, makes none), and the atlas's size.
+/// it played (a scene seen before, or one whose art was all made ready, makes none), the garbage collections
+/// (gen 0/1/2) while it was open, and the atlas's size.
 /// Times come from the caller, so it is pure.
 /// </summary>
 public sealed class FrameStats
@@ -18,9 +19,11 @@ public sealed class FrameStats
     private string? _scene;
     private double? _endedAt;
     private double? _change;
+    private bool _opened;
     private double _frameStart;
     private long _bytes, _steps;
     private int _madeAtLoad, _madeWarm;
+    private readonly int[] _collections = new int[3];
 
     public FrameStats(Log log) => _log = log;
 
@@ -34,7 +37,9 @@ public sealed class FrameStats
         Flush(rastersMade, atlas);
         _scene = scene;
         _madeAtLoad = _madeWarm = rastersMade;
+        for (int g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
         _change = null;
+        _opened = false;
         _frames.Clear();
         _bytes = _steps = 0;
     }
@@ -54,9 +59,11 @@ public sealed class FrameStats
     public void FrameEnd(double now, bool presented)
     {
         if (!presented) return;
-        if (_change == null && _endedAt is { } ended)
+        if (!_opened)
         {
-            _change = now - ended; // the scene change itself is not one of the scene's frames
+            // the scene's first frame is the scene change (or, for the first scene, the start), not one of its frames
+            _opened = true;
+            if (_endedAt is { } ended) _change = now - ended;
             _endedAt = null;
             return;
         }
@@ -71,9 +78,10 @@ public sealed class FrameStats
         double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0, longest = sorted.Length > 0 ? sorted[^1] : 0;
         var ci = CultureInfo.InvariantCulture;
         LastLine = string.Format(ci,
-            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, rasters {6} on opening {7} in play, {8}",
+            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, rasters {6} on opening {7} in play, collections {8}/{9}/{10}, {11}",
             _scene, _change is { } c ? (c * 1000).ToString("0.0", ci) : "-", sorted.Length, median * 1000, longest * 1000,
-            _steps > 0 ? _bytes / _steps : 0, _madeWarm - _madeAtLoad, rastersMade - _madeWarm, atlas());
+            _steps > 0 ? _bytes / _steps : 0, _madeWarm - _madeAtLoad, rastersMade - _madeWarm,
+            GC.CollectionCount(0) - _collections[0], GC.CollectionCount(1) - _collections[1], GC.CollectionCount(2) - _collections[2], atlas());
         _log.Write(LastLine);
         _scene = null;
     }

@@ -52,6 +52,7 @@ public sealed class FrameStatsTests
         stats.FrameEnd(1.2, presented: false);  // a turn that drew nothing is not a frame
         stats.Stepped(4, 400);
         stats.Flush(15, () => "atlas");
-        Assert.Equal("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play, atlas", stats.LastLine);
+        Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play, collections ", stats.LastLine);
+        Assert.EndsWith(", atlas", stats.LastLine);
     }
 }
