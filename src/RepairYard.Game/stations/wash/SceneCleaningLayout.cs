@@ -50,7 +50,7 @@ public static class SceneCleaningLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Backdrop("wash/bg", BackOrder, View.Width, View.Height);
+        s.Add("bg").Backdrop("wash/bg", BackOrder);
         var station = s.Add(SceneCleaning.ObjectName);
 
         // in the paint it wore at the tyre station: the wash cleans it, the paint booth repaints it after
