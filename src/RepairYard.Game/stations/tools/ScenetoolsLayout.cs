@@ -34,12 +34,16 @@ public static class ScenetoolsLayout
 
     // sorting orders: the box's own sprite (its shadow) carries the box's order for the pointer, and the
     // falling objects sit below it, so a press on the box is never taken by a tool falling in front of it
-    public const int BackOrder = 0, TruckOrder = 1, BoxBackOrder = 3, ObjectOrder = 4, BoxOrder = ScenetoolsD.HeldOrder, BoxFrontOrder = 6, BarOrder = 30;
+    public const int BackOrder = -1, SkyOrder = 0, TruckOrder = 1, BoxBackOrder = 3, ObjectOrder = 4, BoxOrder = ScenetoolsD.HeldOrder, BoxFrontOrder = 6, BarOrder = 30;
 
     public static void Build(SceneBuilder s)
     {
         s.Camera();
         s.Add("bg").Backdrop("tools/bg", BackOrder);
+        // the sun and clouds are their own sprites: the margins continue the sky, not them
+        s.Add("sun", 3.7f, 2.5f).Sprite("tools/sun", 1.16f, 1.16f, SkyOrder);
+        s.Add("cloudBig", -2.82f, 2.54f).Sprite("tools/cloud", 1.76f, 1.12f, SkyOrder);
+        s.Add("cloudSmall", 1.16f, 2.82f).Sprite("tools/cloud_small", 1.32f, 0.84f, SkyOrder);
         var station = s.Add(Scenetools.ObjectName);
 
         var truck = s.Add("rt", Scenetools.TruckX - TruckDrive, Scenetools.TruckY);

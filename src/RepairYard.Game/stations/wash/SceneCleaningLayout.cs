@@ -26,7 +26,7 @@ public static class SceneCleaningLayout
     public static readonly float[] ButtonsX = { 0.3f, 1.6f, 2.9f, 4.2f };
     public const float ButtonsY = 2.5f, ButtonSize = 1.25f;
 
-    public const int BackOrder = -10, LifterOrder = -2, MudOrder = 5, BlobOrder = 6, FoamOrder = 7, DropOrder = 9, ToolOrder = 20;
+    public const int BackOrder = -10, FixtureOrder = -9, LifterOrder = -2, MudOrder = 5, BlobOrder = 6, FoamOrder = 7, DropOrder = 9, ToolOrder = 20;
 
     /// <summary>The shampoo blobs, under the three places the bottle tips at.</summary>
     public static readonly (string Name, Vector2 At)[] BlobPlaces =
@@ -51,6 +51,10 @@ public static class SceneCleaningLayout
     {
         s.Camera();
         s.Add("bg").Backdrop("wash/bg", BackOrder);
+        // the curtains and the drain are their own sprites: the margins continue the wall and floor, not them
+        s.Add("curtainLeft", -4.58f, 0.62f).Sprite("wash/curtain_left", 0.8f, 4.96f, FixtureOrder);
+        s.Add("curtainRight", 4.62f, 0.62f).Sprite("wash/curtain_right", 0.8f, 4.96f, FixtureOrder);
+        s.Add("drain", 1.05f, -2.77f).Sprite("wash/drain", 1.26f, 0.5f, FixtureOrder);
         var station = s.Add(SceneCleaning.ObjectName);
 
         // in the paint it wore at the tyre station: the wash cleans it, the paint booth repaints it after
