@@ -258,8 +258,9 @@ public sealed class BannerView
             {
                 Creative = creative;
                 AdScreen.Of(_network.Runtime).Add(this);
-                if (!_hidden) _network.Track(creative.Impressions);
                 OnBannerAdLoaded?.Invoke();
+                // seen only if it is still up once its listeners ran (the big banner hides itself at once)
+                if (IsVisible) _network.Track(creative.Impressions);
             }
             // a banner keeps itself fresh, and tries again after a failed load
             _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
