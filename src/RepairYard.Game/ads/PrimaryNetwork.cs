@@ -197,6 +197,7 @@ public sealed class FullScreenAd
             _onReward?.Invoke();
         }
         _onReward = null;
+        Creative.Release(); // shown once: never again
         OnAdFullScreenContentClosed?.Invoke();
     }
 
@@ -206,6 +207,7 @@ public sealed class FullScreenAd
         if (_destroyed) return;
         _destroyed = true;
         AdScreen.Of(_network.Runtime).Remove(this);
+        Creative.Release();
     }
 }
 
@@ -256,6 +258,7 @@ public sealed class BannerView
             }
             else
             {
+                Creative?.Release();
                 Creative = creative;
                 AdScreen.Of(_network.Runtime).Add(this);
                 OnBannerAdLoaded?.Invoke();
@@ -285,6 +288,7 @@ public sealed class BannerView
         if (_destroyed) return;
         _destroyed = true;
         AdScreen.Of(_network.Runtime).Remove(this);
+        Creative?.Release();
     }
 
     internal void Clicked()

@@ -50,7 +50,7 @@ public static class SceneCleaningLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("wash/bg", View.Width, View.Height, BackOrder);
+        s.Add("bg").Backdrop("wash/bg", BackOrder);
         var station = s.Add(SceneCleaning.ObjectName);
 
         // bare metal still: the paint booth comes after the wash
