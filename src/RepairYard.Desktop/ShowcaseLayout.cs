@@ -25,7 +25,7 @@ public static class ShowcaseLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        var floor = s.Add("floor", 0, -2.7f).Sprite("dev/floor", 10.2f, 1.4f, 0);
+        var floor = s.Add("floor", 0, -2.7f).Sprite("dev/floor", View.Width, 1.4f, 0);
         floor.GetComponent<SpriteRenderer>()!.Material = new Material("floor");
         s.Add("card", -3, 0.5f).Sprite("dev/swatch", 2, 2, 1);
         s.Add("truck", 1.6f, -0.9f).Sprite("dev/truck", 4, 2.6f, 2);

@@ -46,6 +46,7 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "/no/such/folder/x.png")]
     [InlineData("--frames", "0", "--screenshot", "/tmp/x.png")]
     [InlineData("--contact-sheet", "/no/such/folder/sheet.png")]
+    [InlineData("--vehicles")]                           // only with --contact-sheet
     [InlineData("--settings-dir", " ")]
     [InlineData("--settings-dir", "/etc/hostname")]     // a file, not a folder
     [InlineData("--settings-dir", "/proc")]             // a folder nothing can be written into, even as root

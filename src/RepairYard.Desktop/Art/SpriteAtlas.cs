@@ -99,7 +99,7 @@ public sealed class SpriteAtlas : IDisposable
     /// Pages about as tall as the view (6.8 world units) at this scale, 1024 or 2048 pixels: a small window
     /// does not hold 16 MB pages for a few sprites, a large one does not spread its art over many small pages.
     /// </summary>
-    public static int PageSizeFor(float pixelsPerUnit) => pixelsPerUnit * 6.8f <= 1024 ? 1024 : 2048;
+    public static int PageSizeFor(float pixelsPerUnit) => pixelsPerUnit * View.Height <= 1024 ? 1024 : 2048;
     public int PageCount => _pages.Count;
     public int RasterCount => _regions.Count;
     /// <summary>Changes whenever a raster is added or all are dropped: what is drawn may look different.</summary>

@@ -42,7 +42,10 @@ public sealed class AdRenderer : IDisposable
     /// <summary>Decodes a checked PNG or JPEG into premultiplied RGBA (called on a worker thread); null when it cannot.</summary>
     public static object? Decode(byte[] image)
     {
-        using var decoded = SKBitmap.Decode(image);
+        using var data = SKData.CreateCopy(image);
+        using var codec = SKCodec.Create(data);
+        if (codec == null || codec.Info.Width is <= 0 or > 4096 || codec.Info.Height is <= 0 or > 4096) return null;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded == null) return null;
         var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         if (!decoded.CopyTo(rgba, SKColorType.Rgba8888)) { rgba.Dispose(); return null; }

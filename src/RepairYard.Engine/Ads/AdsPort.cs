@@ -46,6 +46,13 @@ public sealed class AdCreative
     public string? Art { get; init; }
     /// <summary>The host's decoded picture, made off the main thread when the ad loaded (null headless).</summary>
     public object? Decoded { get; set; }
+
+    /// <summary>Frees the decoded picture once the ad can no longer be shown.</summary>
+    public void Release()
+    {
+        (Decoded as IDisposable)?.Dispose();
+        Decoded = null;
+    }
     /// <summary>An absolute http or https address, or null.</summary>
     public string? ClickThrough { get; init; }
     public IReadOnlyList<string> Impressions { get; init; } = Array.Empty<string>();
@@ -139,7 +146,12 @@ public sealed class HeadlessAdsPort : IAdsPort
             Id = "headless-" + request.Format,
             Width = w,
             Height = h,
-            Art = "ads/poster_kite",
+            Art = request.Format switch
+            {
+                AdFormat.Banner or AdFormat.FullWidthBanner => "ads/test_banner",
+                AdFormat.BigBanner => "ads/test_big",
+                _ => "ads/test_full",
+            },
             ClickThrough = "https://example.org/ad",
             Impressions = new[] { "https://example.org/impression" },
             Clicks = new[] { "https://example.org/click" },

@@ -48,6 +48,8 @@ public sealed class ConsentCard : Overlay
         card._chosen = chosen;
         card._staysAfterChoice = staysAfterChoice;
         if (staysAfterChoice) card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+        // without an answer to show, the note moves up into the answer's line
+        else if (card.Part(ConsentCardLayout.Note) is { } noteLine) noteLine.Transform.LocalPosition = new System.Numerics.Vector3(0, ConsentCardLayout.StateY, 0);
         return card;
     }
 

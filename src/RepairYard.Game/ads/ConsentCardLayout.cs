@@ -31,6 +31,7 @@ public static class ConsentCardLayout
     public const string AllowWord = "Show ads", DeclineWord = "No ads";
 
     private const int Order = ParentalGateLayout.Order + 10;
+    public const float StateY = 0.15f;
 
     public static string StateLine(ConsentAnswer answer) => answer switch
     {
@@ -53,11 +54,11 @@ public static class ConsentCardLayout
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.4f).Text(title, 0.44f, Order + 2);
         rt.Create(Body, root).At(0, 1.3f).Text(body, 0.3f, Order + 2, maxWidth: 8.0f);
-        rt.Create(State, root).At(0, 0.15f).Text("", 0.32f, Order + 2, maxWidth: 8.0f);
+        rt.Create(State, root).At(0, StateY).Text("", 0.32f, Order + 2, maxWidth: 8.0f);
         rt.Create(Note, root).At(0, -0.35f).Text(note, 0.26f, Order + 2, maxWidth: 8.0f);
         rt.Create(Allow, root).At(-2.0f, -1.35f).Sprite("ui/yes", 1.4f, 1.4f, Order + 2).Button(root, nameof(ConsentCard.AllowAds));
         rt.Create(AllowLabel, root).At(-2.0f, -2.25f).Text(AllowWord, 0.3f, Order + 2);
-        rt.Create(Decline, root).At(2.0f, -1.35f).Sprite("ui/no", 1.4f, 1.4f, Order + 2).Button(root, nameof(ConsentCard.DeclineAds));
+        rt.Create(Decline, root).At(2.0f, -1.35f).Sprite("ui/noads", 1.4f, 1.4f, Order + 2).Button(root, nameof(ConsentCard.DeclineAds));
         rt.Create(DeclineLabel, root).At(2.0f, -2.25f).Text(DeclineWord, 0.3f, Order + 2);
         rt.Create(Close, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 3).Button(root, nameof(ConsentCard.Close));
         rt.Create(Click, root).Sound("click");

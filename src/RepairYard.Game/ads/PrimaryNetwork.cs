@@ -197,6 +197,7 @@ public sealed class FullScreenAd
             _onReward?.Invoke();
         }
         _onReward = null;
+        Creative.Release(); // shown once: never again
         OnAdFullScreenContentClosed?.Invoke();
     }
 
@@ -206,6 +207,7 @@ public sealed class FullScreenAd
         if (_destroyed) return;
         _destroyed = true;
         AdScreen.Of(_network.Runtime).Remove(this);
+        Creative.Release();
     }
 }
 
@@ -256,10 +258,12 @@ public sealed class BannerView
             }
             else
             {
+                Creative?.Release();
                 Creative = creative;
                 AdScreen.Of(_network.Runtime).Add(this);
-                if (!_hidden) _network.Track(creative.Impressions);
                 OnBannerAdLoaded?.Invoke();
+                // seen only if it is still up once its listeners ran (the big banner hides itself at once)
+                if (IsVisible) _network.Track(creative.Impressions);
             }
             // a banner keeps itself fresh, and tries again after a failed load
             _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
@@ -284,6 +288,7 @@ public sealed class BannerView
         if (_destroyed) return;
         _destroyed = true;
         AdScreen.Of(_network.Runtime).Remove(this);
+        Creative?.Release();
     }
 
     internal void Clicked()

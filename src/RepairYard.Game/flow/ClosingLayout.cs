@@ -40,7 +40,7 @@ public static class ClosingLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, 6.8f);
+        s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, View.Height);
         VehicleModels.Lifter.Place(s, "lifterParked", 7.4f, -2.72f, 0.55f, order: 2);
 
         var final = s.Add("Scenefinal");

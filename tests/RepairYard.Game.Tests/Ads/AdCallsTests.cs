@@ -358,3 +358,24 @@ public class AdServerSettingTests
         Assert.Equal((300, 250), (catalogue.Groups["big"][0].Width, catalogue.Groups["big"][0].Height));
     }
 }
+
+public class BannerPressTests
+{
+    [Fact]
+    public void APressOnABanner_IsTheBanners_AndAsksForTheParentalGate_ThePressBesideItReachesNothing()
+    {
+        var g = new AdsGame(AdsGame.Serve);
+        g.UntilRemainingAdsLoaded();
+        var banner = g.Screen.Banners.First(b => b.Size == AdFormat.Banner);
+        var rect = g.Screen.RectOf(banner);
+        Assert.True(rect.Y >= g.Runtime.ScreenSize.Y); // in the strip above the view
+        g.Runtime.Input.Down(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
+        g.Run.Step();
+        Assert.False(g.Runtime.Input.IsHeld);
+        Assert.Contains("https://example.org/click", g.Port.Tracked);
+        Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
+        Assert.Empty(g.Platform.OpenedUrls);
+        // the big banner loaded hidden: its impression is not counted until it shows
+        Assert.Equal(2, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+    }
+}

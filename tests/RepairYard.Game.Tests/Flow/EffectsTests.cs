@@ -54,6 +54,18 @@ public class EffectsTests
         Assert.Empty(game.Runtime.Errors);
     }
 
+    [Theory]
+    [InlineData(30, 0.44f)]
+    [InlineData(60, 0.4f)]
+    public void ThePulse_OfAnObjectPlacedSmaller_GoesRoundItsOwnSize(int frames, float expected)
+    {
+        // a vehicle shown at 0.4 of its size pulses to 0.44 and back, it does not jump to full size
+        var game = KitFixture.Run(s => s.Add("rig").Scaled(0.4f, 0.4f).With<ScaleBtnEffect>());
+        game.Step(frames);
+        Assert.Equal(expected, game.Get("rig").Transform.LocalScale.X, 0.01f);
+        Assert.Equal(expected, game.Get("rig").Transform.LocalScale.Y, 0.01f);
+    }
+
     [Fact]
     public void ShowingAButtonTwice_TurnsItTwice_AndTakingItStopsTheRock()
     {

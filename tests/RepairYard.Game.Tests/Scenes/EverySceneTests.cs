@@ -118,6 +118,9 @@ public class EverySceneTests
         Assert.True(player.PlayUntil(game, () => { watch.Look(); return game.Runtime.Scene!.BuildIndex != row.Index; }, 60 * 60 * 10),
             $"{row}: the player never got through");
         Assert.True(watch.Problems.Count == 0, $"{row}:\n{string.Join("\n", watch.Problems)}");
+        // every step named by a tween's end, a delayed call or a button on the way was bound
+        Assert.DoesNotContain(game.Log.Lines, l => l.Contains("unknown step"));
+        Assert.Empty(game.Runtime.Errors);
     }
 
     [Theory]

@@ -31,3 +31,22 @@ public class WristBandTests
         Assert.True(seen.Count == 0, $"{row}: {string.Join(", ", seen)}");
     }
 }
+
+/// <summary>Every scene's wall and floor go on into the window's margins at any window shape.</summary>
+public class BackdropTests
+{
+    [Theory]
+    [MemberData(nameof(EverySceneTests.RowsByRoute), MemberType = typeof(EverySceneTests))]
+    public void EveryScene_HasOneBackdrop_CoveringTheWholeView(SceneRow row, RouteFlag? route)
+    {
+        var game = SceneHarness.Open(row.Index, route);
+        game.Step();
+        var backdrops = game.Runtime.FindComponents<SpriteRenderer>().Where(r => r.FillsMargins && r.IsActiveAndEnabled).ToList();
+        Assert.True(backdrops.Count == 1, $"{row}: {backdrops.Count} backdrops");
+        var b = backdrops[0];
+        var p = b.Transform.Position;
+        Assert.True(p.X - b.Size.X / 2 <= -View.HalfWidth + 1e-3f && p.X + b.Size.X / 2 >= View.HalfWidth - 1e-3f
+            && p.Y - b.Size.Y / 2 <= -View.HalfHeight + 1e-3f && p.Y + b.Size.Y / 2 >= View.HalfHeight - 1e-3f,
+            $"{row}: the backdrop \"{b.Name}\" does not cover the view");
+    }
+}

@@ -88,7 +88,7 @@ public static class SceneExacLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("shed").Sprite("excavator/bg", View.Width, View.Height, BackOrder);
+        s.Add("shed").Backdrop("excavator/bg", BackOrder, View.Width, View.Height);
 
         var station = s.Add("SceneExac");
         station.AddComponent<SceneExac>();

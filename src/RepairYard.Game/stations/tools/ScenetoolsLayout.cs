@@ -39,7 +39,7 @@ public static class ScenetoolsLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
-        s.Add("bg").Sprite("tools/bg", View.Width, View.Height, BackOrder);
+        s.Add("bg").Backdrop("tools/bg", BackOrder);
         var station = s.Add(Scenetools.ObjectName);
 
         var truck = s.Add("rt", Scenetools.TruckX - TruckDrive, Scenetools.TruckY);
