@@ -353,4 +353,25 @@ public class WashStationTests
         foreach (var sound in new[] { "click", "dropS1", "gj", "task", "scrubing", "showerSound", "twlCleaning", "finalS" })
             Assert.True(Plays(game, sound) > 0, sound);
     }
+
+    /// <summary>The lifter comes in from the tyre station in its paint: the wash cleans it, it does not strip it.</summary>
+    [Fact]
+    public void TheLifter_IsWashedInItsPaint_AsTheTyreStationLeftIt()
+    {
+        var game = Open();
+        var lifter = game.Get("lifter").Transform;
+        var art = game.Runtime.FindComponents<SpriteRenderer>()
+            .Where(r => r.Sprite is { } s && s.StartsWith("vehicles/lifter/", StringComparison.Ordinal) && Under(r.Transform, lifter))
+            .Select(r => r.Sprite!).ToList();
+        Assert.Contains("vehicles/lifter/body", art);
+        Assert.Contains("vehicles/lifter/counterweight", art);
+        Assert.DoesNotContain(art, s => s.EndsWith("_bare", StringComparison.Ordinal));
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
 }

@@ -53,8 +53,8 @@ public static class SceneCleaningLayout
         s.Add("bg").Backdrop("wash/bg", BackOrder);
         var station = s.Add(SceneCleaning.ObjectName);
 
-        // bare metal still: the paint booth comes after the wash
-        VehicleModels.Lifter.Place(s, "lifter", LifterGround.X, LifterGround.Y, LifterScale, order: LifterOrder, finish: Finish.Bare);
+        // in the paint it wore at the tyre station: the wash cleans it, the paint booth repaints it after
+        VehicleModels.Lifter.Place(s, "lifter", LifterGround.X, LifterGround.Y, LifterScale, order: LifterOrder);
         foreach (var (name, art, at, size, turn) in MudPlaces)
             s.Add(name, at.X, at.Y).Rotated(turn).Sprite(art, size.X, size.Y, MudOrder);
         foreach (var (name, at) in BlobPlaces)
