@@ -214,7 +214,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
             if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
-            if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
+            // pictures and measuring runs end with the route; a demo hands the window to the player
+            if (_options.ScreenshotsDir != null || _options.FrameStats || !route.Ended) { Exit(); return true; }
             // the demo is over: the mouse is the player's again
             _route = null;
             IsMouseVisible = true;
