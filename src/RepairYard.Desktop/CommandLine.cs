@@ -59,7 +59,7 @@ public static class HostCommandLine
     private static readonly Option<bool> Ads = new("--ads") { Description = "With --scene: start the ads as the splash does, to see them over that scene (for development)." };
     private static readonly Option<string?> Icons = new("--icons") { Description = "Write the app icon (scalable and in the usual sizes, as a hicolor tree) into DIR and exit.", HelpName = "DIR" };
     private static readonly Option<bool> Trace = new("--trace") { Description = "Write every scene opened and every named step run (buttons, tweens' ends, delayed calls) to the debug log." };
-    private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log." };
+    private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log; with --autoplay, exit when the route is over." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
     private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
 

@@ -74,6 +74,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
         _windowIcon = WindowIcon.Prepare(log);
         _options = options;
+        _toScreen = w => ToScreen(_feedView, w);
         _makeRuntime = makeRuntime;
         _log = log;
         _graphics = new GraphicsDeviceManager(this)
@@ -139,6 +140,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private FrameStats? _stats;
     private TimeSpan _windowOpenedAt;
+    private long _stepsBefore, _allocatedBefore;
+    // the window-to-game mapping handed to the input queue each step, made once (a lambda per step would allocate)
+    private ViewMapping _feedView;
+    private readonly Func<System.Numerics.Vector2, System.Numerics.Vector2> _toScreen;
     private bool _drawing;
 
     private string AtlasLine() =>
@@ -214,7 +219,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (!route.Ended) RouteFailure = route.Failure;
             _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
             if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
-            if (_options.ScreenshotsDir != null || !route.Ended) { Exit(); return true; }
+            // pictures and measuring runs end with the route; a demo hands the window to the player
+            if (_options.ScreenshotsDir != null || _options.FrameStats || !route.Ended) { Exit(); return true; }
             // the demo is over: the mouse is the player's again
             _route = null;
             IsMouseVisible = true;
@@ -328,6 +334,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _stats?.FrameStart(_clock.Elapsed.TotalSeconds);
         _drawing = true;
+        _stepsBefore = _runtime.Clock.Frame;
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var view = CurrentView();
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
         for (int n = _input.TakeFullscreenRequests(); n > 0; n--) ToggleFullscreen();
@@ -342,13 +350,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (UpdateAutoplay(steps)) { EndUpdate(view, steps, exposed, gameTime); return; }
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        _feedView = view;
         for (int i = 0; i < steps; i++)
         {
-            _input.FeedStep(_runtime, WindowSize(), w => ToScreen(view, w));
+            _input.FeedStep(_runtime, WindowSize(), _toScreen);
             _runtime.Step();
         }
-        _stats?.Stepped(steps, GC.GetAllocatedBytesForCurrentThread() - allocated);
         if (_runtime.Platform is DesktopPlatform { QuitRequested: true }) Exit();
         EndUpdate(view, steps, exposed, gameTime);
     }
@@ -356,6 +363,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws only a picture that differs from the one on screen; with no step due, rests until one is.</summary>
     private void EndUpdate(ViewMapping view, int steps, bool exposed, GameTime gameTime)
     {
+        // what this turn's steps allocated (the player's, the autoplay's and the pictures' alike)
+        _stats?.Stepped((int)(_runtime.Clock.Frame - _stepsBefore), GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore);
         base.Update(gameTime);
         if (_options.Screenshot != null) return;
         KeepRastersSharp(CurrentView());

@@ -3,6 +3,7 @@ using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Ads;
 
+NativeHeap.KeepBigBlocksSeparate();
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
 

@@ -6,13 +6,15 @@
 #   - on the windowed drilling route, played twice (the second time every scene is a second visit), at
 #     1200x800 and 3840x2160: peak resident memory and one line per scene from --frame-stats (scene change
 #     time, median and longest frame, managed bytes per step, atlas size).
-# Usage: tools/measure/measure.sh [SECONDS_IDLE] [ROUTES_AT_4K]    (from the repository root; about 25 minutes)
+# Usage: tools/measure/measure.sh [SECONDS_IDLE] [ROUTES_AT_4K] [SIZES]   (from the repository root; about 25 minutes)
+# SECONDS_IDLE 0 leaves out the idle and start-up figures; SIZES is "1200x800 3840x2160" by default.
 # ROUTES_AT_4K is drilling,drilling by default; "drilling" plays it once there (the loading scene's eleven
 # later entries are still second visits).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 idle=${1:-20}
 routes_4k=${2:-drilling,drilling}
+sizes=${3:-1200x800 3840x2160}
 out=$(mktemp -d)
 trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$out"' EXIT
 
@@ -41,6 +43,7 @@ cores() {
   echo "scale=2; ($t1-$t0)/100/$idle" | bc
 }
 
+if [ "$idle" != 0 ]; then
 echo "== idle main menu, 1200x800, $idle s"
 game_cores=$(cores dotnet "$game" --scene MainMenu --size 1200x800 --mute --settings-dir "$out/s0")
 bare_cores=$(cores dotnet "$bare" bare-window 1200x800)
@@ -61,14 +64,15 @@ for i in 1 2 3; do
   dotnet "$game" --scene 0 --size 1200x800 --mute --settings-dir "$out/s1" --screenshot "$out/first.png" --frames 1 >/dev/null 2>&1
   grep -o "first frame drawn .*" "$log" || true
 done
+fi
 
-for size in 1200x800 3840x2160; do
+for size in $sizes; do
   routes=drilling,drilling
   [ "$size" = 3840x2160 ] && routes=$routes_4k
   echo "== windowed route $routes, $size"
   rm -f "$log"
   /usr/bin/time -f "peak resident %M KB, %e s" dotnet "$game" --autoplay "$routes" --frame-stats --mute \
-    --size "$size" --settings-dir "$out/s-$size" >/dev/null 2>"$out/time-$size"
+    --size "$size" --settings-dir "$out/s-$size" >/dev/null 2>"$out/time-$size" || true
   tail -1 "$out/time-$size"
   grep "frames:" "$log" | sed 's/^.*frames: //'
 done

@@ -14,19 +14,26 @@ public static class ContactSheet
         using var fonts = Fonts.Find(log);
         var names = art.AllNames();
         using var bitmap = Render(art, fonts, names);
+        if (!SavePng(bitmap, file)) return false;
+        Console.WriteLine($"contact sheet: {names.Count} drawings from {art.Root} in {file}");
+        return true;
+    }
+
+    /// <summary>Writes a sheet as PNG; false (and a line on stderr) when the file cannot be written.</summary>
+    public static bool SavePng(SKBitmap bitmap, string file)
+    {
         try
         {
             using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
             using var fs = File.Create(file);
             data.SaveTo(fs);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"repair-yard: cannot write {file}: {e.Message}");
             return false;
         }
-        Console.WriteLine($"contact sheet: {names.Count} drawings from {art.Root} in {file}");
-        return true;
     }
 
     public static SKBitmap Render(SvgArt art, Fonts fonts, IReadOnlyList<string> names)

@@ -46,12 +46,7 @@ public sealed class ScenePainter
     private void Sprite(SKCanvas canvas, SpriteRenderer s)
     {
         if (s.Sprite == null || s.Color.A <= 0.003f || _art.Picture(s.Sprite) is not { } picture) return;
-        var c = s.Color;
-        if (s.Sleep > 0)
-        {
-            float k = MathUtil.Clamp01(s.Sleep);
-            c = new Color4(c.R * (1 - 0.3f * k), c.G * (1 - 0.28f * k), c.B * (1 - 0.2f * k), c.A * (1 - 0.45f * k));
-        }
+        var c = s.Sleep > 0 ? Drawing.SceneRenderer.Asleep(s.Color, s.Sleep) : s.Color;
         canvas.Save();
         Concat(canvas, s.Transform.LocalToWorld);
         if (s.FlipX) canvas.Scale(-1, 1);

@@ -166,16 +166,20 @@ public sealed class SpriteAtlas : IDisposable
             todo.Add((key, w, h));
         }
         if (todo.Count == 0) return;
-        // the workers rasterize, biggest first; this thread packs and uploads each raster as it comes, and the
-        // workers wait when a few are waiting, so a scene's rasters are never all held in memory at once
+        // the workers rasterize, biggest first; this thread packs and uploads each raster as it comes; the pixels
+        // made but not yet uploaded stay within a budget, so a 4K scene's rasters are never all in memory at once
         todo.Sort((a, b) => (b.W * b.H).CompareTo(a.W * a.H));
-        using var done = new System.Collections.Concurrent.BlockingCollection<(int Index, SKBitmap? Bitmap)>(boundedCapacity: Workers);
+        using var done = new System.Collections.Concurrent.BlockingCollection<(int Index, SKBitmap? Bitmap)>();
+        var pending = new PixelBudget(InFlightBytes);
         var work = Task.Run(() =>
         {
             try
             {
-                Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers },
-                    i => done.Add((i, _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false))));
+                Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i =>
+                {
+                    pending.Take((long)todo[i].W * todo[i].H * 4);
+                    done.Add((i, _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false)));
+                });
             }
             finally
             {
@@ -189,12 +193,43 @@ public sealed class SpriteAtlas : IDisposable
                 if (bitmap == null) _art.Picture(todo[i].Key.Sprite); // logged here, once
                 _regions[todo[i].Key] = Store(bitmap);
             }
+            pending.Give((long)todo[i].W * todo[i].H * 4);
         }
         work.GetAwaiter().GetResult();
     }
 
     /// <summary>Rasterizing threads: a few are as quick as many (this thread uploads), and hold far less at once.</summary>
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>Bytes of rasters made and not yet uploaded, at most (one bigger raster still goes alone).</summary>
+    public const long InFlightBytes = 48L << 20;
+
+    /// <summary>Bytes that workers take before making a raster and the uploading thread gives back after.</summary>
+    private sealed class PixelBudget
+    {
+        private readonly long _limit;
+        private long _used;
+
+        public PixelBudget(long limit) => _limit = limit;
+
+        public void Take(long bytes)
+        {
+            lock (this)
+            {
+                while (_used > 0 && _used + bytes > _limit) Monitor.Wait(this);
+                _used += bytes;
+            }
+        }
+
+        public void Give(long bytes)
+        {
+            lock (this)
+            {
+                _used -= bytes;
+                Monitor.PulseAll(this);
+            }
+        }
+    }
 
     /// <summary>Drawings rasterized ahead at one scale, waiting to be put into an atlas on the drawing thread.</summary>
     public sealed class Rasters : IDisposable

@@ -31,17 +31,7 @@ public static class VehicleSheet
         using var sheet = Compose(rows, fonts);
         foreach (var (_, cells) in rows)
             foreach (var (_, picture) in cells) picture.Dispose();
-        try
-        {
-            using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
-            using var fs = File.Create(file);
-            data.SaveTo(fs);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"repair-yard: cannot write {file}: {e.Message}");
-            return false;
-        }
+        if (!ContactSheet.SavePng(sheet, file)) return false;
         Console.WriteLine($"vehicle sheet: {rows.Count} vehicles, {rows.Sum(r => r.Cells.Count)} scenes in {file}");
         return true;
     }

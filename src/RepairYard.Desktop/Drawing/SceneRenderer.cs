@@ -190,8 +190,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(string, Vector2)> _wanted = new();
 
     /// <summary>
-    /// The scene's backdrop continued into the window's margins: mirrored copies about the view's edges, drawn
-    /// under everything else. Returns the number drawn (0: the scene has no backdrop, plain bars are drawn).
+    /// The scene's backdrop continued into the window's margins, under everything else: at the sides mirrored
+    /// copies about the view's edges (the wall goes on), above and below its edge rows stretched out (the
+    /// ceiling and the floor go on, without mirrored stands or doors). Returns the number drawn (0: the scene has no backdrop, plain bars are drawn).
     /// </summary>
     private int DrawMargins(ViewMapping view, int windowWidth, int windowHeight)
     {
@@ -213,13 +214,23 @@ public sealed class SceneRenderer : IDisposable
             var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
             var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
             var color = Premultiply(s.Color);
-            foreach (var (x, y, flipX, flipY) in Letterbox.MarginCopies(vp, windowWidth, windowHeight, pos.X + vp.X, pos.Y + vp.Y))
+            foreach (var (x, flipX) in Letterbox.SideCopies(vp, windowWidth, pos.X + vp.X))
             {
-                var e = effects;
-                if (flipX) e ^= SpriteEffects.FlipHorizontally;
-                if (flipY) e ^= SpriteEffects.FlipVertically;
-                _batch.Draw(region.Texture, new XnaVector2(x, y), src, color, rotation, origin, scale, e, 0);
+                var e = flipX ? effects ^ SpriteEffects.FlipHorizontally : effects;
+                _batch.Draw(region.Texture, new XnaVector2(x, pos.Y + vp.Y), src, color, rotation, origin, scale, e, 0);
                 n++;
+            }
+            float top = pos.Y + vp.Y - src.Height * scale.Y / 2, left = pos.X + vp.X - src.Width * scale.X / 2;
+            const int strip = 2;
+            if (Letterbox.EdgeRows(vp, windowHeight, top, scale.Y, src.Height, strip) is var (above, below))
+            {
+                int width = (int)MathF.Ceiling(src.Width * scale.X);
+                _batch.Draw(region.Texture, new Rectangle((int)left, 0, width, vp.Y + 1),
+                    new Rectangle(src.X, src.Y + above, src.Width, strip), color);
+                int from = vp.Y + vp.Height - 1;
+                _batch.Draw(region.Texture, new Rectangle((int)left, from, width, windowHeight - from),
+                    new Rectangle(src.X, src.Y + below, src.Width, strip), color);
+                n += 2;
             }
         }
         if (begun) _batch.End();

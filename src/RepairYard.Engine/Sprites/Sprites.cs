@@ -28,8 +28,9 @@ public class SpriteRenderer : Component, IRenderable
     public int Order;
     public bool FlipX;
     /// <summary>
-    /// A scene's backdrop: where the window is wider or taller than the view, the host draws it again, mirrored
-    /// about the view's edge, in the margins, so the wall and floor go on to the window's edge instead of bars.
+    /// A scene's backdrop: where the window is wider or taller than the view, the host continues it into the
+    /// margins (mirrored at the sides, its edge rows stretched above and below), so the wall, ceiling and floor go
+    /// on to the window's edge instead of bars.
     /// Only the backdrop goes there; everything that plays stays inside the view.
     /// </summary>
     public bool FillsMargins;

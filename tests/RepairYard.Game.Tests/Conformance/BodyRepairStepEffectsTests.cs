@@ -43,15 +43,7 @@ public class BodyRepairStepEffectsTests
     {
         var game = SceneHarness.Open(SceneIndex.BodyRepair);
         game.Step();
-        foreach (var source in game.Runtime.FindComponents<AudioSource>()) source.Play();
-        int soundsBefore = game.Runtime.Sounds.Count, particlesBefore = game.Runtime.ParticleEvents.Count;
-
-        StepRef.On(game.Get("Scene2"), step).Invoke();
-
-        var heard = game.Runtime.Sounds.Skip(soundsBefore).Select(e => (e.Play ? "+" : "-") + e.Object);
-        Assert.Equal(sounds, heard);
-        Assert.Equal(particles, game.Runtime.ParticleEvents.Skip(particlesBefore));
-        Assert.Empty(game.Runtime.Errors);
+        RuleTables.AssertStepEffects(game, "Scene2", step, sounds, particles);
     }
 
     [Fact]

@@ -86,6 +86,23 @@ public static class RuleTables
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>
+    /// Calls one station step on its own, with every sound of the scene already playing so that its stops show,
+    /// and compares what it started and stopped: sounds as "+name" (played) and "-name" (stopped), in order, and
+    /// the particle systems it started, in order.
+    /// </summary>
+    public static void AssertStepEffects(RepairYard.Engine.HeadlessRunner game, string station, string step, string[] sounds, string[] particles)
+    {
+        foreach (var source in game.Runtime.FindComponents<RepairYard.Engine.AudioSource>()) source.Play();
+        int soundsBefore = game.Runtime.Sounds.Count, particlesBefore = game.Runtime.ParticleEvents.Count;
+
+        RepairYard.Engine.StepRef.On(game.Get(station), step).Invoke();
+
+        Assert.Equal(sounds, game.Runtime.Sounds.Skip(soundsBefore).Select(e => (e.Play ? "+" : "-") + e.Object));
+        Assert.Equal(particles, game.Runtime.ParticleEvents.Skip(particlesBefore));
+        Assert.Empty(game.Runtime.Errors);
+    }
+
     private static void Same<T>(List<string> problems, string at, string what, T expected, T actual)
     {
         if (!EqualityComparer<T>.Default.Equals(expected, actual)) problems.Add($"{at}: {what} is {actual?.ToString() ?? "none"}, expected {expected?.ToString() ?? "none"}");

@@ -17,8 +17,13 @@ public class StationFixture<TStation, TDrag>
     public readonly List<string> Steps = new();
     public Autoplay? Player;
 
+    private readonly int _index;
+    private readonly RouteFlag? _route;
+
     public StationFixture(int buildIndex, RouteFlag? route = null, int seed = 1, ISettingsStore? settings = null)
     {
+        _index = buildIndex;
+        _route = route;
         Game = SceneHarness.Open(buildIndex, route, seed, settings);
         Game.Runtime.StepInvoked += (c, step) => { if (c is TStation) Steps.Add(step); };
         Game.Step();
@@ -109,5 +114,41 @@ public class StationFixture<TStation, TDrag>
     {
         PlayUntil(() => Draggable(name), name + " draggable");
         Game.Step(3);
+    }
+
+    /// <summary>
+    /// The monkey on the station for the given frames, the station opened again each time it is finished. Lists
+    /// what went wrong: a finished round whose steps were not <paramref name="chain"/>, a frame with more than one
+    /// thing open at once (the first ten), the steps of the unfinished last round out of order, the monkey's drag
+    /// violations and runtime errors; and counts the finished rounds.
+    /// </summary>
+    public (List<string> Wrong, int Rounds) MonkeyOnTheChain(string[] chain, int frames, int seed)
+    {
+        var monkey = new Monkey(Runtime, seed);
+        var wrong = new List<string>();
+        int rounds = 0, crowded = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            monkey.Tick();
+            Game.Step();
+            monkey.AfterStep();
+            if (Runtime.Scene!.BuildIndex != _index)
+            {
+                if (!Steps.SequenceEqual(chain)) wrong.Add($"round {rounds}: {string.Join(" ", Steps)}");
+                rounds++;
+                Steps.Clear();
+                SceneHarness.Reopen(Game, _index, _route);
+                continue;
+            }
+            if (crowded < 10 && OpenThings() is { Count: > 1 } open)
+            {
+                crowded++;
+                wrong.Add($"frame {Runtime.Clock.Frame}: {string.Join(", ", open)} open at once");
+            }
+        }
+        if (!Steps.SequenceEqual(chain.Take(Steps.Count))) wrong.Add("steps out of order: " + string.Join(" ", Steps));
+        wrong.AddRange(monkey.Violations.Take(10));
+        wrong.AddRange(Runtime.Errors.Take(5).Select(e => e.ToString()));
+        return (wrong, rounds);
     }
 }
