@@ -59,10 +59,18 @@ public sealed class MainMenu : Component
         StoreLink.Open();
     }
 
-    /// <summary>Leaves the game: progress is made safe on disk first.</summary>
+    /// <summary>
+    /// Leaving is a way out of the game, so it waits behind the grown-ups' gate: a child who found the back key
+    /// and the door does not quit. Past the gate, progress is made safe on disk first.
+    /// </summary>
     public void Yes()
     {
         Sfx.Play("click");
+        ParentalGate.Open(Leave);
+    }
+
+    private void Leave()
+    {
         Runtime.Settings.Flush();
         Runtime.Platform.Quit();
     }

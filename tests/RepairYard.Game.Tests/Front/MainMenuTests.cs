@@ -1,5 +1,6 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Game.Tests.Front;
 
@@ -113,16 +114,30 @@ public class MainMenuTests
         public void Quit() => Calls.Add("quit");
     }
 
-    [Fact]
-    public void Yes_FlushesTheSettings_ThenQuits()
+    /// <summary>Leaving is a way out of the game: the back key and one press on "yes" open the grown-ups' gate, and only its right answer quits.</summary>
+    [Theory]
+    [InlineData("right", new[] { "flush", "quit" })]
+    [InlineData("wrong", new string[0])]
+    [InlineData("closed", new string[0])]
+    public void Yes_AsksTheGrownUpsGate_AndOnlyItsRightAnswerFlushesTheSettingsThenQuits(string hand, string[] calls)
     {
         var rec = new Recorder();
         var game = Menu(rec, rec);
         game.Runtime.Input.Back();
         game.Seconds(2);
         TapOn(game, "yes");
-        Assert.Equal(new[] { "flush", "quit" }, rec.Calls);
+        Assert.DoesNotContain(rec.Calls, c => c != "set");
+        var gate = Adult.GateHand.Gate(game);
+        switch (hand)
+        {
+            case "right": Adult.GateHand.Pass(game); break;
+            case "wrong": Adult.GateHand.Type(game, Adult.GateHand.Wrong(gate)); break;
+            default: game.Runtime.Input.Back(); break;
+        }
+        game.Seconds(1);
+        Assert.Equal(calls, rec.Calls.Where(c => c != "set"));
         Assert.Contains(game.Runtime.Sounds, e => e.Object == "click" && e.Play);
+        Assert.Null(ParentalGate.Current(game.Runtime));
     }
 
     [Fact]
