@@ -71,31 +71,8 @@ public class LiftPlaythroughTests
     [Fact]
     public void Monkey_For100000Frames_OpensOneThingAtATime_InTheChainsOrder()
     {
-        var f = new LiftFixture(seed: 7);
-        var monkey = new Monkey(f.Runtime, 7);
-        var wrong = new List<string>();
-        int rounds = 0;
-        for (int frame = 0; frame < 100_000; frame++)
-        {
-            monkey.Tick();
-            f.Game.Step();
-            monkey.AfterStep();
-            if (f.Runtime.Scene!.BuildIndex != LiftFixture.Index)
-            {
-                // the station was finished: its steps ran in order; start it again
-                if (!f.Steps.SequenceEqual(Chain)) wrong.Add($"round {rounds}: {string.Join(" ", f.Steps)}");
-                rounds++;
-                f.Steps.Clear();
-                SceneHarness.Reopen(f.Game, LiftFixture.Index, null);
-                continue;
-            }
-            if (wrong.Count < 10 && f.OpenThings() is { Count: > 1 } open)
-                wrong.Add($"frame {f.Runtime.Clock.Frame}: {string.Join(", ", open)} open at once");
-        }
-        Assert.Empty(monkey.Violations);
+        var (wrong, rounds) = new LiftFixture(seed: 7).MonkeyOnTheChain(Chain, 100_000, 7);
         Assert.Empty(wrong);
-        Assert.True(f.Steps.SequenceEqual(Chain.Take(f.Steps.Count)), "steps out of order: " + string.Join(" ", f.Steps));
         Assert.True(rounds > 0, "the monkey never finished the station");
-        Assert.Empty(f.Runtime.Errors);
     }
 }

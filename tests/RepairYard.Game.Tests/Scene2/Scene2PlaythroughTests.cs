@@ -63,30 +63,8 @@ public class Scene2PlaythroughTests
     [InlineData(2)]
     public void Monkey_For100000Frames_KeepsTheDragInvariants_AndOpensOneThingAtATime_InTheChainsOrder(int seed)
     {
-        var f = new Scene2Fixture(seed);
-        var monkey = new Monkey(f.Runtime, seed);
-        var wrong = new List<string>();
-        int rounds = 0;
-        for (int frame = 0; frame < 100_000; frame++)
-        {
-            monkey.Tick();
-            f.Game.Step();
-            monkey.AfterStep();
-            if (f.Runtime.Scene!.BuildIndex != 2)
-            {
-                // the station was finished: check its order and start it again
-                if (!f.Steps.SequenceEqual(Chain)) wrong.Add($"round {rounds}: {string.Join(" ", f.Steps)}");
-                rounds++;
-                f.Steps.Clear();
-                f.Game.Load(2);
-                continue;
-            }
-            if (wrong.Count < 10 && f.OpenThings() is { Count: > 1 } open)
-                wrong.Add($"frame {f.Runtime.Clock.Frame}: {string.Join(", ", open)} open at once");
-        }
-        Assert.Empty(monkey.Violations);
+        var (wrong, rounds) = new Scene2Fixture(seed).MonkeyOnTheChain(Chain, 100_000, seed);
         Assert.Empty(wrong);
-        Assert.True(f.Steps.SequenceEqual(Chain.Take(f.Steps.Count)), "steps out of order: " + string.Join(" ", f.Steps));
         Assert.True(rounds > 0, "the monkey never finished the station");
     }
 }
