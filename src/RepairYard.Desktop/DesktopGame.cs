@@ -116,17 +116,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _fonts = _fontSearch.Result;
         if (!_fonts.Available) _log.Write(Fonts.MissingLine);
         var view = CurrentView();
-        _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit);
+        _atlas = new SpriteAtlas(GraphicsDevice, _art, view.PixelsPerUnit) { Budget = TextureBudget };
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _ads = new AdRenderer(GraphicsDevice, _atlas, _fonts);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
-        // a new scene brings its own art: drop the last scene's rasters so memory holds one scene's worth
         if (_options.FrameStats)
         {
             _stats = new FrameStats(_log);
             _runtime.SceneEnding += _ => _stats.SceneEnding(_clock.Elapsed.TotalSeconds);
-            _runtime.SceneLoaded += s => _stats.SceneLoaded(s.ToString(), _atlas.Made, AtlasLine);
-            if (_runtime.Scene is { } first) _stats.SceneLoaded(first.ToString(), _atlas.Made, AtlasLine);
+            _runtime.SceneLoaded += s => _stats.SceneLoaded(s.ToString(), MadeHere, AtlasLine, _clock.Elapsed.TotalSeconds, _atlas.MadeAhead);
+            if (_runtime.Scene is { } first) _stats.SceneLoaded(first.ToString(), MadeHere, AtlasLine);
         }
         // a scene's art is ready before its first frame; what earlier scenes rasterized stays within the budget
         _runtime.SceneLoaded += _ =>
@@ -139,6 +138,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     private FrameStats? _stats;
+    /// <summary>Rasters made for the scene that shows them (not ahead, for the next one).</summary>
+    private int MadeHere => _atlas.Made - _atlas.MadeAhead;
     private TimeSpan _windowOpenedAt;
     private long _stepsBefore, _allocatedBefore;
     // the window-to-game mapping handed to the input queue each step, made once (a lambda per step would allocate)
@@ -149,16 +150,35 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private string AtlasLine() =>
         $"atlas {_atlas.TextureBytes >> 20} MB in {_atlas.PageCount} pages, managed heap {GC.GetTotalMemory(false) >> 20} MB";
 
-    /// <summary>Bytes of atlas textures kept across scenes; past it, rasters unused longest are dropped at a scene change.</summary>
+    /// <summary>Bytes of atlas textures kept across scenes; past it, rasters unused longest make room for new ones.</summary>
     public const long TextureBudget = 96L << 20;
 
-    /// <summary>Rasterizes everything the open scene can show, and keeps the atlas within its budget.</summary>
+    /// <summary>Rasterizes everything the open scene can show that is not made yet (the atlas keeps within its budget).</summary>
     private void WarmScene()
     {
+        _aheadFor = null;
         _renderer.Warm(_runtime);
-        if (_atlas.Trim(TextureBudget)) _renderer.Warm(_runtime);
         if (_route != null) _atlas.TryGet(HandSprite, HandSize, out _); // the demo's hand is drawn over every scene
-        _stats?.Warmed(_atlas.Made);
+        _stats?.Warmed(MadeHere, _clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Seconds a loop turn may spend uploading the next scene's art; the workers make it meanwhile.</summary>
+    public const double AheadSecondsPerTurn = 0.002;
+    private int? _aheadFor;
+
+    /// <summary>
+    /// While the open scene knows which one comes next (the loading screen does), that scene's art is made on
+    /// the workers and uploaded a little every turn, so that it opens without waiting for its drawings.
+    /// </summary>
+    private void MakeNextSceneReady()
+    {
+        var next = _runtime.NextScene;
+        if (next != _aheadFor)
+        {
+            _aheadFor = next;
+            if (next is { } index && _runtime.PreviewScene(index) is { } preview) _atlas.BeginAhead(_renderer.Wanted(preview));
+        }
+        _atlas.PumpAhead(AheadSecondsPerTurn);
     }
 
     /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
@@ -364,10 +384,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void EndUpdate(ViewMapping view, int steps, bool exposed, GameTime gameTime)
     {
         // what this turn's steps allocated (the player's, the autoplay's and the pictures' alike)
-        _stats?.Stepped((int)(_runtime.Clock.Frame - _stepsBefore), GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore);
+        _stats?.Stepped((int)(_runtime.Clock.Frame - _stepsBefore), GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, _clock.Elapsed.TotalSeconds);
         base.Update(gameTime);
         if (_options.Screenshot != null) return;
         KeepRastersSharp(CurrentView());
+        MakeNextSceneReady();
         if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
         if (steps == 0 && !exposed)
         {
@@ -444,6 +465,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ads.Draw(_runtime, view);
         DrawHand(view);
         _framesDrawn++;
+        _stats?.Drawn(_clock.Elapsed.TotalSeconds);
         if (_framesDrawn == 1)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -512,7 +534,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        _stats?.Flush(_atlas.Made, AtlasLine);
+        _stats?.Flush(MadeHere, AtlasLine, _atlas.MadeAhead);
         _events?.Dispose();
         _events = null;
         _ads?.Dispose();

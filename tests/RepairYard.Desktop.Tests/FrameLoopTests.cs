@@ -32,27 +32,32 @@ public sealed class FrameLoopScreenTests
 public sealed class FrameStatsTests
 {
     [Fact]
-    public void A_scene_line_counts_its_frames_but_not_the_change_and_the_rasters_made_after_opening()
+    public void A_scene_line_counts_its_frames_but_not_the_change_the_rasters_made_after_opening_and_ahead_and_what_the_longest_frame_and_the_change_took()
     {
         var log = new RepairYard.Engine.Log();
         var stats = new FrameStats(log);
         stats.SceneLoaded("2 Scene2", 10, () => "atlas");
         stats.Warmed(14);
         stats.SceneEnding(1.0);
-        stats.SceneLoaded("12 loadingSCene", 14, () => "atlas");
-        stats.Warmed(14);
+        stats.SceneLoaded("12 loadingSCene", 14, () => "atlas", now: 1.005, madeAhead: 3);   // built 5 ms after the end
+        stats.Warmed(14, 1.015);                                                              // its art ready 10 ms later
         stats.FrameStart(1.01);
         stats.FrameEnd(1.04, presented: true);   // the first frame: 40 ms after the old scene ended
         foreach (var (start, end) in new[] { (1.05, 1.052), (1.06, 1.064), (1.07, 1.071) })
         {
             stats.FrameStart(start);
+            if (start == 1.06)
+            {
+                stats.Stepped(2, 200, 1.061);   // the longest frame: 1 ms of steps, 1.5 drawing, 1.5 presenting
+                stats.Drawn(1.0625);
+            }
             stats.FrameEnd(end, presented: true);
         }
         stats.FrameStart(1.08);
         stats.FrameEnd(1.2, presented: false);  // a turn that drew nothing is not a frame
-        stats.Stepped(4, 400);
-        stats.Flush(15, () => "atlas");
-        Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play, collections ", stats.LastLine);
-        Assert.EndsWith(", atlas", stats.LastLine);
+        stats.Stepped(2, 200);
+        stats.Flush(15, () => "atlas", madeAhead: 5);
+        Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play 2 ahead, collections ", stats.LastLine);
+        Assert.Matches(@", atlas; longest frame: 2 steps 1\.00 ms, draw 1\.50 ms, present 1\.50 ms, collections \d+ \(gen 2: \d+\); change: 5\.0 ms to build, 10\.0 ms art, 25\.0 ms to the first present$", stats.LastLine);
     }
 }

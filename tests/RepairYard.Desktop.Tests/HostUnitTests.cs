@@ -320,3 +320,49 @@ public sealed class AtlasTests
         Assert.Equal("0,0,255,255", At(0, 2));     // left border repeats the left column
     }
 }
+
+public sealed class BandedRasterTests
+{
+    [Theory]
+    [InlineData(5, 7, 1)]
+    [InlineData(5, 7, 3)]
+    [InlineData(4, 8, 8)]
+    [InlineData(3, 10, 4)]
+    public void Bands_ExtrudedAndPlacedOneByOne_MakeTheSameTextureAsTheWholeRaster(int w, int h, int bandRows)
+    {
+        var whole = new byte[w * h * 4];
+        new Random(w * 31 + h).NextBytes(whole);
+        var expected = SpriteAtlas.Extrude(whole, w, h);
+
+        var texture = new byte[expected.Length];
+        int ew = w + 2;
+        for (int y = 0; y < h; y += bandRows)
+        {
+            int rows = Math.Min(bandRows, h - y);
+            var band = whole.AsSpan(y * w * 4, rows * w * 4);
+            var (at, first, count) = SpriteAtlas.BandPlace(y, rows, h);
+            SpriteAtlas.ExtrudeRows(band, w, rows, first, count, texture.AsSpan(at * ew * 4, count * ew * 4));
+        }
+        Assert.Equal(expected, texture);
+    }
+
+    [Fact]
+    public void A_drawing_made_in_bands_of_rows_has_the_pixels_of_the_whole_raster()
+    {
+        using var art = new SvgArt(SvgArt.FindRoot(), new RepairYard.Engine.Log());
+        const string sprite = "engine/wall";
+        const int w = 301, h = 203;
+        using var whole = art.Rasterize(sprite, w, h)!;
+        var expected = whole.GetPixelSpan().ToArray();
+        Assert.Contains(expected, b => b != 0);
+        var banded = new byte[expected.Length];
+        foreach (var (y, rows) in new[] { (0, 50), (50, 77), (127, 1), (128, 75) })
+        {
+            using var band = art.RasterizeRows(sprite, w, h, y, rows)!;
+            Assert.Equal((w, rows), (band.Width, band.Height));
+            band.GetPixelSpan().CopyTo(banded.AsSpan(y * w * 4));
+        }
+        int differing = expected.Zip(banded).Count(p => Math.Abs(p.First - p.Second) > 1);
+        Assert.True(differing == 0, $"{differing} of {expected.Length} bytes differ by more than one level");
+    }
+}

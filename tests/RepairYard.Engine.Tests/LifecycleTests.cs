@@ -36,6 +36,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void APreviewedScene_HoldsWhatItsLayoutDeclares_WakesNothing_AndLeavesTheOpenSceneAlone()
+    {
+        var journal = Probe.Journal = new List<string>();
+        var run = new HeadlessRunner(new RuntimeOptions
+        {
+            Scenes = new[]
+            {
+                new SceneDefinition(0, "open", s => s.Add("here")),
+                new SceneDefinition(1, "next", s => { s.Add("a").With<Probe>(p => p.Tag = "a"); s.Add("b", 1, 2); }),
+                new SceneDefinition(2, "broken", s => { s.Add("c"); throw new InvalidOperationException("layout"); }),
+            },
+        });
+        run.Load(0);
+
+        var preview = run.Runtime.PreviewScene(1)!;
+        Assert.Equal(new[] { "a", "b" }, preview.Objects.Select(o => o.Name));
+        Assert.Equal(new Vector3(1, 2, 0), preview.Objects[1].Transform.LocalPosition);
+        Assert.Same(run.Runtime, Runtime.Current);
+        Assert.Equal(new[] { "here" }, run.Runtime.Objects.Select(o => o.Name));
+        Assert.Equal("open", run.Runtime.Scene!.Name);
+        run.Step(2);
+        Assert.Empty(journal); // the previewed probe never woke, started or updated
+
+        Assert.Equal(new[] { "c" }, run.Runtime.PreviewScene(2)!.Objects.Select(o => o.Name)); // what a failing layout built
+        Assert.Empty(run.Runtime.Errors);
+        Assert.Null(run.Runtime.PreviewScene(7));
+    }
+
+    [Fact]
     public void ARemovedComponent_StaysUntilTheEndOfTheFrame_ButIsNoLongerFound()
     {
         GameObject go = null!;

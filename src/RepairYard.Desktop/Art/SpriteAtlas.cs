@@ -47,10 +47,10 @@ public sealed class ShelfPacker
 
 /// <summary>
 /// Sprites rasterized at the current pixel scale and packed into atlas pages, so a scene draws from a few
-/// textures. A raster is made the first time a sprite is drawn at a layout size (or ahead, by <see cref="Warm"/>)
-/// and kept across scenes, so a scene seen before uploads nothing. <see cref="Trim"/> keeps the textures within
-/// a byte budget at a scene change: large rasters that have their own texture go first, those the open scene
-/// has not used and seen longest ago first; pages are dropped whole only when they alone are over.
+/// textures. A raster is made the first time a sprite is drawn at a layout size (or ahead, by <see cref="Warm"/>
+/// for the open scene and <see cref="BeginAhead"/> for the next one) and kept across scenes, so a scene seen
+/// before uploads nothing. Before new rasters are made, <see cref="MakeRoom"/> keeps the textures within a byte
+/// budget: rasters the open scene does not use go, longest unused first.
 /// <see cref="Reset"/> drops everything when the scale changes (the host debounces that while resizing).
 /// Uploads go in bands through one small reused buffer, so making rasters leaves no garbage on the large-object heap.
 /// </summary>
@@ -108,6 +108,8 @@ public sealed class SpriteAtlas : IDisposable
     public int Scene { get; private set; }
     /// <summary>Rasters made since the atlas was created (a scene seen before should add none).</summary>
     public int Made { get; private set; }
+    /// <summary>Of <see cref="Made"/>, those uploaded ahead, between frames of the scene before the one that shows them.</summary>
+    public int MadeAhead { get; private set; }
     /// <summary>Bytes of texture memory held: the pages and the rasters with a texture of their own.</summary>
     public long TextureBytes => (long)_pages.Count * PageSize * PageSize * 4 + _looseBytes;
     public SvgArt Art => _art;
@@ -136,6 +138,12 @@ public sealed class SpriteAtlas : IDisposable
     private Slot Make(string sprite, System.Numerics.Vector2 size)
     {
         var (w, h) = PixelSize(size);
+        if (IsLoose(w, h))
+        {
+            // a large one in bands on the workers, as a scene's art is made
+            using (var job = new Job(this, new List<(Key, int, int)> { (new Key(sprite, size.X, size.Y), w, h) })) job.Finish();
+            return _regions[new Key(sprite, size.X, size.Y)];
+        }
         using var bitmap = _art.Rasterize(sprite, w, h);
         return Store(bitmap);
     }
@@ -155,6 +163,48 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public void Warm(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
     {
+        FinishAhead();
+        using var job = Start(wanted);
+        job?.Finish();
+    }
+
+    /// <summary>
+    /// Starts rasterizing these drawings on worker threads and leaves them to be uploaded a little at a time by
+    /// <see cref="PumpAhead"/>, between frames: the art of a scene that is about to open, made while another plays.
+    /// A later <see cref="Warm"/>, <see cref="Trim"/> or <see cref="Reset"/> finishes (or drops) it first.
+    /// </summary>
+    public void BeginAhead(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
+    {
+        FinishAhead();
+        _ahead = Start(wanted);
+    }
+
+    /// <summary>Uploads what the workers have made ahead for at most <paramref name="seconds"/>; false once nothing is left.</summary>
+    public bool PumpAhead(double seconds)
+    {
+        if (_ahead == null) return false;
+        if (!_ahead.Pump(seconds)) return true;
+        _ahead.Dispose();
+        _ahead = null;
+        return false;
+    }
+
+    /// <summary>True while art made ahead is still being rasterized or uploaded.</summary>
+    public bool Ahead => _ahead != null;
+
+    private Job? _ahead;
+
+    private void FinishAhead()
+    {
+        if (_ahead == null) return;
+        var job = _ahead;
+        _ahead = null;
+        job.Finish();
+        job.Dispose();
+    }
+
+    private Job? Start(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
+    {
         var todo = new List<(Key Key, int W, int H)>();
         var seen = new HashSet<Key>();
         foreach (var (sprite, size) in wanted)
@@ -165,58 +215,176 @@ public sealed class SpriteAtlas : IDisposable
             var (w, h) = PixelSize(size);
             todo.Add((key, w, h));
         }
-        if (todo.Count == 0) return;
-        // the workers rasterize, biggest first; this thread packs and uploads each raster as it comes; the pixels
-        // made but not yet uploaded stay within a budget, so a 4K scene's rasters are never all in memory at once
-        todo.Sort((a, b) => (b.W * b.H).CompareTo(a.W * a.H));
-        using var done = new System.Collections.Concurrent.BlockingCollection<(int Index, SKBitmap? Bitmap)>();
-        var pending = new PixelBudget(InFlightBytes);
-        var work = Task.Run(() =>
-        {
-            try
-            {
-                Parallel.For(0, todo.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers }, i =>
-                {
-                    pending.Take((long)todo[i].W * todo[i].H * 4);
-                    done.Add((i, _art.Rasterize(todo[i].Key.Sprite, todo[i].W, todo[i].H, report: false)));
-                });
-            }
-            finally
-            {
-                done.CompleteAdding();
-            }
-        });
-        foreach (var (i, bitmap) in done.GetConsumingEnumerable())
-        {
-            using (bitmap)
-            {
-                if (bitmap == null) _art.Picture(todo[i].Key.Sprite); // logged here, once
-                _regions[todo[i].Key] = Store(bitmap);
-            }
-            pending.Give((long)todo[i].W * todo[i].H * 4);
-        }
-        work.GetAwaiter().GetResult();
+        if (todo.Count == 0) return null;
+        long incoming = 0;
+        foreach (var (_, w, h) in todo) incoming += (long)(w + 2) * (h + 2) * 4;
+        MakeRoom(incoming, Budget);
+        return new Job(this, todo);
     }
 
     /// <summary>Rasterizing threads: a few are as quick as many (this thread uploads), and hold far less at once.</summary>
     private static readonly int Workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
 
     /// <summary>Bytes of rasters made and not yet uploaded, at most (one bigger raster still goes alone).</summary>
-    public const long InFlightBytes = 48L << 20;
+    public const long InFlightBytes = 16L << 20;
+
+    /// <summary>Pixels of one band of a large raster: about a megabyte, made and uploaded on its own.</summary>
+    public const int BandPixels = 1 << 18;
+
+    /// <summary>Whether a raster of this size gets a texture of its own rather than a place on a page.</summary>
+    private bool IsLoose(int w, int h) => w > PageSize / 2 || h > PageSize / 2;
+
+    /// <summary>
+    /// Rasters being made: workers draw them (large ones in bands of rows, several at once, so a full-window
+    /// backdrop is never whole in memory and is made by all the workers together), and the drawing thread
+    /// packs and uploads each piece as it arrives. The pixels made but not yet uploaded stay within
+    /// <see cref="InFlightBytes"/>.
+    /// </summary>
+    private sealed class Job : IDisposable
+    {
+        private readonly SpriteAtlas _atlas;
+        private readonly List<(Key Key, int W, int H)> _todo;
+        private readonly List<(int Item, int Y, int Rows)> _units = new();
+        private readonly System.Collections.Concurrent.BlockingCollection<(int Unit, SKBitmap? Bitmap)> _done = new();
+        private readonly PixelBudget _pending = new(InFlightBytes);
+        private readonly CancellationTokenSource _stop = new();
+        private readonly Texture2D?[] _textures;
+        private readonly int[] _bandsLeft;
+        private readonly bool[] _settled;
+        private readonly Task _work;
+
+        public Job(SpriteAtlas atlas, List<(Key Key, int W, int H)> todo)
+        {
+            _atlas = atlas;
+            // biggest first: the slowest drawings start first, and pages pack tighter
+            todo.Sort((a, b) => ((long)b.W * b.H).CompareTo((long)a.W * a.H));
+            _todo = todo;
+            _textures = new Texture2D?[todo.Count];
+            _bandsLeft = new int[todo.Count];
+            _settled = new bool[todo.Count];
+            for (int i = 0; i < todo.Count; i++)
+            {
+                var (_, w, h) = todo[i];
+                int rows = atlas.IsLoose(w, h) ? Math.Max(8, BandPixels / w) : h;
+                for (int y = 0; y < h; y += rows)
+                {
+                    _units.Add((i, y, Math.Min(rows, h - y)));
+                    _bandsLeft[i]++;
+                }
+            }
+            var art = atlas._art;
+            _work = Task.Run(() =>
+            {
+                try
+                {
+                    Parallel.For(0, _units.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers, CancellationToken = _stop.Token }, u =>
+                    {
+                        var (item, y, rows) = _units[u];
+                        var (key, w, h) = _todo[item];
+                        _pending.Take((long)w * rows * 4, _stop.Token);
+                        _done.Add((u, art.RasterizeRows(key.Sprite, w, h, y, rows)));
+                    });
+                }
+                catch (OperationCanceledException) { }
+                finally
+                {
+                    _done.CompleteAdding();
+                }
+            });
+        }
+
+        /// <summary>Uploads pieces as they come until all are in.</summary>
+        public void Finish()
+        {
+            foreach (var piece in _done.GetConsumingEnumerable()) Take(piece);
+            _work.GetAwaiter().GetResult();
+        }
+
+        /// <summary>Uploads the pieces that are ready, for at most about <paramref name="seconds"/>; true once all are in.</summary>
+        public bool Pump(double seconds)
+        {
+            long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+            while (_done.TryTake(out var piece))
+            {
+                int made = _atlas.Made;
+                Take(piece);
+                _atlas.MadeAhead += _atlas.Made - made;
+                if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return false;
+            }
+            return _done.IsCompleted;
+        }
+
+        private void Take((int Unit, SKBitmap? Bitmap) piece)
+        {
+            var (item, y, rows) = _units[piece.Unit];
+            var (key, w, h) = _todo[item];
+            using (var bitmap = piece.Bitmap)
+            {
+                _pending.Give((long)w * rows * 4);
+                if (_settled[item]) return;
+                if (_atlas._regions.ContainsKey(key))
+                {
+                    // drawn (and so made) meanwhile: keep that one
+                    _settled[item] = true;
+                    return;
+                }
+                if (bitmap == null)
+                {
+                    _atlas._art.Picture(key.Sprite); // logs the missing drawing, once
+                    _atlas._regions[key] = new Slot { LastScene = _atlas.Scene };
+                    _settled[item] = true;
+                    return;
+                }
+                if (!_atlas.IsLoose(w, h))
+                {
+                    _atlas._regions[key] = _atlas.Store(bitmap);
+                    _settled[item] = true;
+                    return;
+                }
+                var texture = _textures[item] ??= _atlas.NewLoose(w, h);
+                _atlas.UploadBand(texture, bitmap, w, h, y, rows);
+                if (--_bandsLeft[item] > 0) return;
+                _atlas._regions[key] = new Slot
+                {
+                    Region = new ArtRegion(texture, new Rectangle(1, 1, w, h)),
+                    LastScene = _atlas.Scene,
+                    Loose = true,
+                };
+                _atlas.Generation++;
+                _atlas.Made++;
+                _settled[item] = true;
+            }
+        }
+
+        /// <summary>Stops the workers and frees what was made and not taken, and large rasters left half uploaded.</summary>
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _pending.Cancel();
+            foreach (var piece in _done.GetConsumingEnumerable()) piece.Bitmap?.Dispose();
+            try { _work.GetAwaiter().GetResult(); } catch (OperationCanceledException) { }
+            for (int i = 0; i < _todo.Count; i++)
+                if (_textures[i] is { } t && !_settled[i]) _atlas.DropLoose(t);
+            _done.Dispose();
+            _stop.Dispose();
+        }
+    }
 
     /// <summary>Bytes that workers take before making a raster and the uploading thread gives back after.</summary>
     private sealed class PixelBudget
     {
         private readonly long _limit;
         private long _used;
+        private bool _cancelled;
 
         public PixelBudget(long limit) => _limit = limit;
 
-        public void Take(long bytes)
+        public void Take(long bytes, CancellationToken stop)
         {
             lock (this)
             {
-                while (_used > 0 && _used + bytes > _limit) Monitor.Wait(this);
+                while (_used > 0 && _used + bytes > _limit && !_cancelled) Monitor.Wait(this);
+                stop.ThrowIfCancellationRequested();
                 _used += bytes;
             }
         }
@@ -226,6 +394,15 @@ public sealed class SpriteAtlas : IDisposable
             lock (this)
             {
                 _used -= bytes;
+                Monitor.PulseAll(this);
+            }
+        }
+
+        public void Cancel()
+        {
+            lock (this)
+            {
+                _cancelled = true;
                 Monitor.PulseAll(this);
             }
         }
@@ -306,52 +483,93 @@ public sealed class SpriteAtlas : IDisposable
     /// </summary>
     public ArtRegion Add(SKBitmap bitmap)
     {
+        int w = bitmap.Width, h = bitmap.Height;
+        if (IsLoose(w, h))
+        {
+            var own = NewLoose(w, h);
+            UploadBand(own, bitmap, w, h, 0, h);
+            Generation++;
+            Made++;
+            return new ArtRegion(own, new Rectangle(1, 1, w, h));
+        }
         Generation++;
         Made++;
-        int w = bitmap.Width, h = bitmap.Height;
         int ew = w + 2, eh = h + 2;
-        Texture2D texture;
-        Point at;
-        if (w > PageSize / 2 || h > PageSize / 2)
+        Page? page = null;
+        Point? spot = null;
+        foreach (var p in _pages)
         {
-            texture = new Texture2D(_device, ew, eh, false, SurfaceFormat.Color);
-            _loose.Add(texture);
-            _looseBytes += (long)ew * eh * 4;
-            at = Point.Zero;
+            spot = p.Packer.Place(ew, eh);
+            if (spot != null) { page = p; break; }
         }
-        else
+        if (page == null)
         {
-            Page? page = null;
-            Point? spot = null;
-            foreach (var p in _pages)
+            page = new Page
             {
-                spot = p.Packer.Place(ew, eh);
-                if (spot != null) { page = p; break; }
-            }
-            if (page == null)
-            {
-                page = new Page
-                {
-                    Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
-                    Packer = new ShelfPacker(PageSize),
-                };
-                _pages.Add(page);
-                spot = page.Packer.Place(ew, eh);
-            }
-            texture = page.Texture;
-            at = spot!.Value;
+                Texture = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color),
+                Packer = new ShelfPacker(PageSize),
+            };
+            _pages.Add(page);
+            spot = page.Packer.Place(ew, eh);
         }
-        // uploaded in bands of rows through one small buffer: no raster-sized array is ever allocated
-        var src = bitmap.GetPixelSpan();
+        var at = spot!.Value;
+        Upload(page.Texture, at, bitmap.GetPixelSpan(), w, h, 0, h + 2);
+        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, w, h));
+    }
+
+    /// <summary>A texture of its own for a w × h raster and its one-pixel border.</summary>
+    private Texture2D NewLoose(int w, int h)
+    {
+        var texture = new Texture2D(_device, w + 2, h + 2, false, SurfaceFormat.Color);
+        _loose.Add(texture);
+        _looseBytes += (long)(w + 2) * (h + 2) * 4;
+        return texture;
+    }
+
+    private void DropLoose(Texture2D texture)
+    {
+        if (!_loose.Remove(texture)) return;
+        _looseBytes -= (long)texture.Width * texture.Height * 4;
+        texture.Dispose();
+    }
+
+    /// <summary>
+    /// Uploads rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of a w × h raster
+    /// (the band's pixels in <paramref name="band"/>) into its own texture, with the border rows above the
+    /// first row and below the last one when the band holds them.
+    /// </summary>
+    private void UploadBand(Texture2D texture, SKBitmap band, int w, int h, int y, int rows)
+    {
+        var (at, first, count) = BandPlace(y, rows, h);
+        Upload(texture, new Point(0, at), band.GetPixelSpan(), w, rows, first, count);
+    }
+
+    /// <summary>
+    /// Where the band of rows <paramref name="y"/>.. (<paramref name="rows"/> of them) of an h-row raster goes
+    /// in its extruded texture: the texture row it starts at, and which rows of the band extruded as an image of
+    /// its own (<see cref="ExtrudeRows"/>) it is. Its row 0 and its last row repeat outwards only where they are
+    /// the raster's edges.
+    /// </summary>
+    internal static (int TextureRow, int First, int Count) BandPlace(int y, int rows, int h)
+    {
+        bool top = y == 0, bottom = y + rows == h;
+        int first = top ? 0 : 1;
+        return (y + first, first, rows + (top ? 1 : 0) + (bottom ? 1 : 0));
+    }
+
+    /// <summary>Rows <paramref name="first"/>.. of the extruded w × h image <paramref name="src"/>, written at <paramref name="at"/>, in bands through one small buffer.</summary>
+    private void Upload(Texture2D texture, Point at, ReadOnlySpan<byte> src, int w, int h, int first, int count)
+    {
+        // no raster-sized array is ever allocated
+        int ew = w + 2;
         int band = Math.Max(1, BandBytes / (ew * 4));
-        var buffer = UploadBuffer(Math.Min(band, eh) * ew * 4);
-        for (int y = 0; y < eh; y += band)
+        var buffer = UploadBuffer(Math.Min(band, count) * ew * 4);
+        for (int r = 0; r < count; r += band)
         {
-            int rows = Math.Min(band, eh - y);
-            ExtrudeRows(src, w, h, y, rows, buffer);
-            texture.SetData(0, new Rectangle(at.X, at.Y + y, ew, rows), buffer, 0, rows * ew * 4);
+            int rows = Math.Min(band, count - r);
+            ExtrudeRows(src, w, h, first + r, rows, buffer);
+            texture.SetData(0, new Rectangle(at.X, at.Y + r, ew, rows), buffer, 0, rows * ew * 4);
         }
-        return new ArtRegion(texture, new Rectangle(at.X + 1, at.Y + 1, w, h));
     }
 
     /// <summary>Bytes of one upload band (about a megabyte).</summary>
@@ -396,34 +614,55 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>A new scene opens: rasters drawn from now on count as this scene's.</summary>
     public void BeginScene() => Scene++;
 
-    /// <summary>
-    /// Frees texture memory until <see cref="TextureBytes"/> is within <paramref name="budget"/>: first the
-    /// rasters with their own texture that the open scene has not drawn, longest unused first; then, if the pages
-    /// alone are over, everything the open scene has not drawn goes with the pages (the open scene's rasters
-    /// are made again). Returns whether anything of the open scene was dropped.
-    /// </summary>
-    public bool Trim(long budget)
+    /// <summary>Bytes of texture memory kept across scenes; rasters are dropped to stay within it as new ones are made.</summary>
+    public long Budget { get; set; } = long.MaxValue;
+
+    /// <summary>Frees texture memory until <see cref="TextureBytes"/> is within <paramref name="budget"/>, as far as <see cref="MakeRoom"/> can.</summary>
+    public void Trim(long budget)
     {
-        if (TextureBytes <= budget) return false;
+        FinishAhead();
+        MakeRoom(0, budget);
+    }
+
+    /// <summary>
+    /// Frees texture memory so that <paramref name="incoming"/> more bytes fit within <paramref name="budget"/>:
+    /// rasters that the open scene has not drawn (nor asked for), those with a texture of their own first, then
+    /// whole pages none of whose rasters is in use; longest unused first. What the open scene uses is never
+    /// dropped, so while one scene needs more than the budget the atlas holds more; and the rasters of a scene
+    /// that comes back often (the loading screen between stations) stay for as long as nothing new needs the room.
+    /// </summary>
+    public void MakeRoom(long incoming, long budget)
+    {
+        if (TextureBytes + incoming <= budget) return;
         var stale = _regions.Where(kv => kv.Value.Loose && kv.Value.LastScene < Scene && kv.Value.Region.HasValue)
             .OrderBy(kv => kv.Value.LastScene).ToList();
         foreach (var (key, slot) in stale)
         {
-            if (TextureBytes <= budget) return false;
-            var tex = slot.Region!.Value.Texture;
-            _looseBytes -= (long)tex.Width * tex.Height * 4;
-            _loose.Remove(tex);
-            tex.Dispose();
+            if (TextureBytes + incoming <= budget) return;
+            DropLoose(slot.Region!.Value.Texture);
             _regions.Remove(key);
         }
-        if (TextureBytes <= budget) return false;
-        Reset(PixelsPerUnit);
-        return true;
+        if (TextureBytes + incoming <= budget || _pages.Count == 0) return;
+        // a page goes when nothing on it is in use; its last use is that of its latest raster
+        var lastUse = _pages.ToDictionary(p => p.Texture, _ => -1);
+        foreach (var slot in _regions.Values)
+            if (slot is { Loose: false, Region: { } r } && lastUse.TryGetValue(r.Texture, out int last)) lastUse[r.Texture] = Math.Max(last, slot.LastScene);
+        foreach (var page in _pages.Where(p => lastUse[p.Texture] < Scene).OrderBy(p => lastUse[p.Texture]).ToList())
+        {
+            if (TextureBytes + incoming <= budget) break;
+            var texture = page.Texture;
+            foreach (var key in _regions.Where(kv => kv.Value.Region is { } r && r.Texture == texture).Select(kv => kv.Key).ToList())
+                _regions.Remove(key);
+            _pages.Remove(page);
+            texture.Dispose();
+        }
     }
 
     /// <summary>Drops every raster; later draws rasterize again at <paramref name="pixelsPerUnit"/>.</summary>
     public void Reset(float pixelsPerUnit)
     {
+        _ahead?.Dispose();
+        _ahead = null;
         PixelsPerUnit = pixelsPerUnit;
         if (_fixedPageSize <= 0) PageSize = PageSizeFor(pixelsPerUnit);
         Generation++;

@@ -105,11 +105,23 @@ public sealed class SvgArt : IDisposable
     /// <summary>As <see cref="Rasterize(string, int, int)"/>; with <paramref name="report"/> false a missing drawing is not logged (for worker threads).</summary>
     public SKBitmap? Rasterize(string sprite, int width, int height, bool report)
     {
-        var picture = report ? Picture(sprite) : Get(sprite).Drawing;
+        if (report && Picture(sprite) == null) return null;
+        return RasterizeRows(sprite, width, height, 0, height);
+    }
+
+    /// <summary>
+    /// Rows <paramref name="y"/> to <paramref name="y"/> + <paramref name="rows"/> of the sprite stretched over a
+    /// <paramref name="width"/> × <paramref name="height"/> raster, as a bitmap of those rows alone: the same
+    /// pixels as that part of the whole raster. Nothing is logged (for worker threads).
+    /// </summary>
+    public SKBitmap? RasterizeRows(string sprite, int width, int height, int y, int rows)
+    {
+        var picture = Get(sprite).Drawing;
         if (picture == null) return null;
-        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, rows), SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
-        DrawInto(canvas, picture, new SKRect(0, 0, bitmap.Width, bitmap.Height));
+        canvas.Translate(0, -y);
+        DrawInto(canvas, picture, new SKRect(0, 0, Math.Max(1, width), Math.Max(1, height)));
         return bitmap;
     }
 

@@ -181,11 +181,47 @@ public sealed class Runtime
 
     public bool IsLoadPending => _pendingLoad != null;
 
+    /// <summary>
+    /// The scene that will open after this one, when the open scene knows it (a loading screen does): a host can
+    /// make that scene's art ready meanwhile. Cleared at every scene change.
+    /// </summary>
+    public int? NextScene { get; private set; }
+
+    /// <summary>Tells the host which scene opens next (see <see cref="NextScene"/>); an index with no scene is ignored.</summary>
+    public void AnnounceNextScene(int buildIndex) => NextScene = _byIndex.ContainsKey(buildIndex) ? buildIndex : null;
+
+    /// <summary>
+    /// The objects that a scene's layout declares, built into a runtime of their own that is never woken or
+    /// stepped (no component's start-up runs, nothing here changes): what a host needs to make the scene's art
+    /// ready before it opens. Null when there is no such scene; a layout that throws gives what it built.
+    /// </summary>
+    public Runtime? PreviewScene(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var def)) return null;
+        var here = _current;
+        try
+        {
+            var preview = new Runtime(new RuntimeOptions { Scenes = new[] { def }, ScreenSize = ScreenSize });
+            preview.Scene = new Scene(def);
+            preview._building = true;
+            try { def.Build(new SceneBuilder(preview, preview.Scene)); }
+            catch (Exception) { }
+            finally { preview._building = false; }
+            preview._toAwake.Clear();
+            return preview;
+        }
+        finally
+        {
+            _current = here;
+        }
+    }
+
     private void PerformLoad()
     {
         var def = _pendingLoad!;
         _pendingLoad = null;
         _current = this;
+        NextScene = null;
         if (Scene != null) SceneEnding?.Invoke(Scene);
 
         foreach (var o in _objects)

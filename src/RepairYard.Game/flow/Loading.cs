@@ -17,7 +17,12 @@ public sealed class Loading : Component
 
     private bool _timersStarted, _left;
 
-    protected override void Start() => Invoke(nameof(OpenWithoutAds), fallbackSeconds);
+    protected override void Start()
+    {
+        // the menu comes next: the host can make its art ready during the splash
+        Runtime.AnnounceNextScene(SceneIndex.MainMenu);
+        Invoke(nameof(OpenWithoutAds), fallbackSeconds);
+    }
 
     /// <summary>Starts the two splash timers; a second call changes nothing.</summary>
     public void StartOpenAd()

@@ -21,6 +21,8 @@ public sealed class loadingSCene : Component
 
     protected override void OnEnable()
     {
+        // the host can make the next scene's art ready while the bar fills
+        Runtime.AnnounceNextScene(CanOpen(GameManager.Instance.sceneNumber) ? GameManager.Instance.sceneNumber : SceneIndex.MainMenu);
         if (Runtime.Platform.NetworkReachable)
         {
             loadingAd?.SetActive(true);
@@ -55,7 +57,7 @@ public sealed class loadingSCene : Component
     {
         int next = GameManager.Instance.sceneNumber;
         // A target that does not exist (or this scene again) would leave the child on an endless bar.
-        if (next == SceneFlow.LoadingScene || !Runtime.HasScene(next))
+        if (!CanOpen(next))
         {
             Log($"loading scene: no scene {next} to open, going to the main menu");
             Runtime.LoadScene(SceneFlow.MainMenu);
@@ -63,4 +65,6 @@ public sealed class loadingSCene : Component
         }
         Runtime.LoadScene(next);
     }
+
+    private bool CanOpen(int index) => index != SceneFlow.LoadingScene && Runtime.HasScene(index);
 }

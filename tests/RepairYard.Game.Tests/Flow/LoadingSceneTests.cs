@@ -83,6 +83,29 @@ public class LoadingSceneTests
     }
 
     [Theory]
+    [InlineData(5, 5)]
+    [InlineData(1, 1)]
+    [InlineData(42, 13)]
+    [InlineData(SceneFlow.LoadingScene, 13)]
+    public void WhileTheBarFills_TheSceneThatOpensNext_IsAnnounced_AndTheAnnouncementEndsWithTheChange(int target, int announced)
+    {
+        var game = GameHarness.Start(13);
+        Assert.Null(game.Runtime.NextScene);
+        SceneFlow.GoTo(target);
+        Assert.Equal(announced, game.Runtime.NextScene);
+        FramesThrough(game, announced);
+        Assert.Null(game.Runtime.NextScene);
+    }
+
+    [Fact]
+    public void TheSplash_AnnouncesTheMainMenu()
+    {
+        var game = GameHarness.Start(0);
+        game.Step();
+        Assert.Equal(13, game.Runtime.NextScene);
+    }
+
+    [Theory]
     [InlineData(42)]
     [InlineData(-1)]
     [InlineData(SceneFlow.LoadingScene)]
