@@ -152,42 +152,20 @@ public sealed class SceneRenderer : IDisposable
         _device.Viewport = full;
     }
 
-    /// <summary>Particles are rasterized once per effect, at their largest size.</summary>
-    private static float ParticleRasterSize(ParticleEffect e) => MathF.Max(0.05f, MathF.Max(e.StartSize, e.EndSize));
-
     /// <summary>
-    /// Rasterizes, in parallel, everything the open scene can show: every sprite of every object (inactive
-    /// ones too), every frame of their frame clips and every particle, so that nothing is rasterized or uploaded
-    /// while the scene plays.
+    /// Rasterizes, in parallel, everything the open scene can show (<see cref="SceneArt.Wanted"/>), so that
+    /// nothing is rasterized or uploaded while the scene plays.
     /// </summary>
     public void Warm(Runtime runtime) => Atlas.Warm(Wanted(runtime));
 
-    /// <summary>Every (drawing, size) the open scene can show.</summary>
+    /// <summary>Every (drawing, size) the scene of <paramref name="runtime"/> can show.</summary>
     public IReadOnlyCollection<(string Sprite, Vector2 Size)> Wanted(Runtime runtime)
     {
-        _wanted.Clear();
-        var objects = runtime.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.PendingDestroy) continue;
-            if (o.GetComponent<SpriteRenderer>() is { Sprite: { } sprite } s)
-            {
-                _wanted.Add((sprite, s.Size));
-                if (o.GetComponent<FrameAnimator>() is { } anim)
-                    foreach (var clip in anim.Clips.Values)
-                        foreach (var frame in clip.Frames) _wanted.Add((frame, s.Size));
-            }
-            if (o.GetComponent<ParticleSystem>() is { } p)
-            {
-                float size = ParticleRasterSize(p.Effect);
-                _wanted.Add((p.Effect.Sprite, new Vector2(size, size)));
-            }
-        }
+        SceneArt.Wanted(runtime, _wanted);
         return _wanted;
     }
 
-    private readonly List<(string, Vector2)> _wanted = new();
+    private readonly List<(string Sprite, Vector2 Size)> _wanted = new();
 
     /// <summary>
     /// The scene's backdrop continued into the window's margins, under everything else: at the sides mirrored
@@ -325,7 +303,7 @@ public sealed class SceneRenderer : IDisposable
         Sample(1, XnaVector2.One); // particles turn and shrink: always filtered
         var e = ps.Effect;
         float ppu = view.PixelsPerUnit;
-        float maxSize = ParticleRasterSize(e);
+        float maxSize = SceneArt.ParticleSize(e);
         Texture2D texture;
         Rectangle src;
         if (Atlas.TryGet(e.Sprite, new Vector2(maxSize, maxSize), out var region))

@@ -198,17 +198,34 @@ public sealed class Runtime
     public Runtime? PreviewScene(int buildIndex)
     {
         if (!_byIndex.TryGetValue(buildIndex, out var def)) return null;
+        return Scratch(preview =>
+        {
+            preview.Scene = new Scene(def);
+            def.Build(new SceneBuilder(preview, preview.Scene));
+        }, ScreenSize, def);
+    }
+
+    /// <summary>
+    /// Objects made by <paramref name="build"/> in a runtime of their own that is never woken or stepped, leaving
+    /// the runtime of this thread as it was: to read what some objects would show without making them in a game.
+    /// An exception from <paramref name="build"/> leaves what it made.
+    /// </summary>
+    public static Runtime Scratch(Action<Runtime> build, Vector2? screenSize = null, SceneDefinition? scene = null)
+    {
         var here = _current;
         try
         {
-            var preview = new Runtime(new RuntimeOptions { Scenes = new[] { def }, ScreenSize = ScreenSize });
-            preview.Scene = new Scene(def);
-            preview._building = true;
-            try { def.Build(new SceneBuilder(preview, preview.Scene)); }
+            var scratch = new Runtime(new RuntimeOptions
+            {
+                Scenes = scene != null ? new[] { scene } : Array.Empty<SceneDefinition>(),
+                ScreenSize = screenSize ?? new RuntimeOptions().ScreenSize,
+            });
+            scratch._building = true;
+            try { build(scratch); }
             catch (Exception) { }
-            finally { preview._building = false; }
-            preview._toAwake.Clear();
-            return preview;
+            finally { scratch._building = false; }
+            scratch._toAwake.Clear();
+            return scratch;
         }
         finally
         {

@@ -45,6 +45,12 @@ public class SpriteRenderer : Component, IRenderable
     /// <summary>The sheet part of the sprite name ("vehicles" in "vehicles/rig").</summary>
     public string? Sheet => Sprite is { } s && s.IndexOf('/') is var i and > 0 ? s[..i] : null;
 
+    /// <summary>
+    /// Other sprites (full names) this renderer may be swapped to while the scene plays, at its size: a host makes
+    /// them ready with the scene, so a swap never waits for a drawing.
+    /// </summary>
+    public IReadOnlyList<string>? MayShow;
+
     /// <summary>Swaps to another sprite of the same sheet by its short name.</summary>
     public void SwapTo(string name) => Sprite = Sheet is { } sheet ? sheet + "/" + name : name;
 }

@@ -40,6 +40,7 @@ public static class ClosingLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
+        GrownUpsArt.Reserve(s); // the grown-ups' gate can open here
         s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, View.Height);
         VehicleModels.Lifter.Place(s, "lifterParked", 7.4f, -2.72f, 0.55f, order: 2);
 

@@ -23,6 +23,7 @@ public static class MainMenuLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
+        GrownUpsArt.Reserve(s); // the grown-ups' gate can open here
         s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         VehicleModels.Rig.Place(s, "rigParked", -3.45f, -3.1f, 0.4f, order: 2);
         VehicleModels.Excavator.Place(s, "excavatorParked", 0.1f, -3.2f, 0.5f, order: 2);

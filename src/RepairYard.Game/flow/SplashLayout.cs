@@ -14,6 +14,7 @@ public static class SplashLayout
     public static void Build(SceneBuilder s)
     {
         s.Camera();
+        GrownUpsArt.Reserve(s); // the grown-ups' gate can open here
         s.Add("bg").Backdrop("menu/bg", 0, View.Width, View.Height);
         s.Add("title", 0, 2.55f).Text("Repair Yard", 0.9f, 6);
         s.Add("cog", 0, 0.75f).Sprite("menu/circle", 1.6f, 1.6f, 3).With<LoopRotate>();

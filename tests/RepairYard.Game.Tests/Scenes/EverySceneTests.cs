@@ -123,6 +123,59 @@ public class EverySceneTests
         Assert.Empty(game.Runtime.Errors);
     }
 
+    /// <summary>
+    /// The host makes a scene's art before its first frame from what the scene declares when it opens: every
+    /// (sprite, size) drawn while it plays — by the autoplay player to its end, then by the monkey — must be among
+    /// those, or that drawing would be rasterized in the middle of play.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RowsByRoute))]
+    public void EverythingDrawnWhileTheScenePlays_WasDeclaredWhenItOpened(SceneRow row, RouteFlag? route)
+    {
+        var game = SceneHarness.Open(row.Index, route);
+        var declared = new List<(string Sprite, Vector2 Size)>();
+        var shown = new List<(string Sprite, Vector2 Size)>();
+        var drawables = new List<Drawable>();
+        var known = new HashSet<(string, Vector2)>();
+        var unknown = new SortedSet<string>();
+        void Opened()
+        {
+            SceneArt.Wanted(game.Runtime, declared);
+            known.Clear();
+            known.UnionWith(declared);
+        }
+        void Look()
+        {
+            SceneArt.Shown(game.Runtime, drawables, shown);
+            foreach (var (sprite, size) in shown)
+                if (!known.Contains((sprite, size))) unknown.Add($"{sprite} at {size.X:0.###} x {size.Y:0.###}");
+        }
+        Opened();
+        if (row.Plays)
+            new Autoplay(game.Runtime).PlayUntil(game, () =>
+            {
+                if (game.Runtime.Scene!.BuildIndex != row.Index) return true;
+                Look();
+                return false;
+            }, 60 * 60 * 10);
+        SceneHarness.Reopen(game, row.Index, route);
+        Opened();
+        var monkey = new Monkey(game.Runtime, row.Seed);
+        for (int i = 0; i < 20_000; i++)
+        {
+            monkey.Tick();
+            game.Step();
+            monkey.AfterStep();
+            if (game.Runtime.Scene!.BuildIndex != row.Index)
+            {
+                SceneHarness.Reopen(game, row.Index, route);
+                Opened();
+            }
+            Look();
+        }
+        Assert.True(unknown.Count == 0, $"{row}: drawn but not declared when the scene opened:\n{string.Join("\n", unknown)}");
+    }
+
     [Theory]
     [MemberData(nameof(Rows))]
     public void TheMonkey_For100000Frames_BreaksNothing(SceneRow row)

@@ -18,6 +18,8 @@ public sealed class ScenetoolsExtra : Component, ITriggerHandler
     public static readonly Vector3 InBox = new(-0.22f, 0.13f, 0);
     public const string ToolTemplate = "tool1", OtherTemplate = "Fruit1";
     public const string SpritePrefix = "objeact_";
+    /// <summary>The pictures a tool and another object are drawn from at random (numbers after <see cref="SpritePrefix"/>).</summary>
+    public const int FirstTool = 1, LastTool = 5, FirstOther = 7, LastOther = 9;
 
     /// <summary>The last tool and the last other object spawned.</summary>
     public GameObject? Temp, Temp2;
@@ -40,8 +42,8 @@ public sealed class ScenetoolsExtra : Component, ITriggerHandler
         count = 0;
         check = true;
         a = 0.1f;
-        Runtime.Scheduler.StartSequence(this, Spawn(ToolTemplate, 1, 5, tool: true));
-        Runtime.Scheduler.StartSequence(this, Spawn(OtherTemplate, 7, 9, tool: false));
+        Runtime.Scheduler.StartSequence(this, Spawn(ToolTemplate, FirstTool, LastTool, tool: true));
+        Runtime.Scheduler.StartSequence(this, Spawn(OtherTemplate, FirstOther, LastOther, tool: false));
     }
 
     private IEnumerator<Wait> Spawn(string templateName, int firstSprite, int lastSprite, bool tool)

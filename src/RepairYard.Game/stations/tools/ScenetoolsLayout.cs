@@ -50,8 +50,8 @@ public static class ScenetoolsLayout
         s.Add("truck", TruckDrawing.X, TruckDrawing.Y, parent: truck).Sprite("tools/truck", 3f, 1.8f, TruckOrder);
 
         // the falling objects' templates wait above the view, gravity off
-        Template(s, ScenetoolsExtra.ToolTemplate, -1.5f, "tools/objeact_1");
-        Template(s, ScenetoolsExtra.OtherTemplate, 1.5f, "tools/objeact_7");
+        Template(s, ScenetoolsExtra.ToolTemplate, -1.5f, ScenetoolsExtra.FirstTool, ScenetoolsExtra.LastTool);
+        Template(s, ScenetoolsExtra.OtherTemplate, 1.5f, ScenetoolsExtra.FirstOther, ScenetoolsExtra.LastOther);
 
         // the box: shadow (its own sprite), back wall, the catch rim, front panel
         var box = s.Add("box", BoxX, BoxY).Sprite("tools/box_shadow", BoxWidth, BoxHeight, BoxOrder);
@@ -75,8 +75,13 @@ public static class ScenetoolsLayout
         station.With<Scenetools>();
     }
 
-    private static void Template(SceneBuilder s, string name, float x, string sprite) =>
-        s.Add(name, x, View.HalfHeight + 3).Sprite(sprite, ObjectSize, ObjectSize, ObjectOrder)
+    /// <summary>A template above the view, showing the first of its pictures; the others are those it may swap to.</summary>
+    private static void Template(SceneBuilder s, string name, float x, int first, int last)
+    {
+        var pictures = Enumerable.Range(first, last - first + 1).Select(n => "tools/" + ScenetoolsExtra.SpritePrefix + n).ToArray();
+        var template = s.Add(name, x, View.HalfHeight + 3).Sprite(pictures[0], ObjectSize, ObjectSize, ObjectOrder)
             .Box(ObjectHit, ObjectHit)
             .With<Rigidbody2D>(b => b.GravityScale = 0);
+        template.GetComponent<SpriteRenderer>()!.MayShow = pictures[1..];
+    }
 }
