@@ -150,8 +150,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private string AtlasLine() =>
         $"atlas {_atlas.TextureBytes >> 20} MB in {_atlas.PageCount} pages, managed heap {GC.GetTotalMemory(false) >> 20} MB";
 
-    /// <summary>Bytes of atlas textures kept across scenes; past it, rasters unused longest make room for new ones.</summary>
-    public const long TextureBudget = 96L << 20;
+    /// <summary>
+    /// Bytes of atlas textures kept across scenes; past it, rasters unused longest make room for new ones (the open
+    /// scene and the next one may take more). The loading screen makes the next scene's art ahead, so a scene
+    /// whose rasters were dropped still opens without waiting: the budget trades memory for work behind the scenes.
+    /// </summary>
+    public const long TextureBudget = 48L << 20;
 
     /// <summary>Rasterizes everything the open scene can show that is not made yet (the atlas keeps within its budget).</summary>
     private void WarmScene()
@@ -170,7 +174,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// While the open scene knows which one comes next (the loading screen does), that scene's art is made on
     /// the workers and uploaded a little every turn, so that it opens without waiting for its drawings.
     /// </summary>
-    private void MakeNextSceneReady()
+    private void MakeNextSceneReady(double seconds = AheadSecondsPerTurn)
     {
         var next = _runtime.NextScene;
         if (next != _aheadFor)
@@ -178,7 +182,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _aheadFor = next;
             if (next is { } index && _runtime.PreviewScene(index) is { } preview) _atlas.BeginAhead(_renderer.Wanted(preview));
         }
-        _atlas.PumpAhead(AheadSecondsPerTurn);
+        _atlas.PumpAhead(seconds);
     }
 
     /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
@@ -263,6 +267,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             route.Tick();
             _runtime.Step();
+            // many steps go by in one update here: the next scene's art is made ahead step by step, and all of it
+            // before that scene opens, as a loading screen played at a child's pace lets it be
+            if (_options.ScreenshotsDir != null) MakeNextSceneReady(double.PositiveInfinity);
             if (_entryPicture is { } due && _runtime.Clock.Frame >= due.Frame && _options.ScreenshotsDir is { } dir)
             {
                 _entryPicture = null;
@@ -461,6 +468,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         var view = CurrentView();
         if (_options.Screenshot != null) KeepRastersSharp(view);
         if (_atlas.RasterCount == 0) WarmScene();
+        if (_framesDrawn == 1) _renderer.WarmPipeline(); // the first picture is on screen: the driver's code for all kinds of draws, once
         _renderer.Draw(_runtime, view, _framesDrawn);
         _ads.Draw(_runtime, view);
         DrawHand(view);
@@ -493,6 +501,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             if (Near(rasters.PixelsPerUnit, target))
             {
                 _atlas.Replace(rasters);
+                _log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"art: made again at {rasters.PixelsPerUnit:0.0} pixels per unit ({_atlas.RasterCount} drawings)"));
                 WarmScene(); // a scene opened meanwhile
             }
         }

@@ -9,7 +9,7 @@ public sealed class FrameLoopScreenTests
     private static readonly Regex Line = new(@"frames: (?<index>\d+) (?<scene>\S+): .* rasters (?<opening>\d+) on opening (?<play>\d+) in play");
 
     [ScreenFact]
-    public void On_the_drilling_route_every_scene_has_its_art_before_its_first_frame_and_a_second_visit_rasterizes_nothing()
+    public void On_the_drilling_route_every_scene_has_its_art_before_its_first_frame_made_ahead_by_the_loading_screen()
     {
         using var run = new HostRun();
         var shots = Path.Combine(run.Folder, "shots");
@@ -22,10 +22,11 @@ public sealed class FrameLoopScreenTests
         // the route: select, then 2 3 4 8 5 with the loading scene between, and back to the select
         Assert.Equal(new[] { 1, 12, 2, 12, 3, 12, 4, 12, 8, 12, 5, 12, 1 }, scenes.Select(s => s.Index).Where(i => i != 0).ToArray());
         Assert.All(scenes, s => Assert.True(s.Play == 0, $"{s.Index} {s.Scene} rasterized {s.Play} drawings while it played"));
-        var loading = scenes.Where(s => s.Index == 12).ToList();
-        Assert.True(loading[0].Opening > 0);
-        Assert.All(loading.Skip(1), s => Assert.Equal(0, s.Opening));
-        Assert.Equal(0, scenes[^1].Opening); // the vehicle select again
+        // only the vehicle select the route starts on and the first loading screen make their art as they open;
+        // every later scene's art was made while the loading screen before it played, or is still there
+        var opened = scenes.Where(s => s.Index != 0).ToList();
+        Assert.True(opened[0].Opening > 0 && opened[1].Opening > 0);
+        Assert.All(opened.Skip(2), s => Assert.True(s.Opening == 0, $"{s.Index} {s.Scene} made {s.Opening} drawings as it opened"));
     }
 }
 

@@ -25,6 +25,9 @@ internal sealed class XServer : IDisposable
     private static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
     [DllImport("libX11.so.6")]
     private static extern bool XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
+    [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, nuint window, uint width, uint height);
+    [DllImport("libX11.so.6")]
+    private static extern int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, bool press, nuint delay);
 
@@ -58,6 +61,24 @@ internal sealed class XServer : IDisposable
         if (found == 0) return null;
         XTranslateCoordinates(_display, found, root, 0, 0, out int x, out int y, out _);
         return (x, y);
+    }
+
+    /// <summary>Resizes the window with this title as a window manager would; false when it is not there.</summary>
+    public bool Resize(string title, int width, int height)
+    {
+        var found = Search(XDefaultRootWindow(_display), title, 0);
+        if (found == 0) return false;
+        XResizeWindow(_display, found, (uint)width, (uint)height);
+        XSync(_display, false);
+        return true;
+    }
+
+    /// <summary>The size of the window with this title, if it is there.</summary>
+    public (int W, int H)? WindowSize(string title)
+    {
+        var found = Search(XDefaultRootWindow(_display), title, 0);
+        if (found == 0 || XGetGeometry(_display, found, out _, out _, out _, out uint w, out uint h, out _, out _) == 0) return null;
+        return ((int)w, (int)h);
     }
 
     private nuint Search(nuint window, string title, int depth)

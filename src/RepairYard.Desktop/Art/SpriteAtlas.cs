@@ -303,6 +303,13 @@ public sealed class SpriteAtlas : IDisposable
         /// <summary>Uploads the pieces that are ready, for at most about <paramref name="seconds"/>; true once all are in.</summary>
         public bool Pump(double seconds)
         {
+            if (double.IsPositiveInfinity(seconds))
+            {
+                int before = _atlas.Made;
+                Finish();
+                _atlas.MadeAhead += _atlas.Made - before;
+                return true;
+            }
             long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
             while (_done.TryTake(out var piece))
             {

@@ -34,6 +34,8 @@ public sealed class SceneRenderer : IDisposable
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData(new[] { Color.White });
         _dot = MakeDot(device, 64);
+        _odd = new Texture2D(device, 3, 5);
+        _odd.SetData(Enumerable.Repeat(Color.White, 15).ToArray());
     }
 
     private static readonly Color4 DefaultBackground = Color4.Hex("#bfe6f2");
@@ -76,6 +78,38 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private bool _pointSampled;
+
+    /// <summary>
+    /// Draws a few specks into the back buffer with every kind of draw a scene makes (point-sampled and filtered,
+    /// textures with power-of-two sides and without, plain and tinted, straight and turned, blended and opaque)
+    /// and clears them again. A software GL driver compiles code for each such kind the first time it draws it,
+    /// which would otherwise fall on a frame in the middle of play. Call it between frames, before the next clear.
+    /// </summary>
+    public void WarmPipeline()
+    {
+        var full = _device.Viewport;
+        _device.Viewport = new Viewport(0, 0, Math.Min(16, full.Width), Math.Min(16, full.Height));
+        var tinted = new Color(0.4f, 0.3f, 0.2f, 0.5f);
+        foreach (var sampler in new[] { SamplerState.PointClamp, SamplerState.LinearClamp })
+        {
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+            foreach (var texture in new[] { _dot, _odd })
+                foreach (var color in new[] { Color.White, tinted })
+                {
+                    _batch.Draw(texture, new XnaVector2(2, 2), null, color, 0, XnaVector2.Zero, 4f / texture.Width, SpriteEffects.None, 0);
+                    _batch.Draw(texture, new XnaVector2(8, 8), null, color, 0.3f, XnaVector2.Zero, 7f / texture.Width, SpriteEffects.FlipHorizontally, 0);
+                }
+            _batch.End();
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_pixel, new Rectangle(0, 0, 4, 4), BarColor);
+        _batch.End();
+        _device.Clear(Color.Transparent);
+        _device.Viewport = full;
+    }
+
+    /// <summary>A texture whose sides are not powers of two, as rasters with a texture of their own are.</summary>
+    private readonly Texture2D _odd;
 
     /// <summary>
     /// Rasters are made at the size they are drawn, so most sprites land texel on pixel: those are sampled
@@ -380,6 +414,7 @@ public sealed class SceneRenderer : IDisposable
         _batch.Dispose();
         _pixel.Dispose();
         _dot.Dispose();
+        _odd.Dispose();
     }
 }
 
