@@ -155,7 +155,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// scene and the next one may take more). The loading screen makes the next scene's art ahead, so a scene
     /// whose rasters were dropped still opens without waiting: the budget trades memory for work behind the scenes.
     /// </summary>
-    public const long TextureBudget = 48L << 20;
+    public const long TextureBudget = 32L << 20;
 
     /// <summary>Rasterizes everything the open scene can show that is not made yet (the atlas keeps within its budget).</summary>
     private void WarmScene()
@@ -425,6 +425,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Presents the frame, then notes its time.</summary>
     protected override void EndDraw()
     {
+        if (_drawing && _stats != null && GlFinish.Wait()) _stats.Rendered(_clock.Elapsed.TotalSeconds);
         base.EndDraw();
         if (_drawing) _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: true);
     }
@@ -473,7 +474,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ads.Draw(_runtime, view);
         DrawHand(view);
         _framesDrawn++;
-        _stats?.Drawn(_clock.Elapsed.TotalSeconds);
+        _stats?.Drawn(_clock.Elapsed.TotalSeconds, _renderer.LastDrawnItems);
         if (_framesDrawn == 1)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -489,21 +490,32 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
     }
 
-    /// <summary>Rasterizes again at the new scale once it has held still (at once when nothing is drawn yet or for a screenshot).</summary>
+    /// <summary>
+    /// Rasterizes again at the new scale once it has held still (at once when nothing is drawn yet or for a
+    /// screenshot): a second atlas at the new scale is filled on the workers and a little every turn while the
+    /// old one goes on drawing, scaled, and then takes its place.
+    /// </summary>
     private void KeepRastersSharp(ViewMapping view)
     {
         float target = view.PixelsPerUnit;
-        if (_reraster is { IsCompleted: true } done)
+        if (_nextAtlas != null)
         {
-            // rasterized in the background: swap in if the window kept that size, else start over
-            _reraster = null;
-            using var rasters = done.Result;
-            if (Near(rasters.PixelsPerUnit, target))
+            _nextAtlas.PumpAhead(AheadSecondsPerTurn);
+            if (_nextAtlas.Ahead) return;
+            if (Near(_nextAtlas.PixelsPerUnit, target))
             {
-                _atlas.Replace(rasters);
+                _atlas.Dispose();
+                _atlas = _renderer.Atlas = _ads.Atlas = _nextAtlas;
+                _nextAtlas = null;
                 _log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"art: made again at {rasters.PixelsPerUnit:0.0} pixels per unit ({_atlas.RasterCount} drawings)"));
-                WarmScene(); // a scene opened meanwhile
+                    $"art: made again at {_atlas.PixelsPerUnit:0.0} pixels per unit ({_atlas.RasterCount} drawings)"));
+                WarmScene(); // what the scene may have come to show meanwhile
+            }
+            else
+            {
+                // the window changed size again meanwhile: start over at its new scale
+                _nextAtlas.Dispose();
+                _nextAtlas = null;
             }
         }
         float current = _atlas.PixelsPerUnit;
@@ -515,15 +527,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _atlas.Reset(target); // nothing to show meanwhile: rasterize now
             _scaleChangedAt = null;
         }
-        else if (now - _scaleChangedAt.Value >= RerasterDelay && _reraster == null)
+        else if (now - _scaleChangedAt.Value >= RerasterDelay)
         {
-            // the old rasters are drawn scaled until the new ones are ready
-            _reraster = _atlas.RasterizeAhead(_renderer.Wanted(_runtime).ToList(), target);
+            _nextAtlas = new SpriteAtlas(GraphicsDevice, _art, target) { Budget = TextureBudget };
+            _nextAtlas.BeginAhead(_renderer.Wanted(_runtime));
             _scaleChangedAt = null;
         }
     }
 
-    private Task<SpriteAtlas.Rasters>? _reraster;
+    private SpriteAtlas? _nextAtlas;
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= b * 0.005f;
 
@@ -550,6 +562,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _ads?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
+        _nextAtlas?.Dispose();
         _fonts?.Dispose();
         _art.Dispose();
         base.UnloadContent();

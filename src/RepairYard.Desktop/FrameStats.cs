@@ -19,10 +19,11 @@ public sealed class FrameStats
     private readonly Log _log;
     private readonly List<double> _frames = new();
     /// <summary>A frame's parts: steps run, seconds stepping, drawing and presenting, collections inside it.</summary>
-    private readonly record struct Parts(int Steps, double Stepping, double Drawing, double Presenting, int Gen0, int Gen2);
+    private readonly record struct Parts(int Steps, double Stepping, double Drawing, int Items, double Rendering, double Presenting, int Gen0, int Gen2);
     private Parts _longest;
     private double _longestTime;
-    private double _steppedAt, _drawnAt;
+    private double _steppedAt, _drawnAt, _renderedAt;
+    private int _items;
     private int _turnSteps, _gen0AtStart, _gen2AtStart;
     private string? _scene;
     private double? _endedAt;
@@ -61,7 +62,8 @@ public sealed class FrameStats
 
     public void FrameStart(double now)
     {
-        _frameStart = _steppedAt = _drawnAt = now;
+        _frameStart = _steppedAt = _drawnAt = _renderedAt = now;
+        _items = 0;
         _turnSteps = 0;
         _gen0AtStart = GC.CollectionCount(0);
         _gen2AtStart = GC.CollectionCount(2);
@@ -73,11 +75,18 @@ public sealed class FrameStats
         _steps += steps;
         _bytes += bytes;
         _turnSteps = steps;
-        if (now is { } t) _steppedAt = _drawnAt = t;
+        if (now is { } t) _steppedAt = _drawnAt = _renderedAt = t;
     }
 
     /// <summary>The frame is drawn and about to be presented.</summary>
-    public void Drawn(double now) => _drawnAt = now;
+    public void Drawn(double now, int items = 0)
+    {
+        _drawnAt = _renderedAt = now;
+        _items = items;
+    }
+
+    /// <summary>The driver has finished drawing the frame (a software driver draws only now); the present follows.</summary>
+    public void Rendered(double now) => _renderedAt = now;
 
     /// <summary>The scene's art was made ready: rasters made after this were made while it played.</summary>
     public void Warmed(int rastersMade, double? now = null)
@@ -110,7 +119,7 @@ public sealed class FrameStats
         if (time > _longestTime)
         {
             _longestTime = time;
-            _longest = new Parts(_turnSteps, _steppedAt - _frameStart, _drawnAt - _steppedAt, now - _drawnAt,
+            _longest = new Parts(_turnSteps, _steppedAt - _frameStart, _drawnAt - _steppedAt, _items, _renderedAt - _drawnAt, now - _renderedAt,
                 GC.CollectionCount(0) - _gen0AtStart, GC.CollectionCount(2) - _gen2AtStart);
         }
     }
@@ -123,13 +132,13 @@ public sealed class FrameStats
         double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0, longest = sorted.Length > 0 ? sorted[^1] : 0;
         var ci = CultureInfo.InvariantCulture;
         LastLine = string.Format(ci,
-            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, rasters {6} on opening {7} in play {19} ahead, collections {8}/{9}/{10}, {11}; longest frame: {12} steps {13:0.00} ms, draw {14:0.00} ms, present {15:0.00} ms, collections {16} (gen 2: {17}){18}",
+            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, rasters {6} on opening {7} in play {19} ahead, collections {8}/{9}/{10}, {11}; longest frame: {12} steps {13:0.00} ms, draw {14:0.00} ms ({20} items), render {21:0.00} ms, present {15:0.00} ms, collections {16} (gen 2: {17}){18}",
             _scene, _change is { } c ? (c * 1000).ToString("0.0", ci) : "-", sorted.Length, median * 1000, longest * 1000,
             _steps > 0 ? _bytes / _steps : 0, _madeWarm - _madeAtLoad, rastersMade - _madeWarm,
             GC.CollectionCount(0) - _collections[0], GC.CollectionCount(1) - _collections[1], GC.CollectionCount(2) - _collections[2], atlas(),
             _longest.Steps, _longest.Stepping * 1000, _longest.Drawing * 1000, _longest.Presenting * 1000, _longest.Gen0, _longest.Gen2,
             _changeParts is { } p ? string.Format(ci, "; change: {0:0.0} ms to build, {1:0.0} ms art, {2:0.0} ms to the first present", p.Build * 1000, p.Art * 1000, p.Frame * 1000) : "",
-            madeAhead - _aheadAtLoad);
+            madeAhead - _aheadAtLoad, _longest.Items, _longest.Rendering * 1000);
         _log.Write(LastLine);
         _scene = null;
     }

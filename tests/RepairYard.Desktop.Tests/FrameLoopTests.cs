@@ -49,8 +49,9 @@ public sealed class FrameStatsTests
             stats.FrameStart(start);
             if (start == 1.06)
             {
-                stats.Stepped(2, 200, 1.061);   // the longest frame: 1 ms of steps, 1.5 drawing, 1.5 presenting
-                stats.Drawn(1.0625);
+                stats.Stepped(2, 200, 1.061);   // the longest frame: 1 ms of steps, 1.5 drawing, 1 rendering, 0.5 presenting
+                stats.Drawn(1.0625, 42);
+                stats.Rendered(1.0635);
             }
             stats.FrameEnd(end, presented: true);
         }
@@ -59,6 +60,6 @@ public sealed class FrameStatsTests
         stats.Stepped(2, 200);
         stats.Flush(15, () => "atlas", madeAhead: 5);
         Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play 2 ahead, collections ", stats.LastLine);
-        Assert.Matches(@", atlas; longest frame: 2 steps 1\.00 ms, draw 1\.50 ms, present 1\.50 ms, collections \d+ \(gen 2: \d+\); change: 5\.0 ms to build, 10\.0 ms art, 25\.0 ms to the first present$", stats.LastLine);
+        Assert.Matches(@", atlas; longest frame: 2 steps 1\.00 ms, draw 1\.50 ms \(42 items\), render 1\.00 ms, present 0\.50 ms, collections \d+ \(gen 2: \d+\); change: 5\.0 ms to build, 10\.0 ms art, 25\.0 ms to the first present$", stats.LastLine);
     }
 }

@@ -22,7 +22,8 @@ public sealed class AdRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
-    private readonly SpriteAtlas _atlas;
+    /// <summary>Where its art comes from (the host swaps in a new atlas when the window's scale changes).</summary>
+    public SpriteAtlas Atlas { get; set; }
     private readonly TextCache _text;
     private readonly Texture2D _pixel;
     private readonly Dictionary<AdCreative, Texture2D> _pictures = new(ReferenceEqualityComparer.Instance);
@@ -33,7 +34,7 @@ public sealed class AdRenderer : IDisposable
     {
         _device = device;
         _batch = new SpriteBatch(device);
-        _atlas = atlas;
+        Atlas = atlas;
         _text = new TextCache(device, fonts);
         _pixel = new Texture2D(device, 1, 1);
         _pixel.SetData(new[] { Color.White });
@@ -151,7 +152,7 @@ public sealed class AdRenderer : IDisposable
     private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
     {
         float ppu = view.PixelsPerUnit;
-        if (!_atlas.TryGet(sprite, new Vector2(r.Width / ppu, r.Height / ppu), out var region)) return;
+        if (!Atlas.TryGet(sprite, new Vector2(r.Width / ppu, r.Height / ppu), out var region)) return;
         _batch.Draw(region.Texture, ToPixels(r, view), region.Source, Color.White);
     }
 

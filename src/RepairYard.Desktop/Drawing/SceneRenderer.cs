@@ -40,7 +40,8 @@ public sealed class SceneRenderer : IDisposable
 
     private static readonly Color4 DefaultBackground = Color4.Hex("#bfe6f2");
 
-    public SpriteAtlas Atlas { get; }
+    /// <summary>Where its art comes from (the host swaps in a new atlas when the window's scale changes).</summary>
+    public SpriteAtlas Atlas { get; set; }
     /// <summary>Colour of the bars around the letterboxed view.</summary>
     public Color BarColor { get; set; } = new(0x7f, 0xa9, 0xb8);
     /// <summary>Sprite-batch draw calls of the last frame (one per texture switch).</summary>
