@@ -346,6 +346,18 @@ public sealed class BandedRasterTests
         Assert.Equal(expected, texture);
     }
 
+    [Theory]
+    [InlineData(-1, true)]
+    [InlineData(0, false)]
+    [InlineData(5, false)]
+    public void A_raster_is_opaque_only_when_every_pixel_is(int seeThroughPixel, bool opaque)
+    {
+        var rgba = Enumerable.Repeat((byte)255, 6 * 4).ToArray();
+        rgba[2] = 17; // colour values do not matter
+        if (seeThroughPixel >= 0) rgba[seeThroughPixel * 4 + 3] = 254;
+        Assert.Equal(opaque, SpriteAtlas.IsOpaque(rgba));
+    }
+
     [Fact]
     public void A_drawing_made_in_bands_of_rows_has_the_pixels_of_the_whole_raster()
     {

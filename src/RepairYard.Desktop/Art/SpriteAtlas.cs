@@ -5,8 +5,8 @@ using SkiaSharp;
 
 namespace RepairYard.Desktop.Art;
 
-/// <summary>Where a rasterized drawing sits: a texture and the pixel rectangle in it.</summary>
-public readonly record struct ArtRegion(Texture2D Texture, Rectangle Source);
+/// <summary>Where a rasterized drawing sits: a texture and the pixel rectangle in it, and whether every pixel of it is opaque.</summary>
+public readonly record struct ArtRegion(Texture2D Texture, Rectangle Source, bool Opaque = false);
 
 /// <summary>Shelf packing of rectangles into square pages. Pure: it only hands out positions.</summary>
 public sealed class ShelfPacker
@@ -251,6 +251,7 @@ public sealed class SpriteAtlas : IDisposable
         private readonly Texture2D?[] _textures;
         private readonly int[] _bandsLeft;
         private readonly bool[] _settled;
+        private readonly bool[] _seeThrough;
         private readonly Task _work;
 
         public Job(SpriteAtlas atlas, List<(Key Key, int W, int H)> todo)
@@ -262,6 +263,7 @@ public sealed class SpriteAtlas : IDisposable
             _textures = new Texture2D?[todo.Count];
             _bandsLeft = new int[todo.Count];
             _settled = new bool[todo.Count];
+            _seeThrough = new bool[todo.Count];
             for (int i = 0; i < todo.Count; i++)
             {
                 var (_, w, h) = todo[i];
@@ -350,10 +352,11 @@ public sealed class SpriteAtlas : IDisposable
                 }
                 var texture = _textures[item] ??= _atlas.NewLoose(w, h);
                 _atlas.UploadBand(texture, bitmap, w, h, y, rows);
+                _seeThrough[item] |= !IsOpaque(bitmap.GetPixelSpan());
                 if (--_bandsLeft[item] > 0) return;
                 _atlas._regions[key] = new Slot
                 {
-                    Region = new ArtRegion(texture, new Rectangle(1, 1, w, h)),
+                    Region = new ArtRegion(texture, new Rectangle(1, 1, w, h), !_seeThrough[item]),
                     LastScene = _atlas.Scene,
                     Loose = true,
                 };
@@ -429,7 +432,7 @@ public sealed class SpriteAtlas : IDisposable
             UploadBand(own, bitmap, w, h, 0, h);
             Generation++;
             Made++;
-            return new ArtRegion(own, new Rectangle(1, 1, w, h));
+            return new ArtRegion(own, new Rectangle(1, 1, w, h), IsOpaque(bitmap.GetPixelSpan()));
         }
         Generation++;
         Made++;
@@ -453,7 +456,16 @@ public sealed class SpriteAtlas : IDisposable
         }
         var at = spot!.Value;
         Upload(page.Texture, at, bitmap.GetPixelSpan(), w, h, 0, h + 2);
-        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, w, h));
+        return new ArtRegion(page.Texture, new Rectangle(at.X + 1, at.Y + 1, w, h), IsOpaque(bitmap.GetPixelSpan()));
+    }
+
+    /// <summary>Whether every pixel of these RGBA pixels is fully opaque (such a raster may be drawn without blending).</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        for (int i = 0; i < pixels.Length; i++)
+            if ((pixels[i] & 0xFF000000u) != 0xFF000000u) return false;
+        return true;
     }
 
     /// <summary>A texture of its own for a w × h raster and its one-pixel border.</summary>

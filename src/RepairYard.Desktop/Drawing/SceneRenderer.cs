@@ -60,6 +60,7 @@ public sealed class SceneRenderer : IDisposable
         items += margins;
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _pointSampled = false;
+        _opaque = false;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < _drawables.Count; i++)
         {
@@ -91,9 +92,10 @@ public sealed class SceneRenderer : IDisposable
         var full = _device.Viewport;
         _device.Viewport = new Viewport(0, 0, Math.Min(16, full.Width), Math.Min(16, full.Height));
         var tinted = new Color(0.4f, 0.3f, 0.2f, 0.5f);
+        foreach (var blend in new[] { BlendState.AlphaBlend, BlendState.Opaque })
         foreach (var sampler in new[] { SamplerState.PointClamp, SamplerState.LinearClamp })
         {
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
             foreach (var texture in new[] { _dot, _odd })
                 foreach (var color in new[] { Color.White, tinted })
                 {
@@ -112,18 +114,22 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A texture whose sides are not powers of two, as rasters with a texture of their own are.</summary>
     private readonly Texture2D _odd;
 
+    private bool _opaque;
+
     /// <summary>
     /// Rasters are made at the size they are drawn, so most sprites land texel on pixel: those are sampled
-    /// point-wise (as sharp, and far cheaper where the GPU is the CPU); turned or scaled ones are filtered.
-    /// The batch is restarted only where the choice changes between neighbours in drawing order.
+    /// point-wise (as sharp, and far cheaper where the GPU is the CPU); turned or scaled ones are filtered. An
+    /// opaque raster drawn in full colour (a backdrop) is drawn without blending, which gives the same pixels for
+    /// less work. The batch is restarted only where the choice changes between neighbours in drawing order.
     /// </summary>
-    private void Sample(float rotation, XnaVector2 scale)
+    private void Sample(float rotation, XnaVector2 scale, bool opaque = false)
     {
         bool exact = MathF.Abs(rotation) < 1e-4f && MathF.Abs(scale.X - 1) < 0.01f && MathF.Abs(scale.Y - 1) < 0.01f;
-        if (exact == _pointSampled) return;
+        if (exact == _pointSampled && opaque == _opaque) return;
         _batch.End();
         _pointSampled = exact;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, exact ? SamplerState.PointClamp : SamplerState.LinearClamp,
+        _opaque = opaque;
+        _batch.Begin(SpriteSortMode.Deferred, opaque ? BlendState.Opaque : BlendState.AlphaBlend, exact ? SamplerState.PointClamp : SamplerState.LinearClamp,
             DepthStencilState.None, RasterizerState.CullNone);
     }
 
@@ -273,7 +279,7 @@ public sealed class SceneRenderer : IDisposable
         var src = region.Source;
         var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
         var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
-        Sample(rotation, scale);
+        Sample(rotation, scale, region.Opaque && color.A == 255 && s is not FillImage);
 
         if (s.Material is { } mat && (mat.MainTextureOffset.X != 0 || mat.MainTextureOffset.Y != 0))
             return DrawTiled(region, mat.MainTextureOffset, pos, color, rotation, scale, effects);
