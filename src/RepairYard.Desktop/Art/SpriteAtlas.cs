@@ -333,7 +333,8 @@ public sealed class SpriteAtlas : IDisposable
                 if (_settled[item]) return;
                 if (_atlas._regions.ContainsKey(key))
                 {
-                    // drawn (and so made) meanwhile: keep that one
+                    // drawn (and so made) meanwhile: keep that one, and drop what was begun of this one
+                    if (_textures[item] is { } begun) _atlas.DropLoose(begun);
                     _settled[item] = true;
                     return;
                 }
