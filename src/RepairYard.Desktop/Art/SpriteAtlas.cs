@@ -51,7 +51,7 @@ public sealed class ShelfPacker
 /// for the open scene and <see cref="BeginAhead"/> for the next one) and kept across scenes, so a scene seen
 /// before uploads nothing. Before new rasters are made, <see cref="MakeRoom"/> keeps the textures within a byte
 /// budget: rasters the open scene does not use go, longest unused first.
-/// <see cref="Reset"/> drops everything when the scale changes (the host debounces that while resizing).
+/// <see cref="Reset"/> drops everything (a resizing host fills a second atlas at the new scale instead).
 /// Uploads go in bands through one small reused buffer, so making rasters leaves no garbage on the large-object heap.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
@@ -141,8 +141,9 @@ public sealed class SpriteAtlas : IDisposable
         if (IsLoose(w, h))
         {
             // a large one in bands on the workers, as a scene's art is made
-            using (var job = new Job(this, new List<(Key, int, int)> { (new Key(sprite, size.X, size.Y), w, h) })) job.Finish();
-            return _regions[new Key(sprite, size.X, size.Y)];
+            var key = new Key(sprite, size.X, size.Y);
+            using (var job = new Job(this, new List<(Key, int, int)> { (key, w, h) })) job.Finish();
+            return _regions[key];
         }
         using var bitmap = _art.Rasterize(sprite, w, h);
         return Store(bitmap);
@@ -171,7 +172,7 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>
     /// Starts rasterizing these drawings on worker threads and leaves them to be uploaded a little at a time by
     /// <see cref="PumpAhead"/>, between frames: the art of a scene that is about to open, made while another plays.
-    /// A later <see cref="Warm"/>, <see cref="Trim"/> or <see cref="Reset"/> finishes (or drops) it first.
+    /// A later <see cref="Warm"/> or <see cref="BeginAhead"/> finishes it first; <see cref="Reset"/> drops it.
     /// </summary>
     public void BeginAhead(IReadOnlyCollection<(string Sprite, System.Numerics.Vector2 Size)> wanted)
     {
@@ -183,7 +184,10 @@ public sealed class SpriteAtlas : IDisposable
     public bool PumpAhead(double seconds)
     {
         if (_ahead == null) return false;
-        if (!_ahead.Pump(seconds)) return true;
+        int made = Made;
+        bool done = _ahead.Pump(seconds);
+        MadeAhead += Made - made;
+        if (!done) return true;
         _ahead.Dispose();
         _ahead = null;
         return false;
@@ -307,17 +311,13 @@ public sealed class SpriteAtlas : IDisposable
         {
             if (double.IsPositiveInfinity(seconds))
             {
-                int before = _atlas.Made;
                 Finish();
-                _atlas.MadeAhead += _atlas.Made - before;
                 return true;
             }
             long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
             while (_done.TryTake(out var piece))
             {
-                int made = _atlas.Made;
                 Take(piece);
-                _atlas.MadeAhead += _atlas.Made - made;
                 if (System.Diagnostics.Stopwatch.GetTimestamp() >= until) return false;
             }
             return _done.IsCompleted;
@@ -568,13 +568,6 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>Bytes of texture memory kept across scenes; rasters are dropped to stay within it as new ones are made.</summary>
     public long Budget { get; set; } = long.MaxValue;
-
-    /// <summary>Frees texture memory until <see cref="TextureBytes"/> is within <paramref name="budget"/>, as far as <see cref="MakeRoom"/> can.</summary>
-    public void Trim(long budget)
-    {
-        FinishAhead();
-        MakeRoom(0, budget);
-    }
 
     /// <summary>
     /// Frees texture memory so that <paramref name="incoming"/> more bytes fit within <paramref name="budget"/>:
