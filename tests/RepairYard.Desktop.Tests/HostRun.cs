@@ -19,6 +19,18 @@ public sealed class HostRun : IDisposable
     public string LogFile => Path.Combine(Folder, "state", "repair-yard", "debug.log");
     public string ReadLog() => File.Exists(LogFile) ? File.ReadAllText(LogFile) : "";
 
+    /// <summary>Waits until <paramref name="done"/> holds, checking every 50 ms; fails with the game's log after <paramref name="seconds"/>.</summary>
+    public void Wait(Func<bool> done, double seconds, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (done()) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"waited {seconds} s for {what}\n{ReadLog()}");
+    }
+
     public static string RepoRoot
     {
         get

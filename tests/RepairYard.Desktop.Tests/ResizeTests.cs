@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using RepairYard.Engine;
 using Xunit.Abstractions;
 
@@ -21,24 +20,13 @@ public sealed class ResizeTests : IDisposable
         using var x = new XServer();
         using var game = GameProcess.Start(_host, x.Name, _out, "--scene", "MainMenu", "--size", "600x400", "--mute",
             "--settings-dir", Path.Combine(_host.Folder, "settings"));
-        Wait(() => _host.ReadLog().Contains("startup: first frame drawn"), 30, "the first frame");
-        Wait(() => x.WindowSize(DesktopGame.Title) == (600, 400), 10, "the window at 600 x 400");
+        _host.Wait(() => _host.ReadLog().Contains("startup: first frame drawn"), 30, "the first frame");
+        _host.Wait(() => x.WindowSize(DesktopGame.Title) == (600, 400), 10, "the window at 600 x 400");
 
         Assert.True(x.Resize(DesktopGame.Title, 900, 600));
         // 600 pixels over the view's 6.8 units; the old rasters were made at 400 / 6.8
-        Wait(() => _host.ReadLog().Contains("art: made again at 88.2 pixels per unit"), 15, "the art made again at the new scale");
+        _host.Wait(() => _host.ReadLog().Contains("art: made again at 88.2 pixels per unit"), 15, "the art made again at the new scale");
         Assert.Equal((900, 600), x.WindowSize(DesktopGame.Title));
         Assert.DoesNotContain("error in", _host.ReadLog());
-    }
-
-    private void Wait(Func<bool> done, double seconds, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            if (done()) return;
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"waited {seconds} s for {what}\n{_host.ReadLog()}");
     }
 }

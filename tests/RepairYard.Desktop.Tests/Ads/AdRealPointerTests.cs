@@ -25,7 +25,7 @@ public sealed class AdRealPointerTests(ITestOutputHelper output) : IDisposable
         using var game = GameProcess.Start(_host, x.Name, output, "--size", $"{Width}x{Height}", "--mute", "--settings-dir", settings);
 
         // house ads: the banners come 7 s after the start, the app-open ad 8 s after it
-        Wait(() => _host.ReadLog().Contains("Showing the app open ad."), 40, "the app-open ad");
+        _host.Wait(() => _host.ReadLog().Contains("Showing the app open ad."), 40, "the app-open ad");
         var shown = Stopwatch.StartNew();
         var window = x.FindWindow(DesktopGame.Title) ?? throw new InvalidOperationException("no game window");
         var strip = AdScreen.StripHeight(Height);
@@ -39,20 +39,10 @@ public sealed class AdRealPointerTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(60);
         x.Click(60);
 
-        Wait(() => _host.ReadLog().Contains("App open ad dismissed."), 10, "the app-open ad to close");
+        _host.Wait(() => _host.ReadLog().Contains("App open ad dismissed."), 10, "the app-open ad to close");
         Assert.True(shown.Elapsed.TotalSeconds < AdScreen.FullScreenSeconds - 1, $"closed only after {shown.Elapsed.TotalSeconds:0.0} s: by its own time, not the button");
         Assert.DoesNotContain("gate: open", _host.ReadLog()); // the close button is not the picture
         Assert.DoesNotContain("error in", _host.ReadLog());
     }
 
-    private void Wait(Func<bool> probe, double seconds, string what)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed.TotalSeconds < seconds)
-        {
-            if (probe()) return;
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"waited {seconds} s for {what}\n{_host.ReadLog()}");
-    }
 }
