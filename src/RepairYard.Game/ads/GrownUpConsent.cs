@@ -62,7 +62,7 @@ public sealed class GrownUpConsent : IConsentController
             HandOn();
             done(null);
         }
-        var gate = ParentalGate.Open(
+        var gate = ParentalGate.Open(GateOpens.AdsQuestion,
             passed: () => ConsentCard.Open(ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
                 ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
                 staysAfterChoice: false, keepAcrossLoads: true),
@@ -78,7 +78,7 @@ public sealed class GrownUpConsent : IConsentController
     public void ShowPrivacyOptionsForm(Action<string?> done)
     {
         var rt = Runtime.Current;
-        var gate = ParentalGate.Open(
+        var gate = ParentalGate.Open(GateOpens.AdSettings,
             passed: () => ConsentCard.Open(ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
                 ConsentCardLayout.FormNote, ConsentSetting.Read(rt.Settings),
                 answer =>
