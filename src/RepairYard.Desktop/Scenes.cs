@@ -19,7 +19,7 @@ public static class Scenes
         Audio = o.Audio,
         Log = o.Log,
         ScreenSize = o.ScreenSize,
-        Ads = o.Ads,
+        Attach = o.Attach,
     };
 
     public static bool Exists(string scene) => Find(scene) != null;

@@ -23,7 +23,7 @@ public sealed class HeadlessRunner
             Audio = options.Audio,
             Log = log,
             ScreenSize = options.ScreenSize,
-            Ads = options.Ads,
+            Attach = options.Attach,
         });
     }
 
