@@ -180,10 +180,11 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void Text_is_drawn_in_a_system_face_and_wraps_to_its_width()
+    public void Text_is_drawn_in_the_shipped_face_and_wraps_to_its_width()
     {
-        var fonts = Fonts.Find(_log);
-        Assert.True(fonts.Available, "no font on this machine: install fonts-dejavu-core");
+        using var fonts = Fonts.Find(_log);
+        Assert.Equal("Comfortaa", fonts.Family);
+        Assert.NotSame(fonts.Regular, fonts.Bold);
         using var one = TextRaster.Render("Repair Yard", fonts.Bold, 40, 0, TextAlign.Center)!;
         using var wrapped = TextRaster.Render("Repair Yard", fonts.Bold, 40, one.Width * 0.7f, TextAlign.Center)!;
         Assert.InRange(one.Height, 40, 48);
@@ -191,6 +192,17 @@ public sealed class ArtTests : IDisposable
         Assert.True(wrapped.Width < one.Width);
         Assert.Contains(Enumerable.Range(0, one.Width), x => one.GetPixel(x, one.Height / 2).Alpha == 255);
         Assert.Null(TextRaster.Render("Repair Yard", null, 40, 0, TextAlign.Center));
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_missing_font_folder_leaves_text_undrawn_and_is_logged_once()
+    {
+        using var fonts = Fonts.Load(Path.Combine(_root, "no-fonts-here"), _log);
+        Assert.False(fonts.Available);
+        Assert.Null(fonts.Family);
+        Assert.Null(TextRaster.Render("Repair Yard", fonts.Bold, 40, 0, TextAlign.Center));
+        Assert.Equal(new[] { Fonts.MissingLine }, _lines.Lines);
     }
 
     [Fact]
