@@ -416,7 +416,7 @@ public sealed class Runtime
     {
         if (c.UpdateIndex >= 0)
         {
-            // swap-remove keeps removal O(1); the update order of the rest is by addition otherwise
+            // shift the later ones down one place so the rest keep the order they were added in (O(n) in the updaters)
             int i = c.UpdateIndex;
             int last = _updaters.Count - 1;
             if (i <= last && _updaters[i] == c)
