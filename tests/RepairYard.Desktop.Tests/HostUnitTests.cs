@@ -67,6 +67,15 @@ public sealed class CommandLineTests
     [InlineData("mainmenu", 13)]
     [InlineData("12", 12)]
     public void Scenes_are_found_by_index_or_name(string scene, int index) => Assert.Equal(index, Scenes.Resolve(scene));
+
+    [Fact]
+    public void The_development_scenes_are_added_and_every_other_option_is_kept()
+    {
+        var given = EveryOption.Set();
+        var with = Scenes.WithDevelopmentScenes(given);
+        Assert.Empty(EveryOption.Dropped(given, with, nameof(RuntimeOptions.Scenes)));
+        Assert.Equal(new[] { "every-option", "showcase" }, with.Scenes.Select(d => d.Name));
+    }
 }
 
 public sealed class ViewTests
