@@ -3,7 +3,8 @@ using System.Reflection;
 
 namespace RepairYard.Engine;
 
-public sealed class RuntimeOptions
+/// <summary>What a runtime is made with; copy it with <c>with</c> to change one option and keep the others.</summary>
+public sealed record RuntimeOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
     public int Seed { get; init; } = 1;
@@ -417,7 +418,7 @@ public sealed class Runtime
     {
         if (c.UpdateIndex >= 0)
         {
-            // swap-remove keeps removal O(1); the update order of the rest is by addition otherwise
+            // shift the later ones down one place so the rest keep the order they were added in (O(n) in the updaters)
             int i = c.UpdateIndex;
             int last = _updaters.Count - 1;
             if (i <= last && _updaters[i] == c)

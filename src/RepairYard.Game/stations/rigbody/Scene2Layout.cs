@@ -4,7 +4,7 @@ using RepairYard.Game.Kit;
 using RepairYard.Game.Sound;
 using RepairYard.Game.Vehicles;
 
-namespace RepairYard.Game.Stations.Scene2;
+namespace RepairYard.Game.Stations.RigBody;
 
 /// <summary>
 /// Drilling-rig body repair (build index 2). The rig is built at the centre of the workshop from nine parts

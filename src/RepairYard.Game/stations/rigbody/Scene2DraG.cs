@@ -1,7 +1,7 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Scene2;
+namespace RepairYard.Game.Stations.RigBody;
 
 /// <summary>
 /// The drag controller of the drilling-rig body station. One class serves the nine parts and the four tools;

@@ -1,7 +1,7 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Scene2;
+namespace RepairYard.Game.Stations.RigBody;
 
 /// <summary>
 /// The drilling-rig body repair station. The crane brings nine parts one at a time; between deliveries the
