@@ -3,7 +3,8 @@ using System.Reflection;
 
 namespace RepairYard.Engine;
 
-public sealed class RuntimeOptions
+/// <summary>What a runtime is made with; copy it with <c>with</c> to change one option and keep the others.</summary>
+public sealed record RuntimeOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
     public int Seed { get; init; } = 1;
