@@ -249,7 +249,7 @@ public sealed class RealPointerTests : IDisposable
 
         if (Environment.GetEnvironmentVariable("REPAIRYARD_PRESS_TABLE") is { Length: > 0 } lengths)
         {
-            map.Run.Runtime.Find("Scene2")!.GetComponent<RepairYard.Game.Stations.Scene2.Scene2>()!.Next1();
+            map.Run.Runtime.Find("Scene2")!.GetComponent<RepairYard.Game.Stations.RigBody.Scene2>()!.Next1();
             map.Run.Runtime.Find("btn")!.GetComponent<Button>()!.Press();
             map.Run.Step(120);
             var second = map.Pixel(map.At("DCrane2"));

@@ -10,7 +10,7 @@ using BenchmarkDotNet.Running;
 using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Ads;
-using RepairYard.Game.Tests.Ads;
+using RepairYard.TestSupport;
 
 namespace RepairYard.Bench.Ads;
 

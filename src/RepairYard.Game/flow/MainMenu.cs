@@ -105,7 +105,7 @@ public sealed class PrivacyPolicy : Component
     public void OpenAdSettings()
     {
         Sfx.Play("click");
-        Ads.AdSettings.Open();
+        Ads.AdSettings.Open(Runtime);
     }
 
     public void PrivacyPolicyCalling()

@@ -1,7 +1,6 @@
 using RepairYard.Desktop.Drawing;
 using RepairYard.Engine;
 using RepairYard.Game.Ads;
-using RepairYard.Game.Tests.Ads;
 using SkiaSharp;
 
 namespace RepairYard.Desktop.Tests.Ads;

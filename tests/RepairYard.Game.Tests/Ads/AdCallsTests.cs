@@ -42,7 +42,7 @@ public class AdCallsTests
         var g = new AdsGame(p =>
         {
             AdsGame.Serve(p);
-            p.OnStart = n => n == PrimaryAdNetwork.Name && ++starts <= 2 ? AdAnswer.Fail("server said 500") : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.PrimaryName && ++starts <= 2 ? AdAnswer.Fail("server said 500") : AdAnswer.Succeed();
         });
         g.Run.Step(2);
         Assert.Equal(1, g.Count("error: Primary ad network failed to initialize."));
@@ -70,7 +70,7 @@ public class AdCallsTests
         var g = new AdsGame(p =>
         {
             AdsGame.Serve(p);
-            p.OnStart = n => n == PrimaryAdNetwork.Name ? AdAnswer.Succeed(delaySeconds: 15) : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.PrimaryName ? AdAnswer.Succeed(delaySeconds: 15) : AdAnswer.Succeed();
         });
         // the splash opens the menu on its own when start-up does not call in
         Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu, 60 * 14), string.Join("\n", g.Lines));
@@ -185,11 +185,11 @@ public class AdShowsTests
     [Fact]
     public void AnInterstitialAskedForBeforeOneLoaded_ShowsTheSecondaryOne_AndLoadsANewPrimaryOne()
     {
-        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Interstitial
+        var g = Loaded(p => p.OnFetch = f => f.Network == AdNetwork.PrimaryName && f.Format == AdFormat.Interstitial
             ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
         int loads = g.Count("Loading the interstitial ad1.");
         AdFacade.showSuccessInterstitial();
-        Assert.Equal(SecondaryAdNetwork.Name, g.Screen.FullScreen?.Creative.Network);
+        Assert.Equal(AdNetwork.SecondaryName, g.Screen.FullScreen?.Creative.Network);
         Assert.Equal(loads + 1, g.Count("Loading the interstitial ad1."));
         Assert.True(g.Logged("Primary interstitial was not loaded."));
         // closed: the secondary placement is loaded again
@@ -215,7 +215,7 @@ public class AdShowsTests
     [InlineData(false)]  // closed early with the close button
     public void TheSecondaryRewardedPlacement_GrantsTheRewardOnAnyCompletion(bool toTheEnd)
     {
-        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Rewarded
+        var g = Loaded(p => p.OnFetch = f => f.Network == AdNetwork.PrimaryName && f.Format == AdFormat.Rewarded
             ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
         int rewards = 0, fails = 0;
         g.Ads.ShowRewardedAd(() => rewards++, () => fails++);
@@ -233,7 +233,7 @@ public class AdShowsTests
         var gNoSecondary = new AdsGame(p =>
         {
             p.OnFetch = _ => AdAnswer.Fail("no fill");
-            p.OnStart = n => n == SecondaryAdNetwork.Name ? AdAnswer.Fail("down") : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.SecondaryName ? AdAnswer.Fail("down") : AdAnswer.Succeed();
         });
         gNoSecondary.Run.Step(3);
         int fails = 0, rewards = 0, loads = gNoSecondary.Count("Loading the rewarded ad.");
@@ -310,12 +310,12 @@ public class AdShowsTests
     public void InitializeSdk_HandsTheConsentOverOnce_ASecondCallWithEitherValueChangesNothing()
     {
         var g = new AdsGame();
-        int before = SecondaryAdNetwork.Of(g.Runtime).MetaData.Count;
+        int before = AdNetwork.Of(g.Runtime, AdNetworkRole.Secondary).MetaData.Count;
         var firstTime = GameConstants.firstTimeCheck;
         if (!firstTime) AdFacade.initializeSDK(false);
         AdFacade.initializeSDK(true);
         AdFacade.initializeSDK(false);
-        var meta = SecondaryAdNetwork.Of(g.Runtime).MetaData;
+        var meta = AdNetwork.Of(g.Runtime, AdNetworkRole.Secondary).MetaData;
         Assert.True(GameConstants.firstTimeCheck);
         Assert.Equal(firstTime ? before : before + 1, meta.Count);
         var last = meta[^1];

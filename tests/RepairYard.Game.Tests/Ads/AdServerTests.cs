@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Ads.Vast;
 using RepairYard.Game.Ads;
 
 namespace RepairYard.Game.Tests.Ads;
@@ -26,7 +27,7 @@ internal sealed class ServerGame : IDisposable
         settings.SetInt(ConsentSetting.Key, (int)ConsentAnswer.Allowed);
         var options = GameBoot.Options(settings: settings, platform: new HeadlessPlatform { NetworkReachable = true },
             ads: rt => port = new VastAdsPort(rt, server, TestLimits));
-        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Ads = options.Ads };
+        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Attach = options.Attach };
         Run = new HeadlessRunner(options);
         _port = port;
         Run.Load(0);

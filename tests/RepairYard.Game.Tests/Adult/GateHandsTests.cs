@@ -65,8 +65,8 @@ public class GateHandsTests
                 GateHand.TapObject(game, "yes");
                 break;
             case "an ad": AdHooks.ClickThrough(game.Runtime, "https://ads.example.org/landing"); break;
-            case "the ad settings": GrownUpConsent.Current.ShowPrivacyOptionsForm(_ => { }); break;
-            default: GrownUpConsent.Current.GatherConsent(_ => { }); break;
+            case "the ad settings": GrownUpConsent.Of(game.Runtime).ShowPrivacyOptionsForm(_ => { }); break;
+            default: GrownUpConsent.Of(game.Runtime).GatherConsent(_ => { }); break;
         }
         game.Step();
         var gate = GateHand.Gate(game);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
-using RepairYard.Game.Stations.Scene2;
-using RepairYard.Game.Tests.Scene2;
+using RepairYard.Game.Stations.RigBody;
+using RepairYard.Game.Tests.RigBody;
 
 namespace RepairYard.Game.Tests.Kit;
 

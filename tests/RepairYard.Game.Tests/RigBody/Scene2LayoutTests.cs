@@ -1,9 +1,9 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 using RepairYard.Game.Sound;
-using RepairYard.Game.Stations.Scene2;
+using RepairYard.Game.Stations.RigBody;
 
-namespace RepairYard.Game.Tests.Scene2;
+namespace RepairYard.Game.Tests.RigBody;
 
 public class Scene2LayoutTests
 {
@@ -49,7 +49,7 @@ public class Scene2LayoutTests
         foreach (var z in Scene2DraG.Table.Zones)
             Assert.NotNull(f.Get(z.Object).GetComponent<Collider>());
         foreach (var step in Scene2DraG.Table.Zones.Select(z => z.Step!))
-            Assert.True(Steps.Exists(typeof(Stations.Scene2.Scene2), step), step);
+            Assert.True(Steps.Exists(typeof(Stations.RigBody.Scene2), step), step);
     }
 
     [Theory]
@@ -64,7 +64,7 @@ public class Scene2LayoutTests
         var f = new Scene2Fixture();
         var b = f.Get(button).GetComponent<Button>()!;
         Assert.Equal(step, b.BoundStep);
-        Assert.True(Steps.Exists(typeof(Stations.Scene2.Scene2), step));
+        Assert.True(Steps.Exists(typeof(Stations.RigBody.Scene2), step));
         Assert.Equal(live, b.Enabled);
         Assert.Equal(live, f.Get(button).Has<ButtonEffect>());
         var size = f.Get(button).GetComponent<BoxCollider2D>()!.Size;

@@ -2,7 +2,7 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Tools;
+namespace RepairYard.Game.Stations.Catch;
 
 /// <summary>
 /// The catch box's drag controller: the box follows the pointer sideways only, at its fixed height along the

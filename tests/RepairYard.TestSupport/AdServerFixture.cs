@@ -5,7 +5,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace RepairYard.Game.Tests.Ads;
+namespace RepairYard.TestSupport;
 
 /// <summary>What the loopback ad server does wrong, switched per test.</summary>
 public enum ServerFault

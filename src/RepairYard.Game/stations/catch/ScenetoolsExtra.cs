@@ -2,7 +2,7 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Tools;
+namespace RepairYard.Game.Stations.Catch;
 
 /// <summary>
 /// Spawning and catching, on the catch trigger "boxi" inside the box. Two timed sequences drop a tool and a

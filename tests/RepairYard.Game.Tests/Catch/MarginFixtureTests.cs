@@ -1,6 +1,6 @@
 using RepairYard.Engine;
 
-namespace RepairYard.Game.Tests.Tools;
+namespace RepairYard.Game.Tests.Catch;
 
 /// <summary>
 /// The backdrop is mirrored into the window's margins, so anything drawn on it near an edge shows twice there

@@ -2,7 +2,7 @@ using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Tools;
+namespace RepairYard.Game.Stations.Catch;
 
 /// <summary>
 /// Tools catch game (build index 11): a sunny yard. The tool truck drives in along the road at the back; tools

@@ -1,9 +1,9 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
-using RepairYard.Game.Stations.Scene2;
+using RepairYard.Game.Stations.RigBody;
 
-namespace RepairYard.Game.Tests.Scene2;
+namespace RepairYard.Game.Tests.RigBody;
 
 public class Scene2PlaythroughTests
 {

@@ -1,9 +1,9 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
-using RepairYard.Game.Stations.Tools;
+using RepairYard.Game.Stations.Catch;
 
-namespace RepairYard.Game.Tests.Tools;
+namespace RepairYard.Game.Tests.Catch;
 
 public class CatchGameTests
 {

@@ -1,7 +1,7 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Stations.Tools;
+namespace RepairYard.Game.Stations.Catch;
 
 /// <summary>
 /// The tools catch game (build index 11), after the paint station on the lifter route. The tool truck drives

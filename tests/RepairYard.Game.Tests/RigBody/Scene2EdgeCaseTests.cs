@@ -1,9 +1,9 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
-using RepairYard.Game.Stations.Scene2;
+using RepairYard.Game.Stations.RigBody;
 
-namespace RepairYard.Game.Tests.Scene2;
+namespace RepairYard.Game.Tests.RigBody;
 
 public class Scene2EdgeCaseTests
 {
@@ -200,7 +200,7 @@ public class Scene2EdgeCaseTests
         s.f1 = false;
         var before = f.Runtime.Objects.Select(o => (o.Name, o.Transform.Position)).ToList();
         int sounds = f.Runtime.Sounds.Count;
-        typeof(Stations.Scene2.Scene2).GetMethod(handler)!.Invoke(s, null);
+        typeof(Stations.RigBody.Scene2).GetMethod(handler)!.Invoke(s, null);
         f.Game.Seconds(1.5);
 
         Assert.Equal(new[] { "click" }, f.Runtime.Sounds.Skip(sounds).Where(e => e.Play).Select(e => e.Object));
