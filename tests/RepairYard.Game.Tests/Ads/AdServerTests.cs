@@ -20,11 +20,13 @@ internal sealed class ServerGame : IDisposable
 
     private readonly VastAdsPort _port;
 
-    public ServerGame(string server, IReadOnlyList<SceneDefinition>? scenes = null)
+    /// <param name="consent">The grown-up's answer stored before this start (allowed unless a test says otherwise).</param>
+    public ServerGame(string server, IReadOnlyList<SceneDefinition>? scenes = null, ConsentAnswer consent = ConsentAnswer.Allowed)
     {
         VastAdsPort port = null!;
         var settings = new MemorySettingsStore();
-        settings.SetInt(ConsentSetting.Key, (int)ConsentAnswer.Allowed);
+        if (consent != ConsentAnswer.None) settings.SetInt(ConsentSetting.Key, (int)consent);
+        Settings = settings;
         var options = GameBoot.Options(settings: settings, platform: new HeadlessPlatform { NetworkReachable = true },
             ads: rt => port = new VastAdsPort(rt, server, TestLimits));
         if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Attach = options.Attach };
@@ -34,6 +36,7 @@ internal sealed class ServerGame : IDisposable
     }
 
     public HeadlessRunner Run { get; }
+    public MemorySettingsStore Settings { get; }
     public Runtime Runtime => Run.Runtime;
     public AdCalls Ads => Runtime.FindComponent<AdCalls>()!;
     public AdScreen Screen => AdScreen.Of(Runtime);
