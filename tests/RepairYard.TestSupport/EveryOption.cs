@@ -22,7 +22,7 @@ public static class EveryOption
             Audio = rt => new HeadlessAudio(() => rt.Clock.Time),
             Log = new Log(),
             ScreenSize = new Vector2(640, 360),
-            Ads = rt => new HeadlessAdsPort(rt),
+            Attach = new Action<Runtime>[] { _ => { } },
         };
         var unset = Differing(options, new RuntimeOptions(), invert: true);
         if (unset.Count > 0)
