@@ -69,7 +69,7 @@ public class ConsentAtOnceTests
     public void AllowDeclineAllow_InOneRun_StartsAndStopsEveryRequestAtOnce()
     {
         using var server = new AdServerFixture();
-        using var g = new ServerGame(server.Address, consent: ConsentAnswer.None);
+        using var g = new ServerGame(server, consent: ConsentAnswer.None);
         g.Step();
         GateHand.TapObject(g.Run, ParentalGateLayout.Close); // not answered at the start: nothing is asked
         ToTheMenu(g);
@@ -124,7 +124,7 @@ public class ConsentAtOnceTests
     public void ADeclinedFirstStart_AsksNothingOfTheServer_ThroughTheSplashTheMenuAndAScene()
     {
         using var server = new AdServerFixture();
-        using var g = new ServerGame(server.Address, consent: ConsentAnswer.None);
+        using var g = new ServerGame(server, consent: ConsentAnswer.None);
         g.Step();
         GateHand.Pass(g.Run);
         GateHand.TapObject(g.Run, ConsentCardLayout.Decline);
@@ -156,7 +156,7 @@ public class ConsentAtOnceTests
     public void ATapOnAnAd_SendsItsClickOnlyAfterARightAnswer(string pressed, string answer, string[] requests)
     {
         using var server = new AdServerFixture();
-        using var g = new ServerGame(server.Address);
+        using var g = new ServerGame(server);
         Assert.True(g.Pump(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu && g.Screen.FullScreen == null), g.Log);
         Assert.True(g.Pump(() => g.Screen.Banners.Count() == 2 && g.Logged("Interstitial ad1 loaded: ")), g.Log);
         g.Seconds(1);
