@@ -323,6 +323,7 @@ public sealed class SettingsTests : IDisposable
     // ---- files that must be left as they are, and links ----
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void AFileThePlayerMayNotRead_IsLeftByteForByte_AndTheGamePlaysWithoutSaving_SayingSoOnce()
     {
         Directory.CreateDirectory(_dir);
@@ -403,6 +404,30 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(bytes, File.ReadAllBytes(victim));
             Assert.Equal((1, 1), (Open().GetInt("Level2Lock"), Open().GetInt("Level3Lock")));
             Assert.Null(new FileInfo(SettingsFile).LinkTarget);
+        }
+        finally
+        {
+            File.Delete(victim);
+        }
+    }
+
+    [Fact]
+    public void ALockFileThatIsALink_IsNeverOpened_SoNothingIsMadeOrOpenedWhereItPoints()
+    {
+        Directory.CreateDirectory(_dir);
+        var victim = _dir + "-victim";
+        try
+        {
+            File.WriteAllText(SettingsFile, "Level2Lock=1\n");
+            File.CreateSymbolicLink(Path.Combine(_dir, FileSettingsStore.LockFileName), victim); // points at nothing yet
+
+            var store = Open();
+            store.SetInt("Level3Lock", 1);
+            Assert.False(store.WaitForSaves(Settle));
+
+            Assert.False(File.Exists(victim));
+            Assert.Equal("Level2Lock=1\n", File.ReadAllText(SettingsFile));
+            Assert.Contains("is a symbolic link, which is not followed", store.LastSaveError);
         }
         finally
         {

@@ -410,8 +410,8 @@ public sealed class FileSettingsStore : ISettingsStore
         if (read.TooLong)
         {
             // moved aside whole once the new file is ready (see Save), so nothing past the part read is lost
-            wholeAside = FreeAsideName(path);
-            _log.Warn($"settings: {path} is longer than {MaxFileBytes} bytes; its first {MaxFileBytes} bytes are read, and the whole file is kept aside as {wholeAside ?? "(nowhere)"}");
+            wholeAside = FreeAsideName(path) ?? throw new IOException($"{path} is longer than {MaxFileBytes} bytes, and there is no free name to keep it aside");
+            _log.Warn($"settings: {path} is longer than {MaxFileBytes} bytes; its first {MaxFileBytes} bytes are read, and the whole file is kept aside as {wholeAside}");
         }
         else if (read.BadLines.Count > 0)
         {
@@ -580,6 +580,8 @@ public sealed class FileSettingsStore : ISettingsStore
     private FileStream HoldLock()
     {
         var path = Path.Combine(Directory_!, LockFileName);
+        // opening a link would open (or even make) whatever it points at
+        if (IsLink(path)) throw new IOException($"{path} is a symbolic link, which is not followed");
         var until = DateTime.UtcNow + LockWait;
         while (true)
         {
