@@ -71,7 +71,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         // parsing the art overlaps with opening the window and the GL context
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
-        _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
+        _fontSearch = Task.Run(() => Fonts.Find(null)); // the shipped faces load while the window opens
         _windowIcon = WindowIcon.Prepare(log);
         _options = options;
         _toScreen = w => ToScreen(_feedView, w);

@@ -10,17 +10,7 @@ public static class Scenes
 
     public static IReadOnlyList<SceneDefinition> All { get; } = SceneTable.All.Append(Showcase).ToList();
 
-    public static RuntimeOptions WithDevelopmentScenes(RuntimeOptions o) => new()
-    {
-        Scenes = o.Scenes.Append(Showcase).ToList(),
-        Seed = o.Seed,
-        Settings = o.Settings,
-        Platform = o.Platform,
-        Audio = o.Audio,
-        Log = o.Log,
-        ScreenSize = o.ScreenSize,
-        Ads = o.Ads,
-    };
+    public static RuntimeOptions WithDevelopmentScenes(RuntimeOptions o) => o with { Scenes = o.Scenes.Append(Showcase).ToList() };
 
     public static bool Exists(string scene) => Find(scene) != null;
 

@@ -65,11 +65,12 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     public bool isBigBannerLoaded;
     public Action? successAction, failAction;
 
-    private PrimaryAdNetwork Primary => PrimaryAdNetwork.Of(Runtime);
-    private SecondaryAdNetwork Secondary => SecondaryAdNetwork.Of(Runtime);
+    private AdNetwork Primary => AdNetwork.Of(Runtime, AdNetworkRole.Primary);
+    private AdNetwork Secondary => AdNetwork.Of(Runtime, AdNetworkRole.Secondary);
     private IConsentController Consent => _consentController ??= new InstantConsent();
 
-    private static AdCalls? LiveOf(Runtime rt) =>
+    /// <summary>The live controller of the game <paramref name="rt"/>, if there is one.</summary>
+    public static AdCalls? LiveOf(Runtime rt) =>
         AdGlobals.Of(rt).Instance is { } a && !a.GameObject.IsDestroyed && !a.GameObject.PendingDestroy ? a : null;
 
     // ---- creation and start ----
@@ -122,8 +123,9 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
 
     public void InitializePrimaryAds()
     {
-        if (_isInitialized.HasValue) return;
-        _isInitialized = false;
+        var ads = AdGlobals.Of(Runtime);
+        if (ads.IsInitialized.HasValue) return;
+        ads.IsInitialized = false;
         Log("Initializing the primary ad network.");
         Primary.Initialize(status =>
         {
@@ -132,12 +134,12 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 Log("Primary ad network initialization complete.");
                 Runtime.MainThread.Post(AfterStart);
                 StartSplashTimers();
-                _isInitialized = true;
+                ads.IsInitialized = true;
             }
             else
             {
                 Runtime.Log.Error("Primary ad network failed to initialize.");
-                _isInitialized = null;
+                ads.IsInitialized = null;
                 StartSequence(RetryStart());
             }
         });
@@ -317,7 +319,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 interstitial1.Show();
                 return;
             }
-            if (Secondary.isInitialized) showSecondaryInterstitial();
+            if (Secondary.IsInitialized) showSecondaryInterstitial();
             else
             {
                 Log("No Interstital was Loaded");
@@ -336,7 +338,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     {
         try
         {
-            if (!Secondary.isInitialized) return;
+            if (!Secondary.IsInitialized) return;
             Log("Showing the secondary interstitial of app " + SecondaryAppId);
             Secondary.Show(myIntPlacementId, this);
         }
@@ -365,7 +367,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 }
                 return;
             }
-            if (Secondary.isInitialized) Secondary.Show(myRewPlacementId, this);
+            if (Secondary.IsInitialized) Secondary.Show(myRewPlacementId, this);
             else
             {
                 failAction?.Invoke();

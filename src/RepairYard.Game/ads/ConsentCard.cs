@@ -40,10 +40,9 @@ public sealed class ConsentCard : Overlay
     /// Opens a card. <paramref name="chosen"/> runs for each choice; <paramref name="closed"/> runs once when the
     /// card goes (closed, or after the choice on a card that does not stay, or with its scene).
     /// </summary>
-    public static ConsentCard Open(string rootName, string title, string body, string note, ConsentAnswer shown,
+    public static ConsentCard Open(Runtime rt, string rootName, string title, string body, string note, ConsentAnswer shown,
         Action<ConsentAnswer> chosen, Action? closed, bool staysAfterChoice, bool keepAcrossLoads)
     {
-        var rt = Runtime.Current;
         var card = Show<ConsentCard>(ConsentCardLayout.Build(rt, rootName, title, body, note), closed, keepAcrossLoads);
         card._chosen = chosen;
         card._staysAfterChoice = staysAfterChoice;

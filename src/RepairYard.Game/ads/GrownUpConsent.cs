@@ -19,14 +19,17 @@ public sealed class GrownUpConsent : IConsentController
     public const string FormGateTitle = "For grown-ups: ad settings";
     public const string NotPassed = "the grown-ups' question was not answered";
 
+    private readonly Runtime _runtime;
     private ConsentAnswer? _thisRun;
     private bool _asked, _handedOn;
 
-    /// <summary>The consent component of the running game (one per runtime, as the ad controller is one per run).</summary>
-    public static GrownUpConsent Current => Runtime.Current.Singleton<GrownUpConsent>();
+    private GrownUpConsent(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The consent component of this game (one per runtime, as the ad controller is one per run).</summary>
+    public static GrownUpConsent Of(Runtime rt) => AdGlobals.Of(rt).Consent ??= new GrownUpConsent(rt);
 
     /// <summary>The answer in force for this run.</summary>
-    public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(Runtime.Current.Settings);
+    public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(_runtime.Settings);
 
     public bool CanRequestAds => ThisRun == ConsentAnswer.Allowed;
 
@@ -39,7 +42,7 @@ public sealed class GrownUpConsent : IConsentController
     /// <summary>Gathers the answer for this run; <paramref name="done"/> runs with null once it is known or the screen was closed.</summary>
     public void GatherConsent(Action<string?> done)
     {
-        var rt = Runtime.Current;
+        var rt = _runtime;
         if (ThisRun != ConsentAnswer.None || _asked)
         {
             HandOn();
@@ -62,8 +65,8 @@ public sealed class GrownUpConsent : IConsentController
             HandOn();
             done(null);
         }
-        var gate = ParentalGate.Open(
-            passed: () => ConsentCard.Open(ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
+        var gate = ParentalGate.Open(GateOpens.AdsQuestion,
+            passed: () => ConsentCard.Open(rt, ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
                 ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
                 staysAfterChoice: false, keepAcrossLoads: true),
             closed: () => Answered(ConsentAnswer.None),
@@ -77,9 +80,9 @@ public sealed class GrownUpConsent : IConsentController
     /// </summary>
     public void ShowPrivacyOptionsForm(Action<string?> done)
     {
-        var rt = Runtime.Current;
-        var gate = ParentalGate.Open(
-            passed: () => ConsentCard.Open(ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
+        var rt = _runtime;
+        var gate = ParentalGate.Open(GateOpens.AdSettings,
+            passed: () => ConsentCard.Open(rt, ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
                 ConsentCardLayout.FormNote, ConsentSetting.Read(rt.Settings),
                 answer =>
                 {
@@ -97,6 +100,6 @@ public sealed class GrownUpConsent : IConsentController
     {
         if (_handedOn || ThisRun == ConsentAnswer.None) return;
         _handedOn = true;
-        AdFacade.initializeSDK(ThisRun == ConsentAnswer.Allowed);
+        AdDoor.Of(_runtime).initializeSDK(ThisRun == ConsentAnswer.Allowed);
     }
 }

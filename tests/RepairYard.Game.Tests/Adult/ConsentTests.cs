@@ -17,11 +17,11 @@ public class ConsentTests
         {
             Game = GameHarness.Start(0, settings: settings);
             Game.Step();
-            Consent = Game.Runtime.Singleton<GrownUpConsent>();
+            Consent = GrownUpConsent.Of(Game.Runtime);
         }
 
         /// <summary>The answers handed to the secondary network as privacy metadata ("privacy", "consent").</summary>
-        public IEnumerable<bool> HandedOn => SecondaryAdNetwork.Of(Game.Runtime).MetaData
+        public IEnumerable<bool> HandedOn => AdNetwork.Of(Game.Runtime, AdNetworkRole.Secondary).MetaData
             .Where(m => m.Category == "privacy").Select(m => m.Values["consent"]);
 
         public void Gather()

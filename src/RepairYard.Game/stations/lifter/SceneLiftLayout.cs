@@ -19,10 +19,11 @@ public static class SceneLiftLayout
     /// One delivered piece: its object and outline names, its drawing on the lifter, where the hook leaves it
     /// (its home, under "SceneLift") and its hit box (size, and offset from the piece's centre to the drawn part).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset) : IDeliveredPiece
     {
         public ModelPiece Model => VehicleModels.Lifter[Part];
         public Vector2 Seat => Model.Seat;
+        public int Order => Model.Order;
     }
 
     /// <summary>The eight pieces in the order the crane brings them.</summary>
@@ -37,6 +38,9 @@ public static class SceneLiftLayout
         new("tire11", "tire1", "rearWheel", new(-3.59f, -0.46f), new(1.1f, 1.1f), Vector2.Zero),
         new("tire22", "tire2", "frontWheel", new(-3.59f, -0.46f), new(1.1f, 1.1f), Vector2.Zero),
     };
+
+    /// <summary>The piece of that name.</summary>
+    public static Piece Named(string name) => Pieces.Single(p => p.Name == name);
 
     /// <summary>One tool: its object, its drawing, its box, its ready point and where it waits out of view.</summary>
     public sealed record Tool(string Name, string Art, float W, float H, Vector2 Ready, Vector2 Away);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
@@ -21,12 +22,12 @@ public sealed class Scene2 : Station
     public bool f14, f15;
 
     // fixed places (world units)
-    public const float HookX = -3.43f, HookY = 0.76f, HookRestX = -6.88f, HookRestY = 0.68f;
-    public const float SlotX = 4.26f, SlotY = -2.6f, ParkX = 5.93f, ParkY = -2.6f;
-    public const float WelderX = 3.82f, WelderY = 0.49f, HammerX = 4.67f, HammerY = 0.12f;
-    public const float DrillX = 3.96f, DrillY = 0.512f, WrenchX = 3.38f, WrenchY = 0.49f;
-    public const float ToolExitX = 1.61f, ToolExitY = -6.24f, DrillExitX = 5.94f, DrillExitY = 0.84f;
-    public const float WrenchExitX = 0.99f, WrenchExitY = -4.49f, NextX = 4.34f, NextY = 0f;
+    public static readonly Vector2 HookDelivery = new(-3.43f, 0.76f), HookRest = new(-6.88f, 0.68f);
+    public static readonly Vector2 ButtonSlot = new(4.26f, -2.6f), ButtonParking = new(5.93f, -2.6f);
+    public static readonly Vector2 WelderReady = new(3.82f, 0.49f), HammerReady = new(4.67f, 0.12f);
+    public static readonly Vector2 DrillReady = new(3.96f, 0.512f), WrenchReady = new(3.38f, 0.49f);
+    public static readonly Vector2 ToolExit = new(1.61f, -6.24f), DrillExit = new(5.94f, 0.84f);
+    public static readonly Vector2 WrenchExit = new(0.99f, -4.49f), NextPlace = new(4.34f, 0f);
 
     private static GameManager Game => GameManager.Instance;
 
@@ -62,7 +63,7 @@ public sealed class Scene2 : Station
     private void Deliver(string part, string arrived)
     {
         TakeButton("btn");
-        MoveTo("huk", HookX, HookY, 1, Ease.Linear, arrived);
+        MoveTo("huk", HookDelivery.X, HookDelivery.Y, 1, Ease.Linear, arrived);
         Get(part).GetComponent<SpriteRenderer>()!.Color = Color4.White;
     }
 
@@ -79,7 +80,7 @@ public sealed class Scene2 : Station
     /// <summary>The hook goes back; the part stays where the hook left it and can be dragged.</summary>
     private void Arrived(string part)
     {
-        MoveTo("huk", HookRestX, HookRestY, 1, Ease.Linear, null);
+        MoveTo("huk", HookRest.X, HookRest.Y, 1, Ease.Linear, null);
         var piece = Get(part);
         piece.Transform.SetParent(GameObject.Transform, keepWorld: true);
         Draggable.Make<Scene2DraG>(piece);
@@ -91,32 +92,32 @@ public sealed class Scene2 : Station
     {
         TakeButton("weldrBtn");
         Sfx.Play("click");
-        if (f11) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag1)); f11 = false; }
-        else if (f12) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag6)); f12 = false; }
-        else if (f13) { MoveTo("welder", WelderX, WelderY, 1, Ease.EaseOutBounce, nameof(Drag7)); f13 = false; }
+        if (f11) { MoveTo("welder", WelderReady.X, WelderReady.Y, 1, Ease.EaseOutBounce, nameof(Drag1)); f11 = false; }
+        else if (f12) { MoveTo("welder", WelderReady.X, WelderReady.Y, 1, Ease.EaseOutBounce, nameof(Drag6)); f12 = false; }
+        else if (f13) { MoveTo("welder", WelderReady.X, WelderReady.Y, 1, Ease.EaseOutBounce, nameof(Drag7)); f13 = false; }
     }
 
     public void clickDownH()
     {
         TakeButton("hamBtn");
         Sfx.Play("click");
-        MoveTo("Hmmr", HammerX, HammerY, 1, Ease.EaseOutBounce, nameof(Drag2));
+        MoveTo("Hmmr", HammerReady.X, HammerReady.Y, 1, Ease.EaseOutBounce, nameof(Drag2));
     }
 
     public void clickDownD()
     {
         TakeButton("drilBtn");
         Sfx.Play("click");
-        if (f111) { MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag3)); f111 = false; }
-        else if (f112) { MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag5)); f112 = false; }
+        if (f111) { MoveTo("dril", DrillReady.X, DrillReady.Y, 1, Ease.EaseOutBounce, nameof(Drag3)); f111 = false; }
+        else if (f112) { MoveTo("dril", DrillReady.X, DrillReady.Y, 1, Ease.EaseOutBounce, nameof(Drag5)); f112 = false; }
     }
 
     public void clickDownW()
     {
         TakeButton("wrenchBt");
         Sfx.Play("click");
-        if (f14) { MoveTo("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag8)); f14 = false; }
-        else if (f15) { MoveTo("wrench", WrenchX, WrenchY, 1, Ease.EaseOutBounce, nameof(Drag9)); f15 = false; }
+        if (f14) { MoveTo("wrench", WrenchReady.X, WrenchReady.Y, 1, Ease.EaseOutBounce, nameof(Drag8)); f14 = false; }
+        else if (f15) { MoveTo("wrench", WrenchReady.X, WrenchReady.Y, 1, Ease.EaseOutBounce, nameof(Drag9)); f15 = false; }
     }
 
     // ---- the tools become draggable when they have arrived ----
@@ -152,15 +153,15 @@ public sealed class Scene2 : Station
         Sfx.Stop("weldingSound");
         Sfx.Play("tsp");
         Sfx.Stop("Flare");
-        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null, delay: 2);
-        MoveTo("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
+        MoveTo("welder", ToolExit.X, ToolExit.Y, 1, Ease.EaseOutBounce, null, delay: 2);
+        MoveTo("weldrBtn", ButtonParking.X, ButtonParking.Y, 1, Ease.EaseOutBounce, null);
         ShowButton("btn");
         f3 = true;
     }
 
     // ---- 3: the cab, then the hammer ----
 
-    public void Hmmr1() => MoveTo("hamBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn1Come));
+    public void Hmmr1() => MoveTo("hamBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(Btn1Come));
 
     public void Btn1Come() => ShowButton("hamBtn");
 
@@ -181,8 +182,8 @@ public sealed class Scene2 : Station
     {
         Sfx.Play("task");
         Sfx.Play("tsp");
-        MoveTo("Hmmr", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
-        MoveTo("hamBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next3));
+        MoveTo("Hmmr", ToolExit.X, ToolExit.Y, 1, Ease.EaseOutBounce, null);
+        MoveTo("hamBtn", ButtonParking.X, ButtonParking.Y, 1, Ease.EaseOutBounce, nameof(Next3));
     }
 
     public void Next3()
@@ -193,7 +194,7 @@ public sealed class Scene2 : Station
 
     // ---- 4: the engine housing, then drilling 1 and 2 ----
 
-    public void DrillBtn() => MoveTo("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btn2Come));
+    public void DrillBtn() => MoveTo("drilBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(Btn2Come));
 
     public void Btn2Come()
     {
@@ -218,7 +219,7 @@ public sealed class Scene2 : Station
 
     public void Reposition1()
     {
-        MoveTo("dril", DrillX, DrillY, 1, Ease.EaseOutBounce, nameof(Drag4));
+        MoveTo("dril", DrillReady.X, DrillReady.Y, 1, Ease.EaseOutBounce, nameof(Drag4));
         Game.r2 = true;
     }
 
@@ -237,8 +238,8 @@ public sealed class Scene2 : Station
 
     public void Reposition2()
     {
-        MoveTo("dril", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, null);
-        MoveTo("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next4));
+        MoveTo("dril", ToolExit.X, ToolExit.Y, 1, Ease.EaseOutBounce, null);
+        MoveTo("drilBtn", ButtonParking.X, ButtonParking.Y, 1, Ease.EaseOutBounce, nameof(Next4));
         Sfx.Play("task");
         Sfx.Play("tsp");
     }
@@ -251,7 +252,7 @@ public sealed class Scene2 : Station
 
     // ---- 5: the mast, then drilling 3 ----
 
-    public void Btn3Come() => MoveTo("drilBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(Btns11));
+    public void Btn3Come() => MoveTo("drilBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(Btns11));
 
     public void Btns11()
     {
@@ -276,8 +277,8 @@ public sealed class Scene2 : Station
     {
         Sfx.Play("task");
         Sfx.Play("tsp");
-        MoveTo("dril", DrillExitX, DrillExitY, 1, Ease.EaseOutBounce, null);
-        MoveTo("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, nameof(Next5));
+        MoveTo("dril", DrillExit.X, DrillExit.Y, 1, Ease.EaseOutBounce, null);
+        MoveTo("drilBtn", ButtonParking.X, ButtonParking.Y, 1, Ease.EaseOutBounce, nameof(Next5));
     }
 
     public void Next5()
@@ -288,7 +289,7 @@ public sealed class Scene2 : Station
 
     // ---- 6: the rear deck, then weld 2 ----
 
-    public void welBtn1() => MoveTo("weldrBtn", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(WelBtn));
+    public void welBtn1() => MoveTo("weldrBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(WelBtn));
 
     public void WelBtn()
     {
@@ -304,7 +305,7 @@ public sealed class Scene2 : Station
         Sfx.Stop("weldingSound");
         Sfx.Play("tsp");
         Sfx.Play("task");
-        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next7), delay: 2);
+        MoveTo("welder", ToolExit.X, ToolExit.Y, 1, Ease.EaseOutBounce, nameof(Next7), delay: 2);
     }
 
     public void Next7()
@@ -329,8 +330,8 @@ public sealed class Scene2 : Station
         Sfx.Stop("weldingSound");
         Sfx.Play("task");
         Sfx.Stop("tsp");
-        MoveTo("welder", ToolExitX, ToolExitY, 1, Ease.EaseOutBounce, nameof(Next8), delay: 2);
-        MoveTo("weldrBtn", ParkX, ParkY, 1, Ease.EaseOutBounce, null);
+        MoveTo("welder", ToolExit.X, ToolExit.Y, 1, Ease.EaseOutBounce, nameof(Next8), delay: 2);
+        MoveTo("weldrBtn", ButtonParking.X, ButtonParking.Y, 1, Ease.EaseOutBounce, null);
     }
 
     public void Next8()
@@ -341,7 +342,7 @@ public sealed class Scene2 : Station
 
     // ---- 8: the back wheel, then the wrench ----
 
-    public void WrenchCome() => MoveTo("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtn));
+    public void WrenchCome() => MoveTo("wrenchBt", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(wrBtn));
 
     public void wrBtn()
     {
@@ -364,7 +365,7 @@ public sealed class Scene2 : Station
 
     public void ROut()
     {
-        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, nameof(Next9));
+        MoveTo("wrench", WrenchExit.X, WrenchExit.Y, 1, Ease.EaseOutBounce, nameof(Next9));
         Sfx.Play("tsp");
         Sfx.Play("task");
     }
@@ -377,7 +378,7 @@ public sealed class Scene2 : Station
 
     // ---- 9: the front wheel, the wrench again, then the way out ----
 
-    public void WrenchComeAgain() => MoveTo("wrenchBt", SlotX, SlotY, 1, Ease.EaseOutBounce, nameof(wrBtnLast));
+    public void WrenchComeAgain() => MoveTo("wrenchBt", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseOutBounce, nameof(wrBtnLast));
 
     public void wrBtnLast()
     {
@@ -403,8 +404,8 @@ public sealed class Scene2 : Station
         Sfx.Play("task");
         Sfx.Play("finalS");
         Sfx.Play("fin");
-        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, null);
-        MoveTo("next", NextX, NextY, 1, Ease.EaseOutBounce, null);
+        MoveTo("wrench", WrenchExit.X, WrenchExit.Y, 1, Ease.EaseOutBounce, null);
+        MoveTo("next", NextPlace.X, NextPlace.Y, 1, Ease.EaseOutBounce, null);
         ShowButton("next");
     }
 
@@ -416,7 +417,7 @@ public sealed class Scene2 : Station
     // ---- helpers ----
 
     private void ShakeDrill() =>
-        TweenRequest.Shake(Get("dril"), new System.Numerics.Vector3(0.02f, 0.02f, 0), 1)
+        TweenRequest.Shake(Get("dril"), new Vector3(0.02f, 0.02f, 0), 1)
             .WithEase(Ease.EaseInBounce).WithLoop(LoopMode.PingPong).Start();
 
     private void TurnWrench()

@@ -1,4 +1,6 @@
-namespace RepairYard.Engine;
+using RepairYard.Engine;
+
+namespace RepairYard.Game.Ads;
 
 /// <summary>The kinds of ad a network serves.</summary>
 public enum AdFormat { Banner, FullWidthBanner, BigBanner, Interstitial, Rewarded, AppOpen }
@@ -75,6 +77,16 @@ public interface IAdsPort
     void Track(IReadOnlyList<string> urls);
     /// <summary>Where the ads come from, for the debug panel: a server address or the house catalogue.</summary>
     string Source { get; }
+}
+
+/// <summary>Where the ad networks of a game fetch their ads: the port the host attached, else a headless one.</summary>
+public static class AdSource
+{
+    /// <summary>The ads port of this game; without one attached, a headless port whose networks start and serve no ads.</summary>
+    public static IAdsPort Of(Runtime rt) => AdGlobals.Of(rt).Port ??= new HeadlessAdsPort(rt);
+
+    /// <summary>For <see cref="RuntimeOptions.Attach"/>: gives the new runtime the port <paramref name="make"/> makes.</summary>
+    public static Action<Runtime> Attach(Func<Runtime, IAdsPort> make) => rt => AdGlobals.Of(rt).Port = make(rt);
 }
 
 /// <summary>How the headless port answers one call.</summary>

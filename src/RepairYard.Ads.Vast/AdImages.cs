@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace RepairYard.Game.Ads;
+namespace RepairYard.Ads.Vast;
 
 /// <summary>Checks an ad picture from a server before anything decodes it: its kind by its first bytes, and its size by its header.</summary>
 public static class AdImages

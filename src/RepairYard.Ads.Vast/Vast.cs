@@ -1,7 +1,7 @@
 using System.Xml;
 using RepairYard.Engine;
 
-namespace RepairYard.Game.Ads;
+namespace RepairYard.Ads.Vast;
 
 /// <summary>One static-image ad read from a VAST document: what to fetch and what to tell.</summary>
 public sealed record VastAd(
