@@ -55,12 +55,13 @@ public sealed class MemorySettingsStore : ISettingsStore
 ///   change and at <see cref="Flush"/>; <see cref="HasUnsavedChanges"/> tells the end of the run;
 /// - reading takes a byte-order mark and spaces around "=", reads at most the first <see cref="MaxFileBytes"/>
 ///   and keeps every line in it that parses. Unreadable lines are kept aside in a file of their own; a file
-///   longer than that, or with nothing readable in it, or not a regular file (a symbolic link is never
-///   followed), is kept aside whole. A name kept aside never replaces an earlier one;
+///   longer than that, or with nothing readable in it, or not a regular file (a FIFO, a folder), is kept
+///   aside whole. A name kept aside never replaces an earlier one;
 /// - for an unlock key (named when the store is made) a 1 is never undone by a 0 read later, from the same
 ///   file or from another copy's save: only <see cref="StartAgain"/> locks again;
-/// - a file that may not be read (permission denied) is left exactly as it is: the game plays without saving
-///   and says so once.
+/// - a file that may not be read (permission denied), or a symbolic link in the file's place (never followed,
+///   so another file's lines are never read, kept aside or logged), is left exactly as it is: the game plays
+///   without saving and says so once.
 /// With no folder at all (no usable home) it keeps values in memory and says so once.
 /// Keys named as text keys when the store is made hold a line of text instead of a number ("AdServer=http://…");
 /// a person writes them, the game only reads them, and every save keeps them as they are on disk.
