@@ -10,7 +10,8 @@ public partial class RouteRunnerTests
         var dir = TempDir();
         try
         {
-            var settings = new RecordingStore(new FileSettingsStore(dir, new Log()));
+            var stored = new FileSettingsStore(dir, new Log());
+            var settings = new RecordingStore(stored);
             var (game, route) = Play(Route.DrillingRig, settings);
 
             Assert.True(route.Ended, route.Failure);
@@ -19,7 +20,9 @@ public partial class RouteRunnerTests
             Assert.Equal(new[] { (AppConstants.Level2Lock, 1) }, settings.Writes);
             Assert.False(game.Runtime.Singleton<GameManager>().S4);
 
-            // a restart: a fresh store on the same folder still has the excavator open, and the select shows it
+            // a restart (which waits for the saves, as the end of a run does): a fresh store on the same folder
+            // still has the excavator open, and the select shows it
+            Assert.True(stored.WaitForSaves(FileSettingsStore.ExitWait));
             var restarted = new RecordingStore(new FileSettingsStore(dir, new Log()));
             Assert.Equal(1, restarted.GetInt(AppConstants.Level2Lock));
             Assert.Equal(0, restarted.GetInt(AppConstants.Level3Lock));

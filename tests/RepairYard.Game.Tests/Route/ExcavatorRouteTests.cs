@@ -13,7 +13,8 @@ public partial class RouteRunnerTests
         try
         {
             File.WriteAllText(Path.Combine(dir, "settings.txt"), "Level2Lock=1\n");
-            var settings = new RecordingStore(new FileSettingsStore(dir, new Log()));
+            var stored = new FileSettingsStore(dir, new Log());
+            var settings = new RecordingStore(stored);
             var (game, route) = Play(Route.Excavator, settings);
 
             Assert.True(route.Ended, route.Failure);
@@ -25,7 +26,9 @@ public partial class RouteRunnerTests
             // back at the select, the lifter is open already in this run
             Assert.True(game.Get("lifter").GetComponent<Button>()!.Enabled);
 
-            // a restart: a fresh store on the same folder has the lifter open, and the select shows it
+            // a restart (which waits for the saves, as the end of a run does): a fresh store on the same folder
+            // has the lifter open, and the select shows it
+            Assert.True(stored.WaitForSaves(FileSettingsStore.ExitWait));
             var restarted = new RecordingStore(new FileSettingsStore(dir, new Log()));
             Assert.Equal(1, restarted.GetInt(AppConstants.Level3Lock));
             var select = new HeadlessRunner(GameBoot.Options(settings: restarted)).Load(1);
