@@ -146,7 +146,7 @@ public sealed class AutoplayHeadlessTests
     {
         using var run = new HostRun();
         var settings = Path.Combine(run.Folder, "progress");
-        Directory.CreateDirectory(Path.Combine(settings, "settings.txt.tmp")); // no save can make its temporary file
+        Directory.CreateDirectory(Path.Combine(settings, "settings.lock")); // no save can take its lock
 
         var r = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", settings);
 

@@ -36,7 +36,8 @@ public enum ServerFault
 /// <summary>
 /// A VAST ad server on the loopback interface, built on the framework's HTTP listener. It serves
 /// <c>/start</c>, <c>/vast</c> (an InLine ad with a static PNG of the asked size), <c>/img/WxH.png</c> and
-/// <c>/track/…</c>, and records every request's path and query.
+/// <c>/track/…</c>, and records every request's path and query. A test may put documents of its own at any
+/// path (<see cref="Put"/>) and answer <c>/vast</c> with one of them (<see cref="VastPath"/>).
 /// </summary>
 public sealed class AdServerFixture : IDisposable
 {
@@ -44,7 +45,12 @@ public sealed class AdServerFixture : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<string> _requests = new();
     private readonly ConcurrentDictionary<string, int> _starts = new();
+    private readonly ConcurrentDictionary<string, Served> _documents = new(StringComparer.Ordinal);
     private readonly Task _loop;
+    private int _held;
+
+    /// <summary>What the server answers at one path: a body, its type, and whether it is held (never sent).</summary>
+    public sealed record Served(byte[] Body, string Type, bool Held = false, int Status = 200);
 
     public AdServerFixture(ServerFault fault = ServerFault.None, TimeSpan? delay = null)
     {
@@ -63,6 +69,20 @@ public sealed class AdServerFixture : IDisposable
     public int Port { get; }
     public string Address { get; }
     public IReadOnlyCollection<string> Requests => _requests.ToArray();
+    /// <summary>Requests the server has held open so far (answers that come late or never), counted as they arrive.</summary>
+    public int Held => Volatile.Read(ref _held);
+    /// <summary>When set, <c>/vast</c> answers with the document put at this path.</summary>
+    public string? VastPath { get; set; }
+
+    /// <summary>Serves <paramref name="body"/> at <paramref name="path"/> (a path without its query; the query is ignored).</summary>
+    public void Put(string path, string body, string type = "application/xml", bool held = false, int status = 200) =>
+        _documents[path] = new Served(Encoding.UTF8.GetBytes(body), type, held, status);
+
+    /// <summary>Serves bytes (a picture) at <paramref name="path"/>.</summary>
+    public void Put(string path, byte[] body, string type) => _documents[path] = new Served(body, type);
+
+    /// <summary>The requests whose path starts with <paramref name="pathPrefix"/>, in the order they came.</summary>
+    public IReadOnlyList<string> Matching(string pathPrefix) => _requests.Where(r => r.StartsWith(pathPrefix, StringComparison.Ordinal)).ToList();
     public int Count(string pathPrefix) => _requests.Count(r => r.StartsWith(pathPrefix, StringComparison.Ordinal));
 
     /// <summary>A port nothing listens on (for a server that is not there at all).</summary>
@@ -93,6 +113,19 @@ public sealed class AdServerFixture : IDisposable
         var response = ctx.Response;
         try
         {
+            var path = url.AbsolutePath == "/vast" && VastPath != null ? VastPath : url.AbsolutePath;
+            if (_documents.TryGetValue(path, out var served))
+            {
+                if (served.Held)
+                {
+                    Interlocked.Increment(ref _held);
+                    await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
+                    return;
+                }
+                if (served.Status != 200) { response.StatusCode = served.Status; response.Close(); return; }
+                await Write(response, served.Body, served.Type).ConfigureAwait(false);
+                return;
+            }
             switch (url.AbsolutePath)
             {
                 case "/start":
@@ -103,10 +136,12 @@ public sealed class AdServerFixture : IDisposable
                 case "/vast":
                     if (Fault == ServerFault.NeverAnswers)
                     {
+                        Interlocked.Increment(ref _held);
                         await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
                         return;
                     }
                     if (Delay > TimeSpan.Zero) await Task.Delay(Delay, _stop.Token).ConfigureAwait(false);
+                    if (Fault == ServerFault.Slow) Interlocked.Increment(ref _held);
                     if (Fault == ServerFault.Slow) await Task.Delay(TimeSpan.FromSeconds(60), _stop.Token).ConfigureAwait(false);
                     if (Fault == ServerFault.Error500) { response.StatusCode = 500; break; }
                     int w = int.Parse(ctx.Request.QueryString["w"] ?? "320"), h = int.Parse(ctx.Request.QueryString["h"] ?? "50");

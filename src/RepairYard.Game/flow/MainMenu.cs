@@ -66,7 +66,7 @@ public sealed class MainMenu : Component
     public void Yes()
     {
         Sfx.Play("click");
-        ParentalGate.Open(Leave);
+        ParentalGate.Open(GateOpens.Leaving, Leave);
     }
 
     private void Leave()

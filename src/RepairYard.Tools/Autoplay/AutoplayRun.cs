@@ -24,7 +24,7 @@ public static class AutoplayRun
             failure = route.Failure;
             break;
         }
-        settings.Flush();
+        settings.WaitForSaves(FileSettingsStore.ExitWait);
         // the locks as the disk holds them now, so a save that failed shows as what it is
         output.WriteLine("locks " + RouteRunner.LocksLine(new MemorySettingsStore(settings.ReadBack())));
         output.Flush();

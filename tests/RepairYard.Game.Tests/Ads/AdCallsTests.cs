@@ -50,11 +50,11 @@ public class AdCallsTests
         Assert.True(g.Ads.initializedCalled);
         // another failure report while one retry waits adds none
         g.Ads.StartSequence(NoOp());
-        g.Run.Seconds(AdCalls.RetrySeconds - 0.1);
+        g.Run.Seconds(4.9);
         Assert.Equal(1, g.Port.Count("start primary"));
         g.Run.Seconds(0.2);
         Assert.Equal(2, g.Port.Count("start primary"));
-        g.Run.Seconds(AdCalls.RetrySeconds + 0.1);
+        g.Run.Seconds(5.1);
         Assert.Equal(3, g.Port.Count("start primary"));
         Assert.Equal(1, g.Count("Primary ad network initialization complete."));
         Assert.True(AdGlobals.Of(g.Runtime).IsInitialized);
@@ -180,6 +180,36 @@ public class AdShowsTests
         g.Run.Seconds(BannerView.RefreshSeconds + 9.5);
         Assert.Equal(2, g.Count("Big Banner Ad Loaded"));
         Assert.False(g.Ads.BigBannerView.IsVisible);
+    }
+
+    public static TheoryData<string, double> AskedAgain => new()
+    {
+        { nameof(AdCalls.RequestBanner1), 0 },
+        { nameof(AdCalls.RequestBanner2), 0 },
+        { nameof(AdCalls.ShowBanner), 0 },
+        { nameof(AdCalls.InitializeRemainingAds), 0 },
+        // asked again while the first answer is still on its way
+        { nameof(AdCalls.RequestBanner1), 1.5 },
+        { nameof(AdCalls.ShowBanner), 1.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AskedAgain))]
+    public void ABannerAskedForAgain_ReplacesTheOneInItsCorner_NeverStacksASecondOnIt(string step, double answerDelay)
+    {
+        var g = Loaded(p => p.OnFetch = _ => AdAnswer.Succeed(delaySeconds: answerDelay));
+        g.Run.Seconds(answerDelay + 0.2);
+        var before = g.Screen.Banners.ToList();
+        Assert.Equal(2, before.Count(b => b.Size == AdFormat.Banner));
+
+        StepRef.On(g.Ads, step).Invoke();
+        if (answerDelay > 0) StepRef.On(g.Ads, step).Invoke();
+        g.Run.Seconds(answerDelay + 0.2);
+
+        var strip = g.Screen.Banners.Where(b => b.Size == AdFormat.Banner).ToList();
+        Assert.Equal(new[] { BannerPosition.TopLeft, BannerPosition.TopRight }, strip.Select(b => b.Position).Order());
+        Assert.Equal(2, strip.Select(b => g.Screen.RectOf(b)).Distinct().Count());
+        Assert.All(before.Except(strip).Where(b => b.Size == AdFormat.Banner), b => Assert.True(b.IsDestroyed));
     }
 
     [Fact]

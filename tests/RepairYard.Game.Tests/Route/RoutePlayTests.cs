@@ -25,7 +25,8 @@ public partial class RouteRunnerTests
         try
         {
             if (settingsBefore.Length > 0) File.WriteAllText(Path.Combine(dir, "settings.txt"), settingsBefore);
-            var settings = new RecordingStore(new FileSettingsStore(dir, new Log()));
+            var stored = new FileSettingsStore(dir, new Log());
+            var settings = new RecordingStore(stored);
             var (game, route) = Play(vehicle, settings);
 
             Assert.True(route.Ended, route.Failure);
@@ -41,7 +42,9 @@ public partial class RouteRunnerTests
             Assert.Empty(game.Platform.OpenedUrls);
             Assert.DoesNotContain(route.Entered, e => e.BuildIndex == SceneIndex.MainMenu);
 
-            // a restart: a fresh store on the same folder keeps the locks, and the select shows the next vehicle open
+            // a restart (which waits for the saves, as the end of a run does): a fresh store on the same folder keeps
+            // the locks, and the select shows the next vehicle open
+            Assert.True(stored.WaitForSaves(FileSettingsStore.ExitWait));
             var restarted = new RecordingStore(new FileSettingsStore(dir, new Log()));
             Assert.Equal((level2After, level3After), (restarted.GetInt(AppConstants.Level2Lock), restarted.GetInt(AppConstants.Level3Lock)));
             var select = new HeadlessRunner(GameBoot.Options(settings: restarted)).Load(1);
