@@ -1,3 +1,4 @@
+using RepairYard.Ads.Vast;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
@@ -143,10 +144,7 @@ public sealed class AdNetwork
         });
     }
 
-    internal void Track(IReadOnlyList<string> urls)
-    {
-        if (urls.Count > 0) Port.Track(urls);
-    }
+    internal void Track(AdBeacon kind, IReadOnlyList<string> urls, int? errorCode = null) => AdBeacons.Of(_runtime).Send(kind, urls, errorCode);
 
     // ---- the primary network ----
 
@@ -299,6 +297,9 @@ public sealed class FullScreenAd
     {
         if (!CanShowAd())
         {
+            bool expired = !_destroyed && !_shown;
+            // an ad that waited too long to be shown tells its server so, with the standard's code
+            if (expired) _network.Track(AdBeacon.Error, Creative.Errors, VastErrorCode.NotShownInTime);
             OnAdFullScreenContentFailed?.Invoke(_destroyed ? "the ad was destroyed" : _shown ? "the ad was already shown" : "the ad has expired");
             return;
         }
@@ -311,7 +312,8 @@ public sealed class FullScreenAd
         _shown = true;
         _onReward = onReward;
         screen.ShowFullScreen(this);
-        _network.Track(Creative.Impressions);
+        _network.Track(AdBeacon.Impression, Creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, Creative.CreativeViews);
     }
 
     internal bool PausesGame => _network.PauseWhileCovered;
@@ -321,7 +323,7 @@ public sealed class FullScreenAd
     /// <summary>A click on the picture: the ad steps aside for the parental gate, which guards the address.</summary>
     internal void Clicked()
     {
-        _network.Track(Creative.Clicks);
+        _network.Track(AdBeacon.Click, Creative.Clicks);
         ClickedBy?.Invoke();
         AdScreen.Of(_network.Runtime).CloseFullScreen();
         AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
@@ -332,7 +334,7 @@ public sealed class FullScreenAd
     {
         if (toTheEnd)
         {
-            _network.Track(Creative.Completes);
+            _network.Track(AdBeacon.Complete, Creative.Completes);
             _onReward?.Invoke();
         }
         _onReward = null;
@@ -402,7 +404,7 @@ public sealed class BannerView
                 AdScreen.Of(_network.Runtime).Add(this);
                 OnBannerAdLoaded?.Invoke();
                 // seen only if it is still up once its listeners ran (the big banner hides itself at once)
-                if (IsVisible) _network.Track(creative.Impressions);
+                if (IsVisible) Seen(creative);
             }
             // a banner keeps itself fresh, and tries again after a failed load
             _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
@@ -417,7 +419,13 @@ public sealed class BannerView
         if (_destroyed) return;
         bool wasVisible = IsVisible;
         _hidden = false;
-        if (!wasVisible && Creative != null) _network.Track(Creative.Impressions);
+        if (!wasVisible && Creative != null) Seen(Creative);
+    }
+
+    private void Seen(AdCreative creative)
+    {
+        _network.Track(AdBeacon.Impression, creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, creative.CreativeViews);
     }
 
     public void Hide() => _hidden = true;
@@ -433,7 +441,7 @@ public sealed class BannerView
     internal void Clicked()
     {
         if (Creative == null) return;
-        _network.Track(Creative.Clicks);
+        _network.Track(AdBeacon.Click, Creative.Clicks);
         AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
     }
 }
