@@ -116,7 +116,7 @@ def cab():
     light, main, shade = BODY
     shapes = [
         path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.85 -0.66 0.85 L0.18 0.85 Q0.34 0.85 0.4 0.7 L0.52 0.3 L0.52 -0.62 Z", main),
-        rect(-0.92, 0.8, 0.42, 0.92, 0.06, shade),
+        rect(-0.89, 0.8, 0.42, 0.89, 0.06, shade),
         # the window, with the driver in a hard hat
         path("M-0.42 0.04 L-0.42 0.62 Q-0.42 0.7 -0.34 0.7 L0.22 0.7 L0.38 0.3 L0.38 0.04 Z", GLASS),
         circle(-0.05, 0.3, 0.17, SKIN),
@@ -128,7 +128,7 @@ def cab():
         rect(-0.72, -0.3, -0.56, -0.22, 0.03, shade),
         glow(-0.78, 0.6, -0.56, 0.7),
     ]
-    hint = [path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.92 -0.66 0.92 L0.22 0.92 Q0.36 0.9 0.42 0.8 L0.52 0.3 L0.52 -0.62 Z", "#ffffff")]
+    hint = [path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.89 -0.66 0.89 L0.22 0.89 Q0.36 0.88 0.42 0.8 L0.52 0.3 L0.52 -0.62 Z", "#ffffff")]
     return shapes, hint
 
 
@@ -172,7 +172,7 @@ def bucket():
         path("M1.92 -1.2 L2.36 -1.2 Q2.5 -1.9 2.2 -2.42 Q2.1 -2.54 1.9 -2.54 L1.46 -2.52 Q1.5 -2.0 1.92 -1.2 Z", STEEL),
         path("M2.2 -1.5 Q2.3 -1.95 2.1 -2.3", "none", extra=""),
         '<path d="M2.05 -1.45 Q2.12 -1.9 1.98 -2.25" fill="none" stroke="#ffffff" stroke-width="0.07" stroke-linecap="round" opacity="0.4"/>',
-        circle(2.2, -1.12, 0.12, HUB),
+        circle(2.2, -1.15, 0.1, HUB),
     ]
     hint = [path("M1.92 -1.2 L2.36 -1.2 Q2.5 -1.9 2.2 -2.42 Q2.1 -2.54 1.9 -2.54 L1.3 -2.52 L1.3 -2.24 Q1.5 -2.0 1.92 -1.2 Z", "#ffffff")]
     return shapes, hint

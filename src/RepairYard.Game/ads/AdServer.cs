@@ -45,6 +45,8 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private readonly VastClient? _client;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
     private int _inFlight;
+    // cancelled (and made anew) when every request under way must stop
+    private CancellationTokenSource _stop = new();
 
     /// <param name="server">The ad server's address; null for the house catalogue.</param>
     /// <param name="decode">
@@ -119,9 +121,9 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             if (outcome != null)
             {
                 foreach (var note in outcome.Notes) _runtime.Log.Write($"ads: {request.Network} {request.Format}: {note}");
-                var beacons = AdBeacons.Of(_runtime);
-                foreach (var report in outcome.Reports) beacons.Send(AdBeacon.Error, report.Urls, report.Code);
-                if (decodeFailure != null) beacons.Send(AdBeacon.Error, decodeFailure.Urls, decodeFailure.Code);
+                var network = AdNetwork.Of(_runtime, request.Network == AdNetwork.SecondaryName ? AdNetworkRole.Secondary : AdNetworkRole.Primary);
+                foreach (var report in outcome.Reports) network.Track(AdBeacon.Error, report.Urls, report.Code);
+                if (decodeFailure != null) network.Track(AdBeacon.Error, decodeFailure.Urls, decodeFailure.Code);
             }
             if (error != null) _runtime.Log.Write($"ads: {request.Network} {request.Format} load failed: {error}");
             done(error == null ? loaded : null, error);
@@ -144,7 +146,18 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
 
     public void Track(IReadOnlyList<string> urls, int? errorCode = null) => _client?.Track(urls, errorCode);
 
-    public void Dispose() => _client?.Dispose();
+    public void CancelAll()
+    {
+        var old = _stop;
+        _stop = new CancellationTokenSource();
+        old.Cancel(); // not disposed: requests under way still hold its token
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _client?.Dispose();
+    }
 
     private static string Flags()
     {
@@ -157,11 +170,14 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private void Run(Func<CancellationToken, Task<string?>> work, Action<string?> done)
     {
         Interlocked.Increment(ref _inFlight);
+        var stop = _stop.Token; // taken here, on the main thread: a request asked for before a stop is stopped by it
         _ = Task.Run(async () =>
         {
             string? error;
-            using var cts = new CancellationTokenSource(_limits.RequestTimeout, _client!.Time);
+            using var timeout = new CancellationTokenSource(_limits.RequestTimeout, _client!.Time);
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, stop);
             try { error = await work(cts.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested) { error = "the request was broken off: ads were turned off"; }
             catch (OperationCanceledException) { error = "the ad server did not answer in time"; }
             catch (HttpRequestException e) { error = "the ad server could not be reached: " + e.Message; }
             catch (IOException e) { error = "the ad server's answer broke off: " + e.Message; }

@@ -47,7 +47,6 @@ internal sealed class AdGlobals
     public IAdDebugPanel? DebugPanel;
     public GrownUpConsent? Consent;
     public AdDoor? Door;
-    public AdBeacons? Beacons;
 
     public static AdGlobals Of(Runtime rt) => rt.Singleton<AdGlobals>();
 }

@@ -69,6 +69,9 @@ public sealed class AdCreative
     public bool IsCompanion { get; init; }
 }
 
+/// <summary>What a tracking address tells its server.</summary>
+public enum AdBeacon { Impression, CreativeView, Click, Complete, Error }
+
 /// <summary>
 /// Where the ad networks get their ads: a network is started (connects to its ad server), ads are fetched one
 /// at a time, and tracking addresses are told what happened. Every answer arrives on the main thread at the
@@ -82,11 +85,13 @@ public interface IAdsPort
     void Fetch(AdFetch request, Action<AdCreative?, string?> done);
     /// <summary>
     /// Fires the tracking addresses (plain GETs whose answers are ignored), with <paramref name="errorCode"/> for
-    /// Error addresses. Only <see cref="AdBeacons"/> calls it: it decides whether anything may be sent.
+    /// Error addresses. Only the networks call it, through the one check of whether anything may be sent.
     /// </summary>
     void Track(IReadOnlyList<string> urls, int? errorCode = null);
     /// <summary>Where the ads come from, for the debug panel: a server address or the house catalogue.</summary>
     string Source { get; }
+    /// <summary>Breaks off every start and load under way: nothing more of them goes out (their answers come as errors).</summary>
+    void CancelAll() { }
 }
 
 /// <summary>Where the ad networks of a game fetch their ads: the port the host attached, else a headless one.</summary>
