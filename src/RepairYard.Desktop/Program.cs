@@ -24,76 +24,62 @@ if (options.Icons is { } iconDir)
 
 var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey }, unlockKeys: Unlocks.Keys);
 // saves run on a writer thread of their own: every way out of the process waits (a little) for them
-bool savedAtExit = false;
-void SaveAtExit()
+using var savesAtExit = new SavesAtExit(settings);
+if (options.Autoplay != null && options.Headless)
+    return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
+
+// a player's window is the only one on its progress; development runs that only take pictures are not held back
+SingleWindow? window = null;
+if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
 {
-    if (savedAtExit) return;
-    savedAtExit = true;
-    settings.WaitForSaves(FileSettingsStore.ExitWait);
-}
-AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveAtExit();
-try
-{
-    if (options.Autoplay != null && options.Headless)
-        return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
-
-    // a player's window is the only one on its progress; development runs that only take pictures are not held back
-    SingleWindow? window = null;
-    if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
-    {
-        Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
-        return 0;
-    }
-    using var heldWindow = window;
-    if (DisplayCheck.Problem() is { } noDisplay)
-    {
-        Console.Error.WriteLine(noDisplay);
-        return 1;
-    }
-    var platform = new DesktopPlatform(settings, log);
-    var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
-
-    Runtime MakeRuntime()
-    {
-        var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
-        var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
-            ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
-        var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
-        platform.Post = runtime.MainThread.Post;
-        // --ads: the ad controller the splash would make, kept for the scene asked for
-        if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
-        // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
-        runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
-        return runtime;
-    }
-
-    DesktopGame game;
-    try
-    {
-        game = new DesktopGame(options, MakeRuntime, log);
-        game.Run();
-    }
-    catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
-    {
-        Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
-        return 1;
-    }
-    using var finishedGame = game;
-    SaveAtExit();
-    AutoplayRun.ReportUnsaved(settings, Console.Error);
-    if (game.Failure is { } failure)
-    {
-        Console.Error.WriteLine($"repair-yard: could not save the screenshot: {failure.Message}");
-        return 1;
-    }
-    if (game.RouteFailure is { } routeFailure)
-    {
-        Console.Error.WriteLine("repair-yard: autoplay did not finish: " + routeFailure);
-        return 1;
-    }
+    Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
     return 0;
 }
-finally
+using var heldWindow = window;
+if (DisplayCheck.Problem() is { } noDisplay)
 {
-    SaveAtExit();
+    Console.Error.WriteLine(noDisplay);
+    return 1;
 }
+var platform = new DesktopPlatform(settings, log);
+var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
+
+Runtime MakeRuntime()
+{
+    var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
+    var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
+        ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
+    var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
+    platform.Post = runtime.MainThread.Post;
+    // --ads: the ad controller the splash would make, kept for the scene asked for
+    if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
+    // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
+    runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
+    return runtime;
+}
+
+DesktopGame game;
+try
+{
+    game = new DesktopGame(options, MakeRuntime, log);
+    game.Run();
+}
+catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+{
+    Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
+    return 1;
+}
+using var finishedGame = game;
+savesAtExit.Now();
+AutoplayRun.ReportUnsaved(settings, Console.Error);
+if (game.Failure is { } failure)
+{
+    Console.Error.WriteLine($"repair-yard: could not save the screenshot: {failure.Message}");
+    return 1;
+}
+if (game.RouteFailure is { } routeFailure)
+{
+    Console.Error.WriteLine("repair-yard: autoplay did not finish: " + routeFailure);
+    return 1;
+}
+return 0;

@@ -368,6 +368,8 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(p);
     }
 
+    public int Id => _process.Id;
+
     /// <summary>The exit code once the game has ended by itself within <paramref name="seconds"/>, else null.</summary>
     public int? ExitCode(double seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds)) ? _process.ExitCode : null;
 
