@@ -40,17 +40,40 @@ public sealed class AdRenderer : IDisposable
         _pixel.SetData(new[] { Color.White });
     }
 
-    /// <summary>Decodes a checked PNG or JPEG into premultiplied RGBA (called on a worker thread); null when it cannot.</summary>
-    public static object? Decode(byte[] image)
+    /// <summary>
+    /// Decodes a checked PNG or JPEG into premultiplied RGBA no larger than <paramref name="maxWidth"/> ×
+    /// <paramref name="maxHeight"/>, keeping its shape (called on a worker thread); null when it cannot. A JPEG is
+    /// decoded straight at a smaller scale where its codec can; what is left is scaled down before it is kept.
+    /// </summary>
+    public static object? Decode(byte[] image, int maxWidth, int maxHeight)
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
         if (codec == null || codec.Info.Width is <= 0 or > 4096 || codec.Info.Height is <= 0 or > 4096) return null;
-        using var decoded = SKBitmap.Decode(codec);
-        if (decoded == null) return null;
-        var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888)) { rgba.Dispose(); return null; }
-        return rgba;
+        int w = codec.Info.Width, h = codec.Info.Height;
+        float k = Math.Min(1f, Math.Min(Math.Max(1, maxWidth) / (float)w, Math.Max(1, maxHeight) / (float)h));
+        int tw = Math.Max(1, (int)MathF.Round(w * k)), th = Math.Max(1, (int)MathF.Round(h * k));
+        var scaled = codec.GetScaledDimensions(k);
+        if (scaled.Width < tw || scaled.Height < th || scaled.Width > w || scaled.Height > h) scaled = new SKSizeI(w, h);
+        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var decoded = new SKBitmap(info);
+        var result = codec.GetPixels(info, decoded.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            decoded.Dispose();
+            return null;
+        }
+        if (scaled.Width == tw && scaled.Height == th) return decoded;
+        using (decoded)
+        {
+            var fitted = new SKBitmap(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul));
+            if (!decoded.ScalePixels(fitted, new SKSamplingOptions(SKCubicResampler.Mitchell)))
+            {
+                fitted.Dispose();
+                return null;
+            }
+            return fitted;
+        }
     }
 
     /// <summary>A hash of what the ads show now, to tell whether the picture on screen is still right.</summary>

@@ -1,3 +1,4 @@
+using RepairYard.Ads.Vast;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
@@ -58,6 +59,8 @@ public sealed class AdNetwork
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<MetaData> _metaData = new();
     private bool _starting;
+    // counts the stops: an answer to something asked before the last stop is dropped
+    private int _epoch;
 
     internal AdNetwork(Runtime runtime, AdNetworkRole role)
     {
@@ -85,13 +88,44 @@ public sealed class AdNetwork
     public bool TestMode { get; set; }
     internal IEnumerable<AdSlotStatus> Slots => _slots.Values;
 
+    // ---- what may leave the machine ----
+
+    /// <summary>
+    /// Whether anything may be asked of an ad server now: only while the grown-up's answer in force allows ads.
+    /// This is the one place that decides it. Every start, ad load and tracking address of both networks passes
+    /// here (<see cref="Track"/> for impressions, views, completions and errors alike); an ad's click trackers
+    /// are handed to <see cref="Track"/> only once a grown-up has answered the gate rightly (<see cref="ClickThrough"/>).
+    /// </summary>
+    internal bool MaySend => AdCalls.LiveOf(_runtime)?.AdsAllowed ?? false;
+
+    /// <summary>
+    /// Consent withdrawn: the network forgets that it started and drops its placements; answers to anything asked
+    /// before are dropped when they come.
+    /// </summary>
+    internal void Stop()
+    {
+        _epoch++;
+        IsInitialized = false;
+        _starting = false;
+        foreach (var ad in _loaded.Values) ad.Destroy();
+        _loaded.Clear();
+        _loading.Clear();
+    }
+
     // ---- start ----
 
     /// <summary>Starts the primary network; <paramref name="done"/> gets a status, or null when the start failed.</summary>
     public void Initialize(Action<InitializationStatus?> done)
     {
+        if (!MaySend)
+        {
+            _runtime.Log.Write(Name + " network: not started: ads are not allowed");
+            return;
+        }
+        int epoch = _epoch;
         Port.Start(Name, TestMode, error =>
         {
+            if (epoch != _epoch) return;
             if (error != null)
             {
                 _runtime.Log.Write(Name + " network: start failed: " + error);
@@ -106,12 +140,14 @@ public sealed class AdNetwork
     /// <summary>Starts the secondary network with its app id; the listener hears how the start went. A start under way or done is not asked again.</summary>
     public void Initialize(string appId, bool testMode, ISecondaryAdsListener listener)
     {
-        if (IsInitialized || _starting) return;
+        if (IsInitialized || _starting || !MaySend) return;
         _starting = true;
         AppId = appId;
         TestMode = testMode;
+        int epoch = _epoch;
         Port.Start(Name, testMode, error =>
         {
+            if (epoch != _epoch) return;
             _starting = false;
             if (error != null)
             {
@@ -127,26 +163,55 @@ public sealed class AdNetwork
     internal void Fetch(string unitId, AdFormat format, Action<AdCreative?, string?> done)
     {
         string slot = Role == AdNetworkRole.Primary ? format + " " + unitId : unitId;
-        if (!IsInitialized)
+        if (!IsInitialized || !MaySend)
         {
-            const string notStarted = "the network has not started";
+            string notStarted = MaySend ? "the network has not started" : "ads are not allowed";
             _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, false, notStarted, Port.Source);
             // like every answer, this one comes on a later frame, never inside the call
             _runtime.MainThread.Post(() => done(null, notStarted));
             return;
         }
+        int epoch = _epoch;
         Port.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
         {
+            if (epoch != _epoch || !MaySend)
+            {
+                creative?.Release();
+                done(null, "ads were turned off");
+                return;
+            }
             if (creative == null) error ??= "no ad in the answer";
             _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, creative != null, error, Port.Source);
             done(creative, error);
         });
     }
 
-    internal void Track(IReadOnlyList<string> urls)
+    /// <summary>
+    /// Fetches an ad's tracking addresses of one kind, if anything may be sent now (<see cref="MaySend"/>);
+    /// <paramref name="errorCode"/> goes into Error addresses.
+    /// </summary>
+    internal void Track(AdBeacon kind, IReadOnlyList<string> urls, int? errorCode = null)
     {
-        if (urls.Count > 0) Port.Track(urls);
+        if (urls.Count == 0) return;
+        if (!MaySend)
+        {
+            _runtime.Log.Write("ads: tracking not sent: ads are not allowed");
+            return;
+        }
+        Port.Track(urls, kind == AdBeacon.Error ? errorCode : null);
     }
+
+    /// <summary>
+    /// A press on an ad: a child's tap, not yet a grown-up's click. The gate comes up; only a right answer counts
+    /// the click (its trackers, and <paramref name="clicked"/>) and opens the ad's page. A wrong answer or a closed
+    /// gate sends nothing.
+    /// </summary>
+    internal void ClickThrough(AdCreative creative, Action? clicked = null) =>
+        AdHooks.ClickThrough(_runtime, creative.ClickThrough, passed: () =>
+        {
+            Track(AdBeacon.Click, creative.Clicks);
+            clicked?.Invoke();
+        });
 
     // ---- the primary network ----
 
@@ -299,6 +364,9 @@ public sealed class FullScreenAd
     {
         if (!CanShowAd())
         {
+            bool expired = !_destroyed && !_shown;
+            // an ad that waited too long to be shown tells its server so, with the standard's code
+            if (expired) _network.Track(AdBeacon.Error, Creative.Errors, VastErrorCode.NotShownInTime);
             OnAdFullScreenContentFailed?.Invoke(_destroyed ? "the ad was destroyed" : _shown ? "the ad was already shown" : "the ad has expired");
             return;
         }
@@ -311,20 +379,20 @@ public sealed class FullScreenAd
         _shown = true;
         _onReward = onReward;
         screen.ShowFullScreen(this);
-        _network.Track(Creative.Impressions);
+        _network.Track(AdBeacon.Impression, Creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, Creative.CreativeViews);
     }
 
     internal bool PausesGame => _network.PauseWhileCovered;
     /// <summary>Told of a click as well (the secondary network's listener).</summary>
     internal Action? ClickedBy;
 
-    /// <summary>A click on the picture: the ad steps aside for the parental gate, which guards the address.</summary>
+    /// <summary>A press on the picture: the ad steps aside for the parental gate, which guards the address and the click.</summary>
     internal void Clicked()
     {
-        _network.Track(Creative.Clicks);
-        ClickedBy?.Invoke();
+        var clickedBy = ClickedBy;
         AdScreen.Of(_network.Runtime).CloseFullScreen();
-        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+        _network.ClickThrough(Creative, clickedBy);
     }
 
     /// <summary>The ad left the screen; <paramref name="toTheEnd"/> when it was shown for its whole time.</summary>
@@ -332,7 +400,7 @@ public sealed class FullScreenAd
     {
         if (toTheEnd)
         {
-            _network.Track(Creative.Completes);
+            _network.Track(AdBeacon.Complete, Creative.Completes);
             _onReward?.Invoke();
         }
         _onReward = null;
@@ -402,7 +470,7 @@ public sealed class BannerView
                 AdScreen.Of(_network.Runtime).Add(this);
                 OnBannerAdLoaded?.Invoke();
                 // seen only if it is still up once its listeners ran (the big banner hides itself at once)
-                if (IsVisible) _network.Track(creative.Impressions);
+                if (IsVisible) Seen(creative);
             }
             // a banner keeps itself fresh, and tries again after a failed load
             _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
@@ -417,7 +485,13 @@ public sealed class BannerView
         if (_destroyed) return;
         bool wasVisible = IsVisible;
         _hidden = false;
-        if (!wasVisible && Creative != null) _network.Track(Creative.Impressions);
+        if (!wasVisible && Creative != null) Seen(Creative);
+    }
+
+    private void Seen(AdCreative creative)
+    {
+        _network.Track(AdBeacon.Impression, creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, creative.CreativeViews);
     }
 
     public void Hide() => _hidden = true;
@@ -433,7 +507,6 @@ public sealed class BannerView
     internal void Clicked()
     {
         if (Creative == null) return;
-        _network.Track(Creative.Clicks);
-        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+        _network.ClickThrough(Creative);
     }
 }

@@ -10,10 +10,21 @@ public sealed class AdDecodeTests
     [Fact]
     public void APictureFromAServer_IsDecodedToPremultipliedRgba_AndBytesThatAreNoPicture_ToNothing()
     {
-        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(320, 50)));
+        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(320, 50), 320, 50));
         Assert.Equal((320, 50, SKColorType.Rgba8888), (bitmap.Width, bitmap.Height, bitmap.ColorType));
         Assert.Equal(new SKColor(0x4e, 0xc5, 0xc1), bitmap.GetPixel(10, 10));
-        Assert.Null(AdRenderer.Decode("<html>not a picture</html>"u8.ToArray()));
+        Assert.Null(AdRenderer.Decode("<html>not a picture</html>"u8.ToArray(), 320, 50));
+    }
+
+    [Theory]
+    [InlineData(4096, 4096, 640, 360, 360, 360)]   // a huge square into a wide slot: its height rules
+    [InlineData(2000, 1000, 300, 300, 300, 150)]   // wide into square: its width rules
+    [InlineData(200, 100, 640, 360, 200, 100)]     // never larger than the picture itself
+    public void APicture_IsDecodedNoLargerThanItIsDrawn_KeepingItsShape(int w, int h, int maxW, int maxH, int expectW, int expectH)
+    {
+        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(w, h), maxW, maxH));
+        Assert.Equal((expectW, expectH), (bitmap.Width, bitmap.Height));
+        Assert.Equal(new SKColor(0x4e, 0xc5, 0xc1), bitmap.GetPixel(expectW / 2, expectH / 2));
     }
 }
 

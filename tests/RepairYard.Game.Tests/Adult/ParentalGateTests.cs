@@ -171,7 +171,9 @@ public class ParentalGateTests
                 var settings = new FileSettingsStore(folder, new Log());
                 var game = GameHarness.Start(13, settings: settings); // the same seed every start
                 game.Step();
-                return ParentalGate.Open(GateOpens.StorePage, () => { })!.Question;
+                var question = ParentalGate.Open(GateOpens.StorePage, () => { })!.Question;
+                Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait)); // as the end of a run does
+                return question;
             }
             var fresh = Enumerable.Range(0, 6).Select(i => First(Path.Combine(root.FullName, "install" + i))).ToList();
             var again = Enumerable.Range(0, 6).Select(_ => First(Path.Combine(root.FullName, "install0"))).ToList();

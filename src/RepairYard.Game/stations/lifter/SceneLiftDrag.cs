@@ -1,4 +1,3 @@
-using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
 
@@ -17,9 +16,6 @@ public sealed class SceneLiftDrag : DragController
     public override DragRules Rules => Table;
 
     private static SceneLiftLayout.Piece Piece(string name) => SceneLiftLayout.Named(name);
-
-    private static readonly Vector2 WelderReady = new(SceneLift.WelderX, SceneLift.WelderY),
-        HammerReady = new(SceneLift.HammerX, SceneLift.HammerY), WrenchReady = new(SceneLift.WrenchX, SceneLift.WrenchY);
 
     public static readonly DragRules Table = new()
     {
@@ -69,14 +65,14 @@ public sealed class SceneLiftDrag : DragController
         Release =
         [
             .. SceneLiftLayout.Pieces.Select(ReleaseRule.HomeAt),
-            ReleaseRule.HomeAt("weldr", WelderReady, StepFlag.T1),
-            ReleaseRule.HomeAt("weldr", WelderReady, StepFlag.T2),
-            ReleaseRule.HomeAt("weldr", WelderReady, StepFlag.T3),
-            ReleaseRule.HomeAt("weldr", WelderReady, StepFlag.T4),
-            ReleaseRule.HomeAt("Hammr", HammerReady, StepFlag.T5),
-            ReleaseRule.HomeAt("Hammr", HammerReady, StepFlag.T6),
-            ReleaseRule.HomeAt("wrench", WrenchReady, StepFlag.T7),
-            ReleaseRule.HomeAt("wrench", WrenchReady, StepFlag.T8),
+            ReleaseRule.HomeAt("weldr", SceneLift.WelderReady, StepFlag.T1),
+            ReleaseRule.HomeAt("weldr", SceneLift.WelderReady, StepFlag.T2),
+            ReleaseRule.HomeAt("weldr", SceneLift.WelderReady, StepFlag.T3),
+            ReleaseRule.HomeAt("weldr", SceneLift.WelderReady, StepFlag.T4),
+            ReleaseRule.HomeAt("Hammr", SceneLift.HammerReady, StepFlag.T5),
+            ReleaseRule.HomeAt("Hammr", SceneLift.HammerReady, StepFlag.T6),
+            ReleaseRule.HomeAt("wrench", SceneLift.WrenchReady, StepFlag.T7),
+            ReleaseRule.HomeAt("wrench", SceneLift.WrenchReady, StepFlag.T8),
         ],
     };
 }

@@ -13,7 +13,7 @@ namespace RepairYard.Game.Stations.Lifter;
 public static class SceneLiftLayout
 {
     /// <summary>Where the hook hangs when it has brought a piece in.</summary>
-    public static readonly Vector2 HookDelivery = new(SceneLift.HookX, SceneLift.HookY);
+    public static readonly Vector2 HookDelivery = SceneLift.HookDelivery;
 
     /// <summary>
     /// One delivered piece: its object and outline names, its drawing on the lifter, where the hook leaves it
@@ -47,9 +47,9 @@ public static class SceneLiftLayout
 
     public static readonly IReadOnlyList<Tool> Tools = new Tool[]
     {
-        new("weldr", "scene2/welder", 1.3f, 1.3f, new(SceneLift.WelderX, SceneLift.WelderY), new(SceneLift.WelderExitX, SceneLift.WelderExitY)),
-        new("Hammr", "scene2/hammer", 1.3f, 1.2f, new(SceneLift.HammerX, SceneLift.HammerY), new(SceneLift.HammerExitX, SceneLift.HammerExitY)),
-        new("wrench", "scene2/wrench", 1.4f, 1.4f, new(SceneLift.WrenchX, SceneLift.WrenchY), new(SceneLift.WrenchExitX, SceneLift.WrenchExitY)),
+        new("weldr", "scene2/welder", 1.3f, 1.3f, SceneLift.WelderReady, SceneLift.WelderExit),
+        new("Hammr", "scene2/hammer", 1.3f, 1.2f, SceneLift.HammerReady, SceneLift.HammerExit),
+        new("wrench", "scene2/wrench", 1.4f, 1.4f, SceneLift.WrenchReady, SceneLift.WrenchExit),
     };
 
     /// <summary>The tool buttons: object, drawing and bound step; they wait parked beside the slot.</summary>
@@ -92,7 +92,7 @@ public static class SceneLiftLayout
             s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Lifter.Hint(p.Part), p.Model.W, p.Model.H, OutlineOrder, Color4.Clear);
 
         // the crane hook, with every piece waiting on it, invisible until its delivery begins
-        var hook = s.Add("huk", SceneLift.HookRestX, SceneLift.HookRestY).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
+        var hook = s.Add("huk", SceneLift.HookRest.X, SceneLift.HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
         for (int i = 0; i < Pieces.Count; i++)
         {
             var p = Pieces[i];
@@ -115,8 +115,8 @@ public static class SceneLiftLayout
         // buttons: the crane call at the bottom left, the tool buttons parked beside the slot, Next out of view
         s.Add("HBtn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", CraneButtonSize, CraneButtonSize, ButtonOrder).Button(station, nameof(SceneLift.clickDownH));
         foreach (var (name, art, step) in ToolButtons)
-            s.Add(name, SceneLift.ParkX, SceneLift.ParkY).Sprite(art, ButtonSize, ButtonSize, ButtonOrder).Button(station, step, enabled: false);
-        StationLayout.NextButton(s, station, nameof(SceneLift.clickDownLift), NextWaitX, SceneLift.NextY, name: "NextBtn");
+            s.Add(name, SceneLift.ButtonParking.X, SceneLift.ButtonParking.Y).Sprite(art, ButtonSize, ButtonSize, ButtonOrder).Button(station, step, enabled: false);
+        StationLayout.NextButton(s, station, nameof(SceneLift.clickDownLift), NextWaitX, SceneLift.NextPlace.Y, name: "NextBtn");
 
         StationLayout.Arrow(s);
 
