@@ -11,7 +11,9 @@ namespace RepairYard.Desktop.Drawing;
 
 /// <summary>
 /// Draws what the ads put on screen (<see cref="AdScreen"/>) over the game: the banners at their places and,
-/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Our own
+/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Every ad,
+/// our own posters too, sits in the ads' own frame (a white backing and a lilac ticket edge, with the mark in
+/// the same lilac), so that a child never takes an ad for part of the game. Our own
 /// house posters come from the atlas; a server's pictures were decoded off the main thread when they loaded and
 /// are uploaded here once.
 /// </summary>
@@ -147,7 +149,11 @@ public sealed class AdRenderer : IDisposable
 
     private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
     {
-        var target = Fit(creative, rect);
+        var (frameArt, frameW, frameH, inset) = Frame(creative.Format);
+        var frame = Fit(frameW, frameH, rect);
+        DrawArt(frameArt, frame, view);
+        float d = frame.Height * inset;
+        var target = Fit(creative, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
         if (creative.Art != null) DrawArt(creative.Art, target, view);
         else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
         // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
@@ -163,10 +169,20 @@ public sealed class AdRenderer : IDisposable
         }
     }
 
-    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
-    private static ScreenRect Fit(AdCreative c, ScreenRect r)
+    /// <summary>The frame of a format: its art, its shape, and how far in (a part of its height) the picture sits.</summary>
+    public static (string Art, float Width, float Height, float Inset) Frame(AdFormat format) => format switch
     {
-        float aw = Math.Max(1, c.Width), ah = Math.Max(1, c.Height);
+        AdFormat.Banner or AdFormat.FullWidthBanner => ("ads/frame_banner", 384, 60, 0.15f),
+        AdFormat.BigBanner => ("ads/frame_big", 300, 250, 0.045f),
+        _ => ("ads/frame_full", 1024, 768, 0.04f),
+    };
+
+    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
+    private static ScreenRect Fit(AdCreative c, ScreenRect r) => Fit(c.Width, c.Height, r);
+
+    private static ScreenRect Fit(float width, float height, ScreenRect r)
+    {
+        float aw = Math.Max(1, width), ah = Math.Max(1, height);
         float k = Math.Min(r.Width / aw, r.Height / ah);
         float w = aw * k, h = ah * k;
         return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
