@@ -27,6 +27,11 @@ internal sealed class GameProcess : IDisposable
         return new GameProcess(p);
     }
 
+    public int Id => _process.Id;
+
+    /// <summary>The exit code once the game has ended by itself within <paramref name="seconds"/>, else null.</summary>
+    public int? ExitCode(double seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds)) ? _process.ExitCode : null;
+
     public void Dispose()
     {
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); _process.WaitForExit(5000); }
