@@ -19,6 +19,8 @@ public sealed class AdRenderer : IDisposable
 {
     public const string MarkText = "Ad";
     private static readonly Color Backdrop = new Color(0x1e, 0x1a, 0x2c) * 0.82f;
+    /// <summary>The plate a server's picture lies on, filling its slot around it.</summary>
+    private static readonly Color Backing = new(0xfb, 0xf8, 0xf1);
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -120,7 +122,7 @@ public sealed class AdRenderer : IDisposable
             Begin(vp);
             any = true;
             var layout = AdScreen.Layout(ad.Creative, size);
-            DrawAd(ad.Creative, layout.Picture, view, layout.Mark);
+            DrawAd(ad.Creative, layout.Slot, view);
             DrawArt("ads/close", layout.Close, view);
         }
         if (any) _batch.End();
@@ -145,14 +147,20 @@ public sealed class AdRenderer : IDisposable
 
     private Point _offset;
 
-    private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
+    /// <summary>
+    /// Draws an ad in its slot: our own drawings fill it; a server's picture lies whole, its shape kept, on the
+    /// ad's own backing (a plain plate the size of the slot), with the "Ad" mark in its corner.
+    /// </summary>
+    private void DrawAd(AdCreative creative, ScreenRect slot, ViewMapping view)
     {
-        var target = Fit(creative, rect);
+        var target = AdScreen.PictureRect(creative, slot);
         if (creative.Art != null) DrawArt(creative.Art, target, view);
-        else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
-        // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
-        float h = Math.Min(target.Height * 0.45f, view.Viewport.Height * 0.055f);
-        var m = mark ?? new ScreenRect(target.X + h * 0.2f, target.Top - h * 1.2f, h * 1.6f, h);
+        else
+        {
+            _batch.Draw(_pixel, ToPixels(slot, view), Backing);
+            if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
+        }
+        var m = AdScreen.MarkRect(target, view.Viewport.Height);
         DrawArt("ads/mark", m, view);
         var tex = _text.Get(MarkText, m.Height * 0.72f, bold: true, 0, TextAlign.Center, _frame, out _);
         if (tex != null)
@@ -161,15 +169,6 @@ public sealed class AdRenderer : IDisposable
             var at = new XnaVector2(box.X + (box.Width - tex.Width) / 2f, box.Y + (box.Height - tex.Height) / 2f);
             _batch.Draw(tex, at, new Color(0x3a, 0x33, 0x50));
         }
-    }
-
-    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
-    private static ScreenRect Fit(AdCreative c, ScreenRect r)
-    {
-        float aw = Math.Max(1, c.Width), ah = Math.Max(1, c.Height);
-        float k = Math.Min(r.Width / aw, r.Height / ah);
-        float w = aw * k, h = ah * k;
-        return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
     }
 
     private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
