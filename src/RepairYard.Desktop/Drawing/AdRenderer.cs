@@ -11,7 +11,9 @@ namespace RepairYard.Desktop.Drawing;
 
 /// <summary>
 /// Draws what the ads put on screen (<see cref="AdScreen"/>) over the game: the banners at their places and,
-/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Our own
+/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Every ad,
+/// our own posters too, sits in the ads' own frame (a white backing and a lilac ticket edge, with the mark in
+/// the same lilac), so that a child never takes an ad for part of the game. Our own
 /// house posters come from the atlas; a server's pictures were decoded off the main thread when they loaded and
 /// are uploaded here once.
 /// </summary>
@@ -19,8 +21,6 @@ public sealed class AdRenderer : IDisposable
 {
     public const string MarkText = "Ad";
     private static readonly Color Backdrop = new Color(0x1e, 0x1a, 0x2c) * 0.82f;
-    /// <summary>The plate a server's picture lies on, filling its slot around it.</summary>
-    private static readonly Color Backing = new(0xfb, 0xf8, 0xf1);
 
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
@@ -148,18 +148,16 @@ public sealed class AdRenderer : IDisposable
     private Point _offset;
 
     /// <summary>
-    /// Draws an ad in its slot: our own drawings fill it; a server's picture lies whole, its shape kept, on the
-    /// ad's own backing (a plain plate the size of the slot), with the "Ad" mark in its corner.
+    /// Draws an ad in its slot: the ads' own frame (its backing), and in it the picture, whole and its shape kept
+    /// (<see cref="AdScreen.PictureRect"/>), with the "Ad" mark in its corner.
     /// </summary>
     private void DrawAd(AdCreative creative, ScreenRect slot, ViewMapping view)
     {
+        var (frame, _) = AdScreen.Framed(creative.Format, slot);
+        DrawArt(FrameArt(creative.Format), frame, view);
         var target = AdScreen.PictureRect(creative, slot);
         if (creative.Art != null) DrawArt(creative.Art, target, view);
-        else
-        {
-            _batch.Draw(_pixel, ToPixels(slot, view), Backing);
-            if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
-        }
+        else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
         var m = AdScreen.MarkRect(target, view.Viewport.Height);
         DrawArt("ads/mark", m, view);
         var tex = _text.Get(MarkText, m.Height * 0.72f, bold: true, 0, TextAlign.Center, _frame, out _);
@@ -170,6 +168,14 @@ public sealed class AdRenderer : IDisposable
             _batch.Draw(tex, at, new Color(0x3a, 0x33, 0x50));
         }
     }
+
+    /// <summary>The frame drawing of a format (its shape is <see cref="AdScreen.FrameShape"/>).</summary>
+    public static string FrameArt(AdFormat format) => format switch
+    {
+        AdFormat.Banner or AdFormat.FullWidthBanner => "ads/frame_banner",
+        AdFormat.BigBanner => "ads/frame_big",
+        _ => "ads/frame_full",
+    };
 
     private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
     {

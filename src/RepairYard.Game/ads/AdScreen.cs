@@ -203,15 +203,35 @@ public sealed class AdScreen : IModalOverlay
         return new ScreenRect(margin, margin, screen.X - 2 * margin, screen.Y - 2 * margin);
     }
 
+    /// <summary>The shape of the ads' own frame for a format, and how far in (a part of its height) the picture sits.</summary>
+    public static (float Width, float Height, float Inset) FrameShape(AdFormat format) => format switch
+    {
+        AdFormat.Banner or AdFormat.FullWidthBanner => (384, 60, 0.15f),
+        AdFormat.BigBanner => (300, 250, 0.045f),
+        _ => (1024, 768, 0.04f),
+    };
+
+    /// <summary>The frame an ad is drawn in (fitted into its slot, keeping the frame's shape) and the area inside it for the picture.</summary>
+    public static (ScreenRect Frame, ScreenRect Inner) Framed(AdFormat format, ScreenRect slot)
+    {
+        var (fw, fh, inset) = FrameShape(format);
+        var f = PictureFit.Fit(slot.Width, slot.Height, fw, fh, unitsPerPixel: float.MaxValue);
+        var frame = new ScreenRect(slot.X + f.X, slot.Y + f.Y, f.Width, f.Height);
+        float d = frame.Height * inset;
+        return (frame, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
+    }
+
     /// <summary>
-    /// Where an ad's picture is drawn in its slot: whole, its shape kept, centred, never stretched, and never
-    /// enlarged past twice its own pixels at the slot's scale (the slot is its format's ad pixels tall).
+    /// Where an ad's picture is drawn in its slot: inside the ads' frame, whole, its shape kept, centred, never
+    /// stretched, and never enlarged past twice its own pixels at the slot's scale (the slot is its format's ad
+    /// pixels tall).
     /// </summary>
     public static ScreenRect PictureRect(AdCreative creative, ScreenRect slot)
     {
+        var (_, inner) = Framed(creative.Format, slot);
         var (_, adHeight) = creative.Format.Size();
-        var f = PictureFit.Fit(slot.Width, slot.Height, Math.Max(1, creative.Width), Math.Max(1, creative.Height), unitsPerPixel: slot.Height / adHeight);
-        return new ScreenRect(slot.X + f.X, slot.Y + f.Y, f.Width, f.Height);
+        var f = PictureFit.Fit(inner.Width, inner.Height, Math.Max(1, creative.Width), Math.Max(1, creative.Height), unitsPerPixel: slot.Height / adHeight);
+        return new ScreenRect(inner.X + f.X, inner.Y + f.Y, f.Width, f.Height);
     }
 
     /// <summary>
@@ -230,13 +250,14 @@ public sealed class AdScreen : IModalOverlay
         return new ScreenRect(picture.X + h * 0.2f, picture.Top - h * 1.2f, w, h);
     }
 
-    /// <summary>The size in pixels a slot of this format takes on the screen now (a picture is decoded no larger).</summary>
+    /// <summary>The size in pixels a picture's area in a slot of this format takes on the screen now (a picture is decoded no larger).</summary>
     public (float Width, float Height) SlotPixels(AdFormat format)
     {
         var slot = format.IsFullScreen() ? FullScreenSlot(_runtime.ScreenSize)
             : format == AdFormat.BigBanner ? BigBannerRect(_runtime.ScreenSize)
             : StripBannerRect(format, BannerPosition.TopLeft, FrameOrDefault().Window);
-        return (slot.Width, slot.Height);
+        var (_, inner) = Framed(format, slot);
+        return (inner.Width, inner.Height);
     }
 
     // ---- input ----

@@ -53,6 +53,9 @@ public sealed class AdScreenTests
         for (int x = (int)left.X + 4; x < (int)left.Right - 4; x += 3)
             if (shot.GetPixel(x, (int)(strip / 2)) != Strip) art++;
         Assert.True(art > 20, $"no banner drawn in the strip ({art} pixels)\n{run.ReadLog()}");
+        // the banner sits in the ads' own frame, whose lilac edge is no colour of the game
+        var edge = shot.GetPixel((int)left.X + 1, (int)(strip / 2));
+        Assert.True(Math.Abs(edge.Red - 0x8a) + Math.Abs(edge.Green - 0x6f) + Math.Abs(edge.Blue - 0xd1) < 60, $"frame edge {edge}");
         // the game's view starts below the strip: its letterbox fits the rest of the window
         var vp = Letterbox.Fit(width, height - (int)MathF.Ceiling(strip), View.Aspect);
         Assert.True(vp.Height < height - strip + 1);

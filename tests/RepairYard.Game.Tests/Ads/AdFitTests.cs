@@ -43,6 +43,17 @@ public class AdFitTests
         return server;
     }
 
+    /// <summary>The picture lies whole in the frame's inner area, its shape kept, touching two opposite sides, centred.</summary>
+    private static void AssertFitted(ScreenRect picture, ScreenRect inner, float w, float h)
+    {
+        const float e = 0.02f;
+        Assert.True(picture.X >= inner.X - e && picture.Right <= inner.Right + e && picture.Y >= inner.Y - e && picture.Top <= inner.Top + e, $"{picture} is not inside {inner}");
+        Assert.Equal(w / h, picture.Width / picture.Height, 0.001f);
+        Assert.True(Math.Abs(picture.Width - inner.Width) < e || Math.Abs(picture.Height - inner.Height) < e, $"{picture} fills neither side of {inner}");
+        Assert.Equal(inner.X + inner.Width / 2, picture.X + picture.Width / 2, 0.02f);
+        Assert.Equal(inner.Y + inner.Height / 2, picture.Y + picture.Height / 2, 0.02f);
+    }
+
     private static void AssertMarkInACorner(ScreenRect picture, ScreenRect mark)
     {
         Assert.True(mark.X >= picture.X && mark.Right <= picture.X + picture.Width / 2 && mark.Top <= picture.Top && mark.Y >= picture.Y + picture.Height / 2,
@@ -67,9 +78,10 @@ public class AdFitTests
         {
             var slot = g.Screen.RectOf(banner);
             var picture = AdScreen.PictureRect(banner.Creative!, slot);
-            Assert.Equal(slot.Width, picture.Width, 0.01f);
-            Assert.Equal(slot.Height * 90 * 320 / 728 / 50, picture.Height, 0.01f); // 39.56 of 50
-            Assert.Equal(slot.Y + (slot.Height - picture.Height) / 2, picture.Y, 0.01f);
+            var (frame, inner) = AdScreen.Framed(AdFormat.Banner, slot);
+            Assert.Equal(slot, frame); // the strip's slot has the frame's shape
+            AssertFitted(picture, inner, 728, 90);
+            Assert.Equal(inner.Height, picture.Height, 0.01f); // the frame's inside is wider still than 728 x 90
             AssertMarkInACorner(picture, AdScreen.MarkRect(picture, g.Runtime.ScreenSize.Y));
         }
         Assert.True(ServerGame.WaitFor(() => server.Count("/imp/banner") == 2 && server.Count("/view/banner-728x90") == 2), string.Join("\n", server.Requests));
@@ -94,10 +106,12 @@ public class AdFitTests
 
         var screen = g.Runtime.ScreenSize;
         var layout = AdScreen.Layout(shown, screen);
-        Assert.Equal(AdScreen.FullScreenSlot(screen), layout.Slot);
-        Assert.Equal(layout.Slot.Height, layout.Picture.Height, 0.01f);
-        Assert.Equal(layout.Picture.Height, layout.Picture.Width, 0.01f);
-        Assert.Equal(screen.X / 2, layout.Picture.X + layout.Picture.Width / 2, 0.01f);
+        Assert.Equal(new ScreenRect(48, 48, 1104, 704), layout.Slot);
+        // the frame (1024 x 768 drawn 704 high) and, 4 % in, the picture: a 647.68 square in the middle
+        Assert.Equal(276.16f, layout.Picture.X, 0.01f);
+        Assert.Equal(76.16f, layout.Picture.Y, 0.01f);
+        Assert.Equal(647.68f, layout.Picture.Width, 0.01f);
+        Assert.Equal(647.68f, layout.Picture.Height, 0.01f);
         AssertMarkInACorner(layout.Picture, layout.Mark);
         Assert.False(layout.Close.Overlaps(layout.Picture with { Width = layout.Picture.Width * 0.75f, Height = layout.Picture.Height * 0.75f }));
         Assert.True(ServerGame.WaitFor(() => server.Count("/imp/square") == 1 && server.Count("/view/square") == 1), string.Join("\n", server.Requests));
@@ -120,9 +134,9 @@ public class AdFitTests
 
         var slot = g.Screen.RectOf(big);
         var picture = AdScreen.PictureRect(big.Creative, slot);
-        Assert.Equal(slot.Height, picture.Height, 0.01f);
-        Assert.Equal(slot.Width * 125 / 300, picture.Width, 0.01f);
-        Assert.Equal(slot.X + (slot.Width - picture.Width) / 2, picture.X, 0.01f);
+        var (_, inner) = AdScreen.Framed(AdFormat.BigBanner, slot);
+        AssertFitted(picture, inner, 300, 600);
+        Assert.Equal(inner.Height, picture.Height, 0.01f);
         AssertMarkInACorner(picture, AdScreen.MarkRect(picture, g.Runtime.ScreenSize.Y));
     }
 
