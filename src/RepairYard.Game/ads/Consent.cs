@@ -57,7 +57,7 @@ public static class AdHooks
             rt.Log.Write("ads: click-through refused: not a web address");
             return;
         }
-        ParentalGate.Open(GateOpens.AdPage,
+        ParentalGate.Open(rt, GateOpens.AdPage,
             passed: () => rt.Platform.OpenUrl(url!),
             closed: () => rt.Log.Write("ads: click-through not opened: the parental gate was not passed"),
             keepAcrossLoads: true);

@@ -21,18 +21,18 @@ public class UnlocksTests
     [InlineData(2, 2, false)]
     public void Unlock_WritesOnlyWhenTheKeyReadsZero(int? stored, int after, bool writes)
     {
-        foreach (var (key, unlock) in new (string, Func<bool>)[]
+        foreach (var (key, unlock) in new (string, Func<ISettingsStore, bool>)[]
                  { (AppConstants.Level2Lock, Unlocks.UnlockExcavator), (AppConstants.Level3Lock, Unlocks.UnlockLifter) })
         {
             var settings = new RecordingSettings();
             if (stored is { } v) settings.Inner.SetInt(key, v);
-            _ = GameHarness.Start(13, settings: settings);
+            var store = GameHarness.Start(13, settings: settings).Runtime.Settings;
 
-            Assert.Equal(writes, unlock());
-            Assert.False(unlock()); // finishing the route again never writes
+            Assert.Equal(writes, unlock(store));
+            Assert.False(unlock(store)); // finishing the route again never writes
             Assert.Equal(after, settings.GetInt(key));
             Assert.Equal(writes ? 1 : 0, settings.Writes);
-            Assert.Equal(after == 1, Unlocks.IsUnlocked(key));
+            Assert.Equal(after == 1, Unlocks.IsUnlocked(store, key));
         }
     }
 }
