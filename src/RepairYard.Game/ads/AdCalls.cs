@@ -69,6 +69,10 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     private AdNetwork Secondary => AdNetwork.Of(Runtime, AdNetworkRole.Secondary);
     private IConsentController Consent => _consentController ??= new InstantConsent();
 
+    /// <summary>Whether the grown-up's answer in force allows ads now (asked by the networks before anything goes out).</summary>
+    internal bool AdsAllowed => Consent.CanRequestAds;
+    private IConsentController? _followed;
+
     /// <summary>The live controller of the game <paramref name="rt"/>, if there is one.</summary>
     public static AdCalls? LiveOf(Runtime rt) =>
         AdGlobals.Of(rt).Instance is { } a && !a.GameObject.IsDestroyed && !a.GameObject.PendingDestroy ? a : null;
@@ -101,8 +105,52 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
         Primary.SetAppPauseWhileCovered(true);
         Primary.SetEventsOnMainThread(true);
         Primary.SetTestDeviceIds(TestDevices);
+        _followed = Consent;
+        _followed.Changed += ConsentChanged;
         if (Consent.CanRequestAds) InitializePrimaryAds();
         InitializePrimaryAdsConsent();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_followed != null) _followed.Changed -= ConsentChanged;
+        _followed = null;
+    }
+
+    /// <summary>The grown-up changed the answer on the ad settings: ads start, or stop, at once.</summary>
+    private void ConsentChanged()
+    {
+        if (Consent.CanRequestAds)
+        {
+            Log("ads: allowed; starting the ad networks.");
+            InitializePrimaryAds();
+        }
+        else StopAds();
+    }
+
+    /// <summary>
+    /// Consent withdrawn: every ad comes off the screen and out of memory, every request under way is broken off,
+    /// and nothing more is asked of any ad server until ads are allowed again.
+    /// </summary>
+    private void StopAds()
+    {
+        Runtime.Scheduler.CancelCalls(this);
+        StopAllSequences();
+        initializedCalled = false;
+        AdSource.Of(Runtime).CancelAll();
+        RemoveBanner();
+        BigBannerView?.Destroy();
+        BigBannerView = null;
+        isBigBannerLoaded = false;
+        interstitial1?.Destroy();
+        rewardedAd?.Destroy();
+        appOpenAd?.Destroy();
+        interstitial1 = rewardedAd = appOpenAd = null;
+        isRewardedAdLoaded = false;
+        Primary.Stop();
+        Secondary.Stop();
+        AdGlobals.Of(Runtime).IsInitialized = null;
+        Log("ads: declined; every ad taken down, and nothing more is asked of any ad server.");
     }
 
     public void InitializePrimaryAdsConsent()
@@ -124,7 +172,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     public void InitializePrimaryAds()
     {
         var ads = AdGlobals.Of(Runtime);
-        if (ads.IsInitialized.HasValue) return;
+        if (ads.IsInitialized.HasValue || !Consent.CanRequestAds) return;
         ads.IsInitialized = false;
         Log("Initializing the primary ad network.");
         Primary.Initialize(status =>
@@ -160,7 +208,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
 
     private void AfterStart()
     {
-        if (GameObject.IsDestroyed) return;
+        if (GameObject.IsDestroyed || !Consent.CanRequestAds) return;
         CreateAndLoadRewardedAd();
         LoadAppOpenAd();
         Invoke(nameof(InitializeRemainingAds), RemainingAdsDelay);

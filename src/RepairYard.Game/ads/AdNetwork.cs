@@ -58,6 +58,8 @@ public sealed class AdNetwork
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<MetaData> _metaData = new();
     private bool _starting;
+    // counts the stops: an answer to something asked before the last stop is dropped
+    private int _epoch;
 
     internal AdNetwork(Runtime runtime, AdNetworkRole role)
     {
@@ -85,13 +87,44 @@ public sealed class AdNetwork
     public bool TestMode { get; set; }
     internal IEnumerable<AdSlotStatus> Slots => _slots.Values;
 
+    // ---- what may leave the machine ----
+
+    /// <summary>
+    /// Whether anything may be asked of an ad server now: only while the grown-up's answer in force allows ads.
+    /// This is the one place that decides it. Every start, ad load and tracking address of both networks passes
+    /// here (<see cref="Track"/> for impressions, views, completions and errors alike); an ad's click trackers
+    /// are handed to <see cref="Track"/> only once a grown-up has answered the gate rightly (<see cref="ClickThrough"/>).
+    /// </summary>
+    internal bool MaySend => AdCalls.LiveOf(_runtime)?.AdsAllowed ?? false;
+
+    /// <summary>
+    /// Consent withdrawn: the network forgets that it started and drops its placements; answers to anything asked
+    /// before are dropped when they come.
+    /// </summary>
+    internal void Stop()
+    {
+        _epoch++;
+        IsInitialized = false;
+        _starting = false;
+        foreach (var ad in _loaded.Values) ad.Destroy();
+        _loaded.Clear();
+        _loading.Clear();
+    }
+
     // ---- start ----
 
     /// <summary>Starts the primary network; <paramref name="done"/> gets a status, or null when the start failed.</summary>
     public void Initialize(Action<InitializationStatus?> done)
     {
+        if (!MaySend)
+        {
+            _runtime.Log.Write(Name + " network: not started: ads are not allowed");
+            return;
+        }
+        int epoch = _epoch;
         Port.Start(Name, TestMode, error =>
         {
+            if (epoch != _epoch) return;
             if (error != null)
             {
                 _runtime.Log.Write(Name + " network: start failed: " + error);
@@ -106,12 +139,14 @@ public sealed class AdNetwork
     /// <summary>Starts the secondary network with its app id; the listener hears how the start went. A start under way or done is not asked again.</summary>
     public void Initialize(string appId, bool testMode, ISecondaryAdsListener listener)
     {
-        if (IsInitialized || _starting) return;
+        if (IsInitialized || _starting || !MaySend) return;
         _starting = true;
         AppId = appId;
         TestMode = testMode;
+        int epoch = _epoch;
         Port.Start(Name, testMode, error =>
         {
+            if (epoch != _epoch) return;
             _starting = false;
             if (error != null)
             {
@@ -127,26 +162,52 @@ public sealed class AdNetwork
     internal void Fetch(string unitId, AdFormat format, Action<AdCreative?, string?> done)
     {
         string slot = Role == AdNetworkRole.Primary ? format + " " + unitId : unitId;
-        if (!IsInitialized)
+        if (!IsInitialized || !MaySend)
         {
-            const string notStarted = "the network has not started";
+            string notStarted = MaySend ? "the network has not started" : "ads are not allowed";
             _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, false, notStarted, Port.Source);
             // like every answer, this one comes on a later frame, never inside the call
             _runtime.MainThread.Post(() => done(null, notStarted));
             return;
         }
+        int epoch = _epoch;
         Port.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
         {
+            if (epoch != _epoch || !MaySend)
+            {
+                creative?.Release();
+                done(null, "ads were turned off");
+                return;
+            }
             if (creative == null) error ??= "no ad in the answer";
             _slots[slot] = new AdSlotStatus(format.ToString(), Name, unitId, creative != null, error, Port.Source);
             done(creative, error);
         });
     }
 
+    /// <summary>Fetches an ad's tracking addresses, if anything may be sent now (<see cref="MaySend"/>).</summary>
     internal void Track(IReadOnlyList<string> urls)
     {
-        if (urls.Count > 0) Port.Track(urls);
+        if (urls.Count == 0) return;
+        if (!MaySend)
+        {
+            _runtime.Log.Write("ads: tracking not sent: ads are not allowed");
+            return;
+        }
+        Port.Track(urls);
     }
+
+    /// <summary>
+    /// A press on an ad: a child's tap, not yet a grown-up's click. The gate comes up; only a right answer counts
+    /// the click (its trackers, and <paramref name="clicked"/>) and opens the ad's page. A wrong answer or a closed
+    /// gate sends nothing.
+    /// </summary>
+    internal void ClickThrough(AdCreative creative, Action? clicked = null) =>
+        AdHooks.ClickThrough(_runtime, creative.ClickThrough, passed: () =>
+        {
+            Track(creative.Clicks);
+            clicked?.Invoke();
+        });
 
     // ---- the primary network ----
 
@@ -318,13 +379,12 @@ public sealed class FullScreenAd
     /// <summary>Told of a click as well (the secondary network's listener).</summary>
     internal Action? ClickedBy;
 
-    /// <summary>A click on the picture: the ad steps aside for the parental gate, which guards the address.</summary>
+    /// <summary>A press on the picture: the ad steps aside for the parental gate, which guards the address and the click.</summary>
     internal void Clicked()
     {
-        _network.Track(Creative.Clicks);
-        ClickedBy?.Invoke();
+        var clickedBy = ClickedBy;
         AdScreen.Of(_network.Runtime).CloseFullScreen();
-        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+        _network.ClickThrough(Creative, clickedBy);
     }
 
     /// <summary>The ad left the screen; <paramref name="toTheEnd"/> when it was shown for its whole time.</summary>
@@ -433,7 +493,6 @@ public sealed class BannerView
     internal void Clicked()
     {
         if (Creative == null) return;
-        _network.Track(Creative.Clicks);
-        AdHooks.ClickThrough(_network.Runtime, Creative.ClickThrough);
+        _network.ClickThrough(Creative);
     }
 }

@@ -45,6 +45,8 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private readonly VastClient? _client;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
     private int _inFlight;
+    // cancelled (and made anew) when every request under way must stop
+    private CancellationTokenSource _stop = new();
 
     /// <param name="server">The ad server's address; null for the house catalogue.</param>
     /// <param name="decode">Decodes a checked picture for the host (on a worker thread); null keeps the bytes only.</param>
@@ -110,7 +112,18 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
 
     public void Track(IReadOnlyList<string> urls) => _client?.Track(urls);
 
-    public void Dispose() => _client?.Dispose();
+    public void CancelAll()
+    {
+        var old = _stop;
+        _stop = new CancellationTokenSource();
+        old.Cancel(); // not disposed: requests under way still hold its token
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _client?.Dispose();
+    }
 
     private static string Flags()
     {
@@ -123,11 +136,14 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private void Run(Func<CancellationToken, Task<string?>> work, Action<string?> done)
     {
         Interlocked.Increment(ref _inFlight);
+        var stop = _stop.Token; // taken here, on the main thread: a request asked for before a stop is stopped by it
         _ = Task.Run(async () =>
         {
             string? error;
-            using var cts = new CancellationTokenSource(_limits.RequestTimeout, _client!.Time);
+            using var timeout = new CancellationTokenSource(_limits.RequestTimeout, _client!.Time);
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, stop);
             try { error = await work(cts.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested) { error = "the request was broken off: ads were turned off"; }
             catch (OperationCanceledException) { error = "the ad server did not answer in time"; }
             catch (HttpRequestException e) { error = "the ad server could not be reached: " + e.Message; }
             catch (IOException e) { error = "the ad server's answer broke off: " + e.Message; }

@@ -77,6 +77,8 @@ public interface IAdsPort
     void Track(IReadOnlyList<string> urls);
     /// <summary>Where the ads come from, for the debug panel: a server address or the house catalogue.</summary>
     string Source { get; }
+    /// <summary>Breaks off every start and load under way: nothing more of them goes out (their answers come as errors).</summary>
+    void CancelAll() { }
 }
 
 /// <summary>Where the ad networks of a game fetch their ads: the port the host attached, else a headless one.</summary>

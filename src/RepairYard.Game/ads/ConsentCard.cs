@@ -46,7 +46,11 @@ public sealed class ConsentCard : Overlay
         var card = Show<ConsentCard>(ConsentCardLayout.Build(rt, rootName, title, body, note), closed, keepAcrossLoads);
         card._chosen = chosen;
         card._staysAfterChoice = staysAfterChoice;
-        if (staysAfterChoice) card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+        if (staysAfterChoice)
+        {
+            card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+            card.MarkChosen(shown);
+        }
         // without an answer to show, the note moves up into the answer's line
         else if (card.Part(ConsentCardLayout.Note) is { } noteLine) noteLine.Transform.LocalPosition = new System.Numerics.Vector3(0, ConsentCardLayout.StateY, 0);
         return card;
@@ -64,7 +68,20 @@ public sealed class ConsentCard : Overlay
         {
             SetText(ConsentCardLayout.State, ConsentCardLayout.ChoiceLine(answer));
             SetText(ConsentCardLayout.Note, ConsentCardLayout.SavedLine(answer));
+            MarkChosen(answer);
         }
         else FinishClosed();
+    }
+
+    /// <summary>The answer the ring marks on the form, or None when neither is marked.</summary>
+    public ConsentAnswer Marked { get; private set; }
+
+    private void MarkChosen(ConsentAnswer answer)
+    {
+        Marked = answer;
+        if (Part(ConsentCardLayout.Chosen) is not { } ring) return;
+        ring.SetActive(answer != ConsentAnswer.None);
+        float x = answer == ConsentAnswer.Allowed ? -ConsentCardLayout.ChoiceX : ConsentCardLayout.ChoiceX;
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(x, ConsentCardLayout.ChoiceY, 0);
     }
 }

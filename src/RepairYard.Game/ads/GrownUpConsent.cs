@@ -5,9 +5,9 @@ namespace RepairYard.Game.Ads;
 
 /// <summary>
 /// The consent component of the ad controller. The answer lives in the settings (<see cref="ConsentSetting"/>)
-/// and is read once per run, at first use: a change made on the privacy settings form is stored at once and
-/// takes effect on the next start of the game, when the networks start again. Ads may be requested only
-/// when the answer read for this run is "allowed"; declined or not answered means no ad requests at all.
+/// and is read at first use; a change made on the privacy settings form is stored and takes effect at once,
+/// both ways (<see cref="Changed"/>: the ad controller stops or starts its networks). Ads may be requested only
+/// while the answer in force is "allowed"; declined or not answered means no ad requests at all.
 ///
 /// Gathering consent on a start without a stored answer shows the grown-ups' gate, then the consent screen;
 /// both stay across scene changes, so the splash may move on to the menu underneath. With a stored answer
@@ -28,7 +28,10 @@ public sealed class GrownUpConsent : IConsentController
     /// <summary>The consent component of this game (one per runtime, as the ad controller is one per run).</summary>
     public static GrownUpConsent Of(Runtime rt) => AdGlobals.Of(rt).Consent ??= new GrownUpConsent(rt);
 
-    /// <summary>The answer in force for this run.</summary>
+    /// <summary>Raised when the answer in force changes on the form; the ad controller follows it at once.</summary>
+    public event Action? Changed;
+
+    /// <summary>The answer in force now.</summary>
     public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(_runtime.Settings);
 
     public bool CanRequestAds => ThisRun == ConsentAnswer.Allowed;
@@ -83,16 +86,22 @@ public sealed class GrownUpConsent : IConsentController
         var rt = _runtime;
         var gate = ParentalGate.Open(rt, GateOpens.AdSettings,
             passed: () => ConsentCard.Open(rt, ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
-                ConsentCardLayout.FormNote, ConsentSetting.Read(rt.Settings),
-                answer =>
-                {
-                    ConsentSetting.Write(rt.Settings, answer);
-                    rt.Log.Write("consent: changed to " + answer + " from the next start");
-                },
+                ConsentCardLayout.FormNote, ThisRun,
+                Change,
                 () => done(null), staysAfterChoice: true, keepAcrossLoads: false),
             closed: () => done(NotPassed),
             title: FormGateTitle);
         if (gate == null) done("another grown-ups' question is open");
+    }
+
+    private void Change(ConsentAnswer answer)
+    {
+        if (answer == ConsentAnswer.None) return;
+        ConsentSetting.Write(_runtime.Settings, answer);
+        if (ThisRun == answer) return;
+        _thisRun = answer;
+        _runtime.Log.Write("consent: changed to " + answer + ", at once");
+        Changed?.Invoke();
     }
 
     // the answer goes to the secondary network once per run, as its privacy setting

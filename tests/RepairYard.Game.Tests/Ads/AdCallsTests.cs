@@ -296,7 +296,7 @@ public class AdShowsTests
         Assert.Null(g.Screen.FullScreen);
         Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
         Assert.Empty(g.Platform.OpenedUrls);
-        Assert.Contains("https://example.org/click", g.Port.Tracked);
+        Assert.DoesNotContain("https://example.org/click", g.Port.Tracked); // a child's tap is not a grown-up's click
 
         // the next one: the back key closes it, and a new interstitial is loaded
         RepairYard.Game.Kit.ParentalGate.Current(g.Runtime)!.Close();
@@ -402,7 +402,7 @@ public class BannerPressTests
         g.Runtime.Input.Down(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
         g.Run.Step();
         Assert.False(g.Runtime.Input.IsHeld);
-        Assert.Contains("https://example.org/click", g.Port.Tracked);
+        Assert.DoesNotContain("https://example.org/click", g.Port.Tracked); // not before a right answer
         Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
         Assert.Empty(g.Platform.OpenedUrls);
         // the big banner loaded hidden: its impression is not counted until it shows

@@ -16,17 +16,21 @@ internal sealed class ServerGame : IDisposable
     private readonly AdServerLimits _limits;
     private int _timedOut;
 
-    public ServerGame(AdServerFixture server, IReadOnlyList<SceneDefinition>? scenes = null, AdServerLimits? limits = null)
-        : this(server.Address, scenes, server, limits) { }
+    /// <param name="consent">The grown-up's answer stored before this start (allowed unless a test says otherwise).</param>
+    public ServerGame(AdServerFixture server, IReadOnlyList<SceneDefinition>? scenes = null, AdServerLimits? limits = null,
+        ConsentAnswer consent = ConsentAnswer.Allowed)
+        : this(server.Address, scenes, server, limits, consent) { }
 
     /// <param name="server">The fixture behind <paramref name="address"/>: requests it holds open time out on the fake clock.</param>
-    public ServerGame(string address, IReadOnlyList<SceneDefinition>? scenes = null, AdServerFixture? server = null, AdServerLimits? limits = null)
+    public ServerGame(string address, IReadOnlyList<SceneDefinition>? scenes = null, AdServerFixture? server = null, AdServerLimits? limits = null,
+        ConsentAnswer consent = ConsentAnswer.Allowed)
     {
         _server = server;
         _limits = limits ?? TestLimits;
         VastAdsPort port = null!;
         var settings = new MemorySettingsStore();
-        settings.SetInt(ConsentSetting.Key, (int)ConsentAnswer.Allowed);
+        if (consent != ConsentAnswer.None) settings.SetInt(ConsentSetting.Key, (int)consent);
+        Settings = settings;
         var options = GameBoot.Options(settings: settings, platform: new HeadlessPlatform { NetworkReachable = true },
             ads: rt => port = new VastAdsPort(rt, address, _limits, time: Time));
         if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Attach = options.Attach };
@@ -38,6 +42,7 @@ internal sealed class ServerGame : IDisposable
     /// <summary>The clock of the requests' time limits: it moves only when every request in flight is held by the server.</summary>
     public FakeTimeProvider Time { get; } = new();
     public HeadlessRunner Run { get; }
+    public MemorySettingsStore Settings { get; }
     public Runtime Runtime => Run.Runtime;
     public AdCalls Ads => Runtime.FindComponent<AdCalls>()!;
     public AdScreen Screen => AdScreen.Of(Runtime);
