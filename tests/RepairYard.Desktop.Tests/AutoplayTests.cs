@@ -37,6 +37,20 @@ public sealed class AutoplayOptionTests
         Assert.Equal(new[] { Game.Route.DrillingRig, Game.Route.Excavator }, o.AutoplayRoutes);
         Assert.Equal(Game.Route.DrillingRig, o.Autoplay);
     }
+
+    [Theory]
+    [InlineData("drilling,excavator", new[] { Game.Route.DrillingRig, Game.Route.Excavator }, null)]
+    [InlineData(" Excavator , lifter ", new[] { Game.Route.Excavator, Game.Route.Lifter }, null)]
+    [InlineData("lifter", new[] { Game.Route.Lifter }, null)]
+    [InlineData("drilling,bulldozer", null, "bulldozer")]
+    [InlineData("drilling,", null, "")]
+    public void ARouteList_IsReadInOrder_AndAWrongNameIsNamed(string text, Game.Route[]? routes, string? bad)
+    {
+        bool ok = HostCommandLine.TryParseRoutes(text, out var parsed, out var wrong);
+        Assert.Equal(routes != null, ok);
+        if (routes != null) Assert.Equal(routes, parsed);
+        Assert.Equal(bad, wrong);
+    }
 }
 
 /// <summary>The real executable, headless: no display needed.</summary>

@@ -286,23 +286,29 @@ public sealed class PlatformTests
     [InlineData(0, false)]
     [InlineData(3, true)]   // xdg-open: no tool to open it
     [InlineData(4, true)]   // xdg-open: the action failed
-    public void A_link_nothing_can_open_is_logged_and_the_game_goes_on(int exitCode, bool logged)
+    public void A_link_nothing_can_open_is_logged_and_told_to_the_caller_and_the_game_goes_on(int exitCode, bool logged)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var posted = new List<Action>();
         var platform = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => Task.FromResult(exitCode)) { Post = posted.Add };
-        platform.OpenUrl("appstream://com.repairyard.game");
+        var failures = new List<string>();
+        platform.OpenUrl("appstream://com.repairyard.game", failures.Add);
         Assert.True(SpinWait.SpinUntil(() => posted.Count > 0 || !logged, 2000));
         Thread.Sleep(logged ? 0 : 50);
+        Assert.Empty(failures); // told on the main thread only
         foreach (var work in posted.ToArray()) work(); // on the main thread, as the runtime's queue would
         Assert.Equal(logged, lines.Lines.Any(l => l.Contains("nothing could open 'appstream://com.repairyard.game'", StringComparison.Ordinal)));
+        Assert.Equal(logged ? new[] { $"xdg-open exit {exitCode}" } : Array.Empty<string>(), failures);
         Assert.False(platform.QuitRequested);
 
-        var failing = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => null);
-        failing.OpenUrl("https://example.org/");
+        posted.Clear();
+        var failing = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => null) { Post = posted.Add };
+        failing.OpenUrl("https://example.org/", failures.Add);
         Assert.Contains(lines.Lines, l => l == "link: could not open 'https://example.org/'");
+        foreach (var work in posted.ToArray()) work();
+        Assert.Equal("xdg-open could not be started", failures.Last());
     }
 
     [Fact]

@@ -11,6 +11,7 @@ using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Ads;
 using RepairYard.TestSupport;
+using RepairYard.Tools;
 
 namespace RepairYard.Bench.Ads;
 

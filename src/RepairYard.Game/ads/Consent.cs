@@ -65,7 +65,7 @@ public static class AdHooks
             passed: () =>
             {
                 passed?.Invoke();
-                rt.Platform.OpenUrl(url!);
+                LinkCard.OpenOrShow(rt, url!);
             },
             closed: () => rt.Log.Write("ads: click-through not opened: the parental gate was not passed"),
             keepAcrossLoads: true);

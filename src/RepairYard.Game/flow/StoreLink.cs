@@ -34,7 +34,7 @@ public sealed class StoreLink
     public static void Open(Runtime rt)
     {
         var text = Of(rt).Prefix + rt.Platform.PackageId;
-        if (Accept(text) is { } url) ParentalGate.Open(rt, GateOpens.StorePage, () => rt.Platform.OpenUrl(url));
+        if (Accept(text) is { } url) ParentalGate.Open(rt, GateOpens.StorePage, () => LinkCard.OpenOrShow(rt, url));
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 

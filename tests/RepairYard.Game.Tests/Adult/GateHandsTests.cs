@@ -199,4 +199,30 @@ public class GateHandsTests
         Tap(g.Run, At(g.Run, ParentalGateLayout.Key(5)));
         Assert.Equal("5", gate.Entered);
     }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("shade")]
+    [InlineData("back key")]
+    [InlineData("wrong answer")]
+    [InlineData("right answer")]
+    public void TheFirstTapOnTheStar_RightAfterTheGateWent_OpensItAgain(string how)
+    {
+        var game = GameHarness.Start(13);
+        game.Step(2);
+        var star = At(game, "Rate");
+        Tap(game, star);
+        var gate = GateHand.Gate(game);
+        switch (how)
+        {
+            case "close button": GateHand.TapObject(game, ParentalGateLayout.Close); break;
+            case "shade": GateHand.WaitTillListening(game); game.Tap(-4.9f, -3.3f); break;
+            case "back key": game.Runtime.Input.Back(); game.Step(); break;
+            case "wrong answer": GateHand.Type(game, GateHand.Wrong(gate)); game.Seconds(ParentalGate.WrongSeconds + 0.02); break;
+            default: GateHand.Pass(game); break;
+        }
+        Assert.Null(ParentalGate.Current(game.Runtime));
+        Tap(game, star, heldFrames: 1, apartFrames: 1);
+        Assert.NotNull(ParentalGate.Current(game.Runtime));
+    }
 }

@@ -1,7 +1,8 @@
+using RepairYard.Desktop;
 using RepairYard.Engine;
 using RepairYard.Game;
 
-namespace RepairYard.Desktop;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// `--autoplay VEHICLE --headless`: the vehicle's route played by the autoplay player without a window, as
@@ -27,19 +28,10 @@ public static class AutoplayRun
         // the locks as the disk holds them now, so a save that failed shows as what it is
         output.WriteLine("locks " + RouteRunner.LocksLine(new MemorySettingsStore(settings.ReadBack())));
         output.Flush();
-        ReportUnsaved(settings, error);
+        UnsavedProgress.Report(settings, error);
         if (failure == null) return 0;
         error.WriteLine("repair-yard: autoplay did not finish: " + failure);
         return 1;
-    }
-
-    /// <summary>At the end of a run: one line on the console when some progress could not be saved.</summary>
-    public static void ReportUnsaved(FileSettingsStore settings, TextWriter error)
-    {
-        if (!settings.HasUnsavedChanges) return;
-        error.WriteLine(settings.Directory_ == null
-            ? "repair-yard: progress was not saved: there is no home folder to keep it in"
-            : $"repair-yard: progress could not be saved to {settings.Directory_} ({settings.LastSaveError}); it is lost when the game closes");
     }
 
     /// <summary>The file name of a route picture: its place in the run, the scene, and "end" for the last frame.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RepairYard.Engine;
+using RepairYard.Game;
+using RepairYard.Game.Kit;
 
-namespace RepairYard.Game.Kit;
+namespace RepairYard.Tools;
 
 /// <summary>How fast the autoplay player moves and how long it waits.</summary>
 public sealed record AutoplayPace

@@ -1,9 +1,10 @@
+using RepairYard.Desktop.Art;
 using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Vehicles;
 using SkiaSharp;
 
-namespace RepairYard.Desktop.Art;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// `--contact-sheet FILE --vehicles`: one row per vehicle model, showing the vehicle in every scene it appears

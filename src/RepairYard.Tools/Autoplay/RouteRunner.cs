@@ -1,7 +1,8 @@
 using RepairYard.Engine;
+using RepairYard.Game;
 using RepairYard.Game.Kit;
 
-namespace RepairYard.Game;
+namespace RepairYard.Tools;
 
 /// <summary>One scene the route entered: its build index, its name and the frame it opened on.</summary>
 public readonly record struct SceneEntry(int BuildIndex, string Name, long Frame)
@@ -91,36 +92,6 @@ public sealed class RouteRunner : IDisposable
         Route.Excavator => "excavator",
         _ => "lifter",
     };
-
-    /// <summary>
-    /// A comma list of routes ("drilling,excavator"), played one after another in one run; false, with the first
-    /// name that is not a route in <paramref name="bad"/>, when one is not.
-    /// </summary>
-    public static bool TryParseList(string text, out IReadOnlyList<Route> routes, out string? bad)
-    {
-        var list = new List<Route>();
-        routes = list;
-        bad = null;
-        foreach (var name in text.Split(','))
-        {
-            if (TryParse(name, out var route)) { list.Add(route); continue; }
-            bad = name.Trim();
-            return false;
-        }
-        return list.Count > 0;
-    }
-
-    /// <summary>The command-line names of the routes.</summary>
-    public static bool TryParse(string text, out Route route)
-    {
-        switch (text.Trim().ToLowerInvariant())
-        {
-            case "drilling": case "drilling-rig": case "rig": route = Route.DrillingRig; return true;
-            case "excavator": route = Route.Excavator; return true;
-            case "lifter": route = Route.Lifter; return true;
-            default: route = default; return false;
-        }
-    }
 
     /// <summary>Decides this frame's pointer events; call before each fixed step.</summary>
     public void Tick()

@@ -1,6 +1,6 @@
 using RepairYard.Engine;
 
-namespace RepairYard.Desktop;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// A development scene (`--scene showcase`) that exercises every kind of drawing and a sound: tiled and

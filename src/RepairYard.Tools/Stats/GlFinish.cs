@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace RepairYard.Desktop;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// For the frame probe only: waits until the GL driver has drawn everything asked of it. A software driver

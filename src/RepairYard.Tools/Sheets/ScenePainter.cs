@@ -1,7 +1,8 @@
+using RepairYard.Desktop.Art;
 using RepairYard.Engine;
 using SkiaSharp;
 
-namespace RepairYard.Desktop.Art;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// Paints a scene's sprites and text straight from the drawings with SkiaSharp, without a window or a GPU:
@@ -46,7 +47,7 @@ public sealed class ScenePainter
     private void Sprite(SKCanvas canvas, SpriteRenderer s)
     {
         if (s.Sprite == null || s.Color.A <= 0.003f || _art.Picture(s.Sprite) is not { } picture) return;
-        var c = s.Sleep > 0 ? Drawing.SceneRenderer.Asleep(s.Color, s.Sleep) : s.Color;
+        var c = s.Sleep > 0 ? RepairYard.Desktop.Drawing.SceneRenderer.Asleep(s.Color, s.Sleep) : s.Color;
         canvas.Save();
         Concat(canvas, s.Transform.LocalToWorld);
         if (s.FlipX) canvas.Scale(-1, 1);

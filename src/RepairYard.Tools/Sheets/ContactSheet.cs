@@ -1,7 +1,8 @@
+using RepairYard.Desktop.Art;
 using RepairYard.Engine;
 using SkiaSharp;
 
-namespace RepairYard.Desktop.Art;
+namespace RepairYard.Tools;
 
 /// <summary>Every drawing under assets/art on one labelled PNG, for reviewing the art at a glance.</summary>
 public static class ContactSheet

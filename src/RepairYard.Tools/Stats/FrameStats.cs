@@ -1,7 +1,7 @@
 using System.Globalization;
 using RepairYard.Engine;
 
-namespace RepairYard.Desktop;
+namespace RepairYard.Tools;
 
 /// <summary>
 /// `--frame-stats`: a probe of the frame loop, written to the debug log as one line per scene when it ends:
