@@ -30,20 +30,24 @@ public sealed class VastClient : IDisposable
     private readonly HttpClient _http;
     private readonly AdServerLimits _limits;
     private readonly TimeProvider _time;
+    private readonly Random _random = new();
     private int _trackingInFlight;
 
-    public VastClient(AdServerLimits limits, HttpMessageHandler? handler = null, TimeProvider? time = null)
+    /// <param name="guard">Checks every connection's address; without a handler of the caller's own, none means no check.</param>
+    public VastClient(AdServerLimits limits, HttpMessageHandler? handler = null, TimeProvider? time = null, AddressGuard? guard = null)
     {
         _limits = limits;
         _time = time ?? TimeProvider.System;
-        _http = new HttpClient(handler ?? new SocketsHttpHandler
+        var sockets = new SocketsHttpHandler
         {
             UseCookies = false,
             AllowAutoRedirect = true,
             MaxAutomaticRedirections = 3,
             UseProxy = false,
             ConnectTimeout = _limits.RequestTimeout,
-        }, disposeHandler: true)
+        };
+        if (guard != null) sockets.ConnectCallback = guard.ConnectAsync;
+        _http = new HttpClient(handler ?? sockets, disposeHandler: true)
         { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = Math.Max(_limits.MaxAnswerBytes, _limits.MaxImageBytes) + 1 };
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("RepairYard", "1.0"));
     }
@@ -58,24 +62,25 @@ public sealed class VastClient : IDisposable
         return (int)response.StatusCode is >= 200 and < 300 ? null : $"the ad server answered {(int)response.StatusCode}";
     }
 
-    /// <summary>The ad at <paramref name="url"/> and its checked picture, or the reason there is none.</summary>
-    public async Task<(VastAd? Ad, byte[]? Image, string? Error)> LoadAsync(string url, CancellationToken token)
-    {
-        var (xml, error) = await GetText(url, token).ConfigureAwait(false);
-        if (xml == null) return (null, null, error);
-        var (ad, parseError) = VastParser.Parse(xml);
-        if (ad == null) return (null, null, parseError);
-        var (image, imageError) = await GetImage(ad, token).ConfigureAwait(false);
-        if (image == null) return (null, null, imageError);
-        return (ad, image, null);
-    }
+    /// <summary>
+    /// The ad at <paramref name="url"/>, its wrappers followed, fitted to a slot of <paramref name="slotWidth"/> ×
+    /// <paramref name="slotHeight"/> ad pixels, with its checked picture; or why there is none. Either way, the
+    /// Error addresses to call and with which code.
+    /// </summary>
+    public Task<VastLoad> LoadAsync(string url, int slotWidth, int slotHeight, CancellationToken token) =>
+        new VastLoader(this, slotWidth, slotHeight).LoadAsync(url, token);
 
-    /// <summary>Fires tracking addresses: plain GETs whose answers are ignored, at most so many at a time.</summary>
-    public void Track(IEnumerable<string> urls)
+    /// <summary>
+    /// Fires tracking addresses: plain GETs whose answers are ignored, at most so many at a time, their macros
+    /// filled (<paramref name="errorCode"/> for Error addresses).
+    /// </summary>
+    public void Track(IEnumerable<string> urls, int? errorCode = null)
     {
-        foreach (var url in urls)
+        foreach (var raw in urls)
         {
-            if (!RepairYard.Engine.WebAddress.IsWeb(url)) continue;
+            if (!RepairYard.Engine.WebAddress.IsWeb(raw)) continue;
+            string url;
+            lock (_random) url = VastMacros.Fill(raw, errorCode, _time.GetLocalNow(), _random);
             if (Interlocked.Increment(ref _trackingInFlight) > _limits.MaxTrackingInFlight)
             {
                 Interlocked.Decrement(ref _trackingInFlight);
@@ -96,7 +101,8 @@ public sealed class VastClient : IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    private async Task<(string? Text, string? Error)> GetText(string url, CancellationToken token)
+    /// <summary>A VAST document's text (checked type, size and encoding), or why there is none.</summary>
+    internal async Task<(string? Text, string? Error)> GetText(string url, CancellationToken token)
     {
         using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         if (response.StatusCode == HttpStatusCode.NoContent) return (null, "no ad in the answer");
@@ -109,19 +115,20 @@ public sealed class VastClient : IDisposable
         catch (DecoderFallbackException) { return (null, "the ad answer is not UTF-8 text"); }
     }
 
-    private async Task<(byte[]? Image, string? Error)> GetImage(VastAd ad, CancellationToken token)
+    /// <summary>A picture's checked bytes and size, or why there are none.</summary>
+    internal async Task<(byte[]? Image, (int Width, int Height) Size, string? Error)> GetImage(string source, CancellationToken token)
     {
-        using var response = await _http.GetAsync(ad.ImageSource, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode) return (null, $"the ad picture answered {(int)response.StatusCode}");
+        using var response = await _http.GetAsync(source, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) return (null, default, $"the ad picture answered {(int)response.StatusCode}");
         var type = response.Content.Headers.ContentType?.MediaType?.ToLowerInvariant();
-        if (type == null || !VastParser.ImageTypes.Contains(type)) return (null, $"the ad picture has content type {type ?? "(none)"}, not PNG or JPEG");
+        if (type == null || !VastParser.ImageTypes.Contains(type)) return (null, default, $"the ad picture has content type {type ?? "(none)"}, not PNG or JPEG");
         var (bytes, error) = await ReadLimited(response, _limits.MaxImageBytes, "ad picture", token).ConfigureAwait(false);
-        if (bytes == null) return (null, error);
-        if (AdImages.Sniff(bytes) != type) return (null, $"the ad picture is not the {type} it says it is");
-        if (AdImages.Dimensions(bytes) is not { } size) return (null, "the ad picture's header cannot be read");
+        if (bytes == null) return (null, default, error);
+        if (AdImages.Sniff(bytes) != type) return (null, default, $"the ad picture is not the {type} it says it is");
+        if (AdImages.Dimensions(bytes) is not { } size) return (null, default, "the ad picture's header cannot be read");
         if (size.Width > _limits.MaxImageSide || size.Height > _limits.MaxImageSide)
-            return (null, $"the ad picture is {size.Width}x{size.Height}, larger than {_limits.MaxImageSide} on a side");
-        return (bytes, null);
+            return (null, default, $"the ad picture is {size.Width}x{size.Height}, larger than {_limits.MaxImageSide} on a side");
+        return (bytes, size, null);
     }
 
     private static async Task<(byte[]? Bytes, string? Error)> ReadLimited(HttpResponseMessage response, int limit, string what, CancellationToken token)

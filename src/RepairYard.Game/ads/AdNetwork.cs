@@ -1,3 +1,4 @@
+using RepairYard.Ads.Vast;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
@@ -185,8 +186,11 @@ public sealed class AdNetwork
         });
     }
 
-    /// <summary>Fetches an ad's tracking addresses, if anything may be sent now (<see cref="MaySend"/>).</summary>
-    internal void Track(IReadOnlyList<string> urls)
+    /// <summary>
+    /// Fetches an ad's tracking addresses of one kind, if anything may be sent now (<see cref="MaySend"/>);
+    /// <paramref name="errorCode"/> goes into Error addresses.
+    /// </summary>
+    internal void Track(AdBeacon kind, IReadOnlyList<string> urls, int? errorCode = null)
     {
         if (urls.Count == 0) return;
         if (!MaySend)
@@ -194,7 +198,7 @@ public sealed class AdNetwork
             _runtime.Log.Write("ads: tracking not sent: ads are not allowed");
             return;
         }
-        Port.Track(urls);
+        Port.Track(urls, kind == AdBeacon.Error ? errorCode : null);
     }
 
     /// <summary>
@@ -205,7 +209,7 @@ public sealed class AdNetwork
     internal void ClickThrough(AdCreative creative, Action? clicked = null) =>
         AdHooks.ClickThrough(_runtime, creative.ClickThrough, passed: () =>
         {
-            Track(creative.Clicks);
+            Track(AdBeacon.Click, creative.Clicks);
             clicked?.Invoke();
         });
 
@@ -360,6 +364,9 @@ public sealed class FullScreenAd
     {
         if (!CanShowAd())
         {
+            bool expired = !_destroyed && !_shown;
+            // an ad that waited too long to be shown tells its server so, with the standard's code
+            if (expired) _network.Track(AdBeacon.Error, Creative.Errors, VastErrorCode.NotShownInTime);
             OnAdFullScreenContentFailed?.Invoke(_destroyed ? "the ad was destroyed" : _shown ? "the ad was already shown" : "the ad has expired");
             return;
         }
@@ -372,7 +379,8 @@ public sealed class FullScreenAd
         _shown = true;
         _onReward = onReward;
         screen.ShowFullScreen(this);
-        _network.Track(Creative.Impressions);
+        _network.Track(AdBeacon.Impression, Creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, Creative.CreativeViews);
     }
 
     internal bool PausesGame => _network.PauseWhileCovered;
@@ -392,7 +400,7 @@ public sealed class FullScreenAd
     {
         if (toTheEnd)
         {
-            _network.Track(Creative.Completes);
+            _network.Track(AdBeacon.Complete, Creative.Completes);
             _onReward?.Invoke();
         }
         _onReward = null;
@@ -462,7 +470,7 @@ public sealed class BannerView
                 AdScreen.Of(_network.Runtime).Add(this);
                 OnBannerAdLoaded?.Invoke();
                 // seen only if it is still up once its listeners ran (the big banner hides itself at once)
-                if (IsVisible) _network.Track(creative.Impressions);
+                if (IsVisible) Seen(creative);
             }
             // a banner keeps itself fresh, and tries again after a failed load
             _network.Runtime.MainThread.PostAfter(RefreshSeconds, () =>
@@ -477,7 +485,13 @@ public sealed class BannerView
         if (_destroyed) return;
         bool wasVisible = IsVisible;
         _hidden = false;
-        if (!wasVisible && Creative != null) _network.Track(Creative.Impressions);
+        if (!wasVisible && Creative != null) Seen(Creative);
+    }
+
+    private void Seen(AdCreative creative)
+    {
+        _network.Track(AdBeacon.Impression, creative.Impressions);
+        _network.Track(AdBeacon.CreativeView, creative.CreativeViews);
     }
 
     public void Hide() => _hidden = true;

@@ -41,7 +41,7 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private readonly Runtime _runtime;
     private readonly string? _server;
     private readonly AdServerLimits _limits;
-    private readonly Func<byte[], object?>? _decode;
+    private readonly Func<byte[], int, int, object?>? _decode;
     private readonly VastClient? _client;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
     private int _inFlight;
@@ -49,16 +49,21 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private CancellationTokenSource _stop = new();
 
     /// <param name="server">The ad server's address; null for the house catalogue.</param>
-    /// <param name="decode">Decodes a checked picture for the host (on a worker thread); null keeps the bytes only.</param>
-    /// <param name="time">The clock of the time limits (a fake one in tests).</param>
-    public VastAdsPort(Runtime runtime, string? server, AdServerLimits? limits = null, Func<byte[], object?>? decode = null,
-        HttpMessageHandler? handler = null, TimeProvider? time = null)
+    /// <param name="decode">
+    /// Decodes a checked picture for the host (on a worker thread) no larger than the width and height it is
+    /// given, keeping its shape; null keeps the bytes only.
+    /// </param>
+    /// <param name="time">The clock of the time limits and of the [TIMESTAMP] macro (a fake one in tests).</param>
+    /// <param name="guard">Which addresses the ads may reach; by default local addresses only when the server is on one.</param>
+    public VastAdsPort(Runtime runtime, string? server, AdServerLimits? limits = null, Func<byte[], int, int, object?>? decode = null,
+        HttpMessageHandler? handler = null, TimeProvider? time = null, AddressGuard? guard = null)
     {
         _runtime = runtime;
         _server = server;
         _limits = limits ?? new AdServerLimits();
         _decode = decode;
-        if (server != null) _client = new VastClient(_limits, handler, time);
+        if (server != null)
+            _client = new VastClient(_limits, handler, time, guard ?? (Uri.TryCreate(server, UriKind.Absolute, out var uri) ? AddressGuard.For(uri) : null));
     }
 
     public string Source => _server ?? HouseSource;
@@ -90,27 +95,56 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
         var url = $"{_server}/vast?network={Uri.EscapeDataString(request.Network)}&unit={Uri.EscapeDataString(request.UnitId)}" +
                   $"&format={request.Format}&w={w}&h={h}&test={(request.TestMode ? 1 : 0)}{Flags()}";
         AdCreative? loaded = null;
+        VastLoad? outcome = null;
+        VastErrorReport? decodeFailure = null;
         Run(async token =>
         {
-            var (ad, image, error) = await _client.LoadAsync(url, token).ConfigureAwait(false);
-            if (ad == null || image == null) return error;
+            var load = outcome = await _client.LoadAsync(url, w, h, token).ConfigureAwait(false);
+            if (load.Ad is not { } ad || load.Image is not { } image) return load.Failure?.Reason ?? "no ad in the answer";
             object? decoded = null;
             if (_decode != null)
             {
-                try { decoded = _decode(image); }
-                catch (Exception e) { return "the ad picture could not be decoded: " + e.Message; }
-                if (decoded == null) return "the ad picture could not be decoded";
+                var (dw, dh) = DecodeSize(request, ad.Width, ad.Height);
+                string? error = null;
+                try { decoded = _decode(image, dw, dh); }
+                catch (Exception e) { error = "the ad picture could not be decoded: " + e.Message; }
+                if (decoded == null)
+                {
+                    decodeFailure = new VastErrorReport(VastErrorCode.General(ad.Kind), ad.Errors);
+                    return error ?? "the ad picture could not be decoded";
+                }
             }
             loaded = Creative(request, ad, image, decoded);
             return null;
         }, error =>
         {
+            if (outcome != null)
+            {
+                foreach (var note in outcome.Notes) _runtime.Log.Write($"ads: {request.Network} {request.Format}: {note}");
+                var network = AdNetwork.Of(_runtime, request.Network == AdNetwork.SecondaryName ? AdNetworkRole.Secondary : AdNetworkRole.Primary);
+                foreach (var report in outcome.Reports) network.Track(AdBeacon.Error, report.Urls, report.Code);
+                if (decodeFailure != null) network.Track(AdBeacon.Error, decodeFailure.Urls, decodeFailure.Code);
+            }
             if (error != null) _runtime.Log.Write($"ads: {request.Network} {request.Format} load failed: {error}");
             done(error == null ? loaded : null, error);
         });
     }
 
-    public void Track(IReadOnlyList<string> urls) => _client?.Track(urls);
+    /// <summary>
+    /// The size to decode a picture at: the size it is drawn at in the slot on the screen now, or without that,
+    /// fitted into twice the slot's ad pixels; never larger than the picture itself.
+    /// </summary>
+    public static (int Width, int Height) DecodeSize(AdFetch request, int pictureWidth, int pictureHeight)
+    {
+        var (sw, sh) = request.Format.Size();
+        var (slotW, slotH) = request.DrawnAt is { } px && px.Width > 0 && px.Height > 0 ? px : (2f * sw, 2f * sh);
+        var fit = PictureFit.Fit(slotW, slotH, pictureWidth, pictureHeight, unitsPerPixel: slotH / sh);
+        int dw = Math.Clamp((int)MathF.Ceiling(fit.Width), 1, Math.Max(1, pictureWidth));
+        int dh = Math.Clamp((int)MathF.Ceiling(fit.Height), 1, Math.Max(1, pictureHeight));
+        return (dw, dh);
+    }
+
+    public void Track(IReadOnlyList<string> urls, int? errorCode = null) => _client?.Track(urls, errorCode);
 
     public void CancelAll()
     {
@@ -174,6 +208,9 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             Impressions = ad.Impressions,
             Clicks = ad.Clicks,
             Completes = ad.Completes,
+            CreativeViews = ad.CreativeViews,
+            Errors = ad.Errors,
+            IsCompanion = ad.Kind == VastCreativeKind.Companion,
         };
     }
 }

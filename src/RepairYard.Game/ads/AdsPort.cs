@@ -22,9 +22,10 @@ public static class AdFormats
 
 /// <summary>
 /// One ad wanted from a network's ad server: which network, which slot (unit id) and which format. It names
-/// nothing about the child or the machine.
+/// nothing about the child or the machine. <paramref name="DrawnAt"/> is the size in pixels the slot takes on
+/// the screen now (a picture is decoded no larger than it is drawn), when known.
 /// </summary>
-public sealed record AdFetch(string Network, string UnitId, AdFormat Format, bool TestMode);
+public sealed record AdFetch(string Network, string UnitId, AdFormat Format, bool TestMode, (float Width, float Height)? DrawnAt = null);
 
 /// <summary>
 /// A loaded ad: one static picture, where a click on it leads, and the addresses to tell when it was seen,
@@ -60,7 +61,16 @@ public sealed class AdCreative
     public IReadOnlyList<string> Impressions { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> Clicks { get; init; } = Array.Empty<string>();
     public IReadOnlyList<string> Completes { get; init; } = Array.Empty<string>();
+    /// <summary>Told when the picture is on the screen (the standard's creativeView), once per showing.</summary>
+    public IReadOnlyList<string> CreativeViews { get; init; } = Array.Empty<string>();
+    /// <summary>The Error addresses of every level of the ad's chain, called when it fails to show.</summary>
+    public IReadOnlyList<string> Errors { get; init; } = Array.Empty<string>();
+    /// <summary>The picture is a Companion creative (else a NonLinear one): which of the standard's error families is its.</summary>
+    public bool IsCompanion { get; init; }
 }
+
+/// <summary>What a tracking address tells its server.</summary>
+public enum AdBeacon { Impression, CreativeView, Click, Complete, Error }
 
 /// <summary>
 /// Where the ad networks get their ads: a network is started (connects to its ad server), ads are fetched one
@@ -73,8 +83,11 @@ public interface IAdsPort
     void Start(string network, bool testMode, Action<string?> done);
     /// <summary>Fetches one ad; <paramref name="done"/> gets the creative, or null and the error.</summary>
     void Fetch(AdFetch request, Action<AdCreative?, string?> done);
-    /// <summary>Fires the tracking addresses (plain GETs whose answers are ignored).</summary>
-    void Track(IReadOnlyList<string> urls);
+    /// <summary>
+    /// Fires the tracking addresses (plain GETs whose answers are ignored), with <paramref name="errorCode"/> for
+    /// Error addresses. Only the networks call it, through the one check of whether anything may be sent.
+    /// </summary>
+    void Track(IReadOnlyList<string> urls, int? errorCode = null);
     /// <summary>Where the ads come from, for the debug panel: a server address or the house catalogue.</summary>
     string Source { get; }
     /// <summary>Breaks off every start and load under way: nothing more of them goes out (their answers come as errors).</summary>
@@ -147,7 +160,8 @@ public sealed class HeadlessAdsPort : IAdsPort
         });
     }
 
-    public void Track(IReadOnlyList<string> urls) => _tracked.AddRange(urls);
+    public void Track(IReadOnlyList<string> urls, int? errorCode = null) =>
+        _tracked.AddRange(errorCode == null ? urls : urls.Select(u => $"{u} [error {errorCode}]"));
 
     public static AdCreative DefaultCreative(AdFetch request)
     {
