@@ -27,7 +27,7 @@ BODY = ("@L", "@M", "@S")
 # the livery: the colour each piece wears, the one the paint booth's pass gives it
 LIVERY = {"house": "red", "door": "red", "cab": "red", "tracks": "green", "boom": "blue"}
 STEEL, STEEL_SHADE, STEEL_LIGHT = "#a8b5c8", "#7f8da3", "#dfe6f0"
-RUBBER, HUB, GLASS, SKIN = "#4a4a5e", "#c9d2de", "#bfe6f2", "#ffd6a8"
+RUBBER, HUB, GLASS = "#4a4a5e", "#c9d2de", "#bfe6f2"
 LINE = 0.06  # the one outline width, in world units
 
 
@@ -117,12 +117,8 @@ def cab():
     shapes = [
         path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.85 -0.66 0.85 L0.18 0.85 Q0.34 0.85 0.4 0.7 L0.52 0.3 L0.52 -0.62 Z", main),
         rect(-0.89, 0.8, 0.42, 0.89, 0.06, shade),
-        # the window, with the driver in a hard hat
+        # the window, where the excavator's eyes look out (the face is added by the game's vehicle model)
         path("M-0.42 0.04 L-0.42 0.62 Q-0.42 0.7 -0.34 0.7 L0.22 0.7 L0.38 0.3 L0.38 0.04 Z", GLASS),
-        circle(-0.05, 0.3, 0.17, SKIN),
-        path("M-0.25 0.36 Q-0.25 0.56 -0.05 0.56 Q0.15 0.56 0.15 0.36 Z", YELLOW[1]),
-        circle(-0.1, 0.29, 0.025, O, stroke=False), circle(0.03, 0.29, 0.025, O, stroke=False),
-        path("M-0.11 0.22 Q-0.04 0.17 0.04 0.22", "none"),
         '<path d="M-0.3 0.58 L-0.18 0.58" fill="none" stroke="#ffffff" stroke-width="0.07" stroke-linecap="round" opacity="0.8"/>',
         # handle and a step
         rect(-0.72, -0.3, -0.56, -0.22, 0.03, shade),

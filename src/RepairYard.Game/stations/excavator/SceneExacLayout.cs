@@ -109,6 +109,7 @@ public static class SceneExacLayout
             var p = Pieces[i];
             var local = p.Home - SceneExac.HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Excavator.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Excavator.Dress(s, piece, p.Model);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
             if (p.RopeTo is { } pieceTop)
             {

@@ -99,6 +99,7 @@ public static class SceneLiftLayout
             var local = p.Home - HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook)
                 .Sprite(VehicleModels.Lifter.Sprite(p.Model), p.Model.W, p.Model.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Lifter.Dress(s, piece, p.Model);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
         }
 

@@ -90,6 +90,7 @@ public static class Scene2Layout
             var p = Pieces[i];
             var local = p.Home - Scene2.HookDelivery;
             var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Rig.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Rig.Dress(s, part, p.Model);
             part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
         }
 
