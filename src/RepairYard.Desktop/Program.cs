@@ -30,71 +30,57 @@ if (options.Icons is { } iconDir)
 
 var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey }, unlockKeys: Unlocks.Keys);
 // saves run on a writer thread of their own: every way out of the process waits (a little) for them
-bool savedAtExit = false;
-void SaveAtExit()
+using var savesAtExit = new SavesAtExit(settings);
+if (tools?.PlayHeadless(options, settings, log) is { } played) return played;
+
+// a player's window is the only one on its progress; development runs that only take pictures are not held back
+SingleWindow? window = null;
+if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
 {
-    if (savedAtExit) return;
-    savedAtExit = true;
-    settings.WaitForSaves(FileSettingsStore.ExitWait);
-}
-AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveAtExit();
-try
-{
-    if (tools?.PlayHeadless(options, settings, log) is { } played) return played;
-
-    // a player's window is the only one on its progress; development runs that only take pictures are not held back
-    SingleWindow? window = null;
-    if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
-    {
-        Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
-        return 0;
-    }
-    using var heldWindow = window;
-    if (DisplayCheck.Problem() is { } noDisplay)
-    {
-        Console.Error.WriteLine(noDisplay);
-        return 1;
-    }
-    var platform = new DesktopPlatform(settings, log);
-    var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
-
-    Runtime MakeRuntime()
-    {
-        var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
-        var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
-            ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
-        var runtime = new Runtime(tools != null ? Scenes.WithDevelopmentScenes(boot) : boot);
-        platform.Post = runtime.MainThread.Post;
-        // --ads: the ad controller the splash would make, kept for the scene asked for
-        if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
-        // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
-        runtime.LoadScene(options.Autoplay != null ? SceneIndex.VehicleSelect : Scenes.Resolve(options.Scene));
-        return runtime;
-    }
-
-    DesktopGame game;
-    try
-    {
-        var (driver, observers) = tools?.Modes(options) ?? (null, []);
-        game = new DesktopGame(options, MakeRuntime, log, driver, observers);
-        game.Run();
-    }
-    catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
-    {
-        Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
-        return 1;
-    }
-    using var finishedGame = game;
-    SaveAtExit();
-    UnsavedProgress.Report(settings, Console.Error);
-    if (game.Failure is { } failure)
-    {
-        Console.Error.WriteLine(failure);
-        return 1;
-    }
+    Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
     return 0;
 }
-finally
+using var heldWindow = window;
+if (DisplayCheck.Problem() is { } noDisplay)
 {
-    SaveAtExit();
+    Console.Error.WriteLine(noDisplay);
+    return 1;
 }
+var platform = new DesktopPlatform(settings, log);
+var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
+
+Runtime MakeRuntime()
+{
+    var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
+    var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
+        ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
+    var runtime = new Runtime(tools != null ? Scenes.WithDevelopmentScenes(boot) : boot);
+    platform.Post = runtime.MainThread.Post;
+    // --ads: the ad controller the splash would make, kept for the scene asked for
+    if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
+    // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
+    runtime.LoadScene(options.Autoplay != null ? SceneIndex.VehicleSelect : Scenes.Resolve(options.Scene));
+    return runtime;
+}
+
+DesktopGame game;
+try
+{
+    var (driver, observers) = tools?.Modes(options) ?? (null, []);
+    game = new DesktopGame(options, MakeRuntime, log, driver, observers);
+    game.Run();
+}
+catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
+{
+    Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
+    return 1;
+}
+using var finishedGame = game;
+savesAtExit.Now();
+UnsavedProgress.Report(settings, Console.Error);
+if (game.Failure is { } failure)
+{
+    Console.Error.WriteLine(failure);
+    return 1;
+}
+return 0;

@@ -73,6 +73,8 @@ public sealed class AdServerFixture : IDisposable
     public int Held => Volatile.Read(ref _held);
     /// <summary>When set, <c>/vast</c> answers with the document put at this path.</summary>
     public string? VastPath { get; set; }
+    /// <summary>The document put at a path that answers <c>/vast</c> for one format ("Banner", "Interstitial", …), before <see cref="VastPath"/>.</summary>
+    public ConcurrentDictionary<string, string> VastPathFor { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Serves <paramref name="body"/> at <paramref name="path"/> (a path without its query; the query is ignored).</summary>
     public void Put(string path, string body, string type = "application/xml", bool held = false, int status = 200) =>
@@ -113,7 +115,9 @@ public sealed class AdServerFixture : IDisposable
         var response = ctx.Response;
         try
         {
-            var path = url.AbsolutePath == "/vast" && VastPath != null ? VastPath : url.AbsolutePath;
+            var path = url.AbsolutePath != "/vast" ? url.AbsolutePath
+                : VastPathFor.TryGetValue(ctx.Request.QueryString["format"] ?? "", out var forFormat) ? forFormat
+                : VastPath ?? url.AbsolutePath;
             if (_documents.TryGetValue(path, out var served))
             {
                 if (served.Held)

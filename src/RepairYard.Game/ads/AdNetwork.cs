@@ -172,7 +172,7 @@ public sealed class AdNetwork
             return;
         }
         int epoch = _epoch;
-        Port.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
+        Port.Fetch(new AdFetch(Name, unitId, format, TestMode, AdScreen.Of(_runtime).SlotPixels(format)), (creative, error) =>
         {
             if (epoch != _epoch || !MaySend)
             {

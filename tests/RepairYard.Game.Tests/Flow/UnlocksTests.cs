@@ -35,4 +35,32 @@ public class UnlocksTests
             Assert.Equal(after == 1, Unlocks.IsUnlocked(key));
         }
     }
+
+    [Fact]
+    public void StartAgain_IsTheOneWayBackToLocked_OnARealSettingsFolder()
+    {
+        var dir = Directory.CreateTempSubdirectory("ry-unlocks-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.txt"), "Level2Lock=1\nLevel3Lock=1\n");
+            var settings = new FileSettingsStore(dir, new Log(), unlockKeys: Unlocks.Keys);
+            _ = GameHarness.Start(13, settings: settings);
+
+            settings.SetInt(AppConstants.Level2Lock, 0);  // refused: an unlock stays
+            Assert.True(Unlocks.IsUnlocked(AppConstants.Level2Lock));
+
+            Unlocks.StartAgain();
+            Assert.False(Unlocks.IsUnlocked(AppConstants.Level2Lock));
+            Assert.False(Unlocks.IsUnlocked(AppConstants.Level3Lock));
+            Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait));
+            var restarted = new FileSettingsStore(dir, new Log(), unlockKeys: Unlocks.Keys);
+            Assert.Equal((0, 0), (restarted.GetInt(AppConstants.Level2Lock), restarted.GetInt(AppConstants.Level3Lock)));
+            Assert.True(Unlocks.UnlockExcavator());          // and the route opens it again
+            Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
