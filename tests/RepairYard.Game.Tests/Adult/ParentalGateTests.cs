@@ -98,11 +98,15 @@ public class ParentalGateTests
         var gate = OpenGate(game, said);
         var wrong = GateHand.Wrong(gate);
         GateHand.Type(game, wrong);
+        long typed = game.Frame;
         Assert.Equal(wrong, gate.Entered);
         Assert.Equal(ParentalGateLayout.SlotWrong, game.Get(ParentalGateLayout.Slot(0)).GetComponent<SpriteRenderer>()!.Color);
         GateHand.Pass(game); // too late: the right digits now change nothing
         Assert.Equal(wrong, gate.Entered);
-        game.Seconds(ParentalGate.WrongSeconds);
+        // on show for 0.6 s (36 frames) after the last digit, then closed
+        game.Step((int)(typed + 30 - game.Frame));
+        Assert.Empty(said);
+        game.Step((int)(typed + 37 - game.Frame));
         Assert.Equal(new[] { "closed" }, said);
     }
 
