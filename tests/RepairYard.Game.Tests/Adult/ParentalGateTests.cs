@@ -31,7 +31,7 @@ public class ParentalGateTests
 
     private static ParentalGate OpenGate(HeadlessRunner game, List<string> said)
     {
-        var gate = ParentalGate.Open(GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
+        var gate = ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
         game.Step();
         return gate;
     }
@@ -175,7 +175,7 @@ public class ParentalGateTests
                 var settings = new FileSettingsStore(folder, new Log());
                 var game = GameHarness.Start(13, settings: settings); // the same seed every start
                 game.Step();
-                var question = ParentalGate.Open(GateOpens.StorePage, () => { })!.Question;
+                var question = ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => { })!.Question;
                 Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait)); // as the end of a run does
                 return question;
             }
@@ -209,7 +209,7 @@ public class ParentalGateTests
     {
         var (game, said) = Room();
         var gate = OpenGate(game, said);
-        Assert.Null(ParentalGate.Open(GateOpens.StorePage, () => said.Add("second passed")));
+        Assert.Null(ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => said.Add("second passed")));
         GateHand.Pass(game);
         Assert.Equal(new[] { "passed" }, said);
     }
