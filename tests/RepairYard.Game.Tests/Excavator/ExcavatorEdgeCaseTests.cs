@@ -172,6 +172,25 @@ public class ExcavatorEdgeCaseTests
         Assert.False(GameManager.Of(f.Runtime).T12);
     }
 
+    [Theory]
+    [InlineData("RotateH", "Stop1")]
+    [InlineData("RotateH2", "Stop6")]
+    public void TheHammer_SwingsDownToMinus36Degrees_AndBackToUpright_NeverTheOtherWay(string swing, string stop)
+    {
+        var f = new ExcavatorFixture();
+        f.PlayUntilStep(swing);
+        float least = float.MaxValue, most = float.MinValue;
+        while (f.Count(stop) == 0)
+        {
+            f.Game.Step();
+            var z = f.Get("hmr").Transform.RotationZ;
+            least = Math.Min(least, z);
+            most = Math.Max(most, z);
+        }
+        Assert.Equal(-36f, least, 0.5f);
+        Assert.Equal(0f, most, 0.01f);
+    }
+
     [Fact]
     public void TheHammer_KeepsTheAngleItStoppedAt_AndLeavesWithIt()
     {

@@ -135,6 +135,27 @@ public class WashStationTests
     }
 
     [Fact]
+    public void TheShampoosPour_KeepsItsPace_FromSeatingToTheSpongesButton()
+    {
+        var game = WithTool("shampo");
+        var at = new List<(string Step, double Seconds)>();
+        game.Runtime.StepInvoked += (_, step) => at.Add((step, game.Runtime.Clock.Time));
+        Grip(game, "shampo");
+        game.PointerMove(-1.0f, -0.5f);
+        game.Step();
+        game.PointerUp(-1.0f, -0.5f);
+        Assert.True(game.StepUntil(() => game.IsShown("btn2"), 60 * 15));
+
+        Assert.Equal("Next1", at[0].Step);
+        var seated = at[0].Seconds;
+        // tip 1 s, back 1 s, a 1 s wait and a 1 s move to each next spot; out after a 1 s wait and a 1 s drop
+        Assert.Equal(new[] { "Next1", "Stop1", "Next2", "Next3", "Stop2", "Next4", "Next5", "Stop3", "ShampoOut", "NextBtn2" }, at.Select(a => a.Step));
+        var expected = new[] { 0.0, 1, 2, 4, 5, 6, 8, 9, 10, 12 };
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(Math.Abs(at[i].Seconds - seated - expected[i]) <= 1.5 / 60, $"{at[i].Step} at {at[i].Seconds - seated:0.000} s, expected {expected[i]} s");
+    }
+
+    [Fact]
     public void TheSponge_AtOneEventAFrame_FinishesOnThe168thEventInside_FadingShampooAndMudAndRaisingFoam()
     {
         var game = WithTool("sponge");
@@ -258,6 +279,30 @@ public class WashStationTests
         int more = 0;
         while (Armed(game, "towel") && more < 400) { game.Step(); more++; }
         Assert.Equal(168 - 50, more);
+    }
+
+    [Fact]
+    public void LettingGoOfTheShowerMidRinse_StopsItsSoundAndSpray_AndSendsItHome()
+    {
+        var game = WithTool("shower");
+        Grip(game, "shower");
+        game.PointerMove(Inside.X, Inside.Y);
+        game.Step(30);
+        Assert.True(Playing(game, "showerSound"));
+        Assert.True(game.Get("wtr").GetComponent<ParticleSystem>()!.IsPlaying);
+        float half = game.Alpha("w1");
+
+        game.PointerUp(Inside.X, Inside.Y);
+        game.Step();
+        Assert.False(Playing(game, "showerSound"));
+        Assert.False(game.Get("wtr").GetComponent<ParticleSystem>()!.IsEmitting); // the drops in the air fall on
+        var home = game.Get("shower").Transform.Position;
+        Assert.Equal((-2.11f, -0.14f), (home.X, home.Y));
+        Assert.Equal(0f, game.Alpha("Arrow"));
+        Assert.True(Armed(game, "shower"));
+        game.Step(60);
+        Assert.False(Playing(game, "showerSound"));
+        Assert.Equal(half, game.Alpha("w1"));
     }
 
     [Fact]
