@@ -207,10 +207,3 @@ public class ExcavatorEdgeCaseTests
         Assert.Equal(new Vector2(5.99f, -0.6f), f.At("hmr"), new ApproxVector(1e-4f));
     }
 }
-
-/// <summary>Compares vectors to a tolerance.</summary>
-internal sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
-{
-    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector2 v) => 0;
-}
