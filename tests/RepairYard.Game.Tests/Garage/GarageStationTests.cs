@@ -24,27 +24,26 @@ public class GarageStationTests
         ("p15", "p3", new(4.15f, -1.42f), new(2.65f, 0.96f)),
     };
 
-    private static GameObject Basket(HeadlessRunner game) => game.Get("basket");
-
     /// <summary>Opens the garage and throws the trash in, in the order given ("1234567").</summary>
-    private static HeadlessRunner ThrowTrash(string order, bool rig = true)
+    private static GarageFixture ThrowTrash(string order, bool rig = true)
     {
-        var game = StationPlay.Open(8, rig);
-        game.WaitDraggable<SceneGarageDrag>("T1");
-        foreach (var c in order) game.DragTo("T" + c, IntoBasket.X, IntoBasket.Y);
-        return game;
+        var f = new GarageFixture(rig);
+        f.Game.WaitDraggable<SceneGarageDrag>("T1");
+        foreach (var c in order) f.Game.DragTo("T" + c, IntoBasket.X, IntoBasket.Y);
+        return f;
     }
 
 
     [Fact]
     public void Autoplay_ClearsTheGarage_AndGoesOnToPaint()
     {
-        var game = StationPlay.Open(8, rig: true);
+        var f = new GarageFixture(rig: true);
+        var game = f.Game;
         var player = new Autoplay(game.Runtime);
         Assert.True(player.PlayUntil(game, () => game.IsShown("next"), 60 * 90), "the garage never finished");
         game.Seconds(3);
 
-        var basket = Basket(game);
+        var basket = f.Get("basket");
         SceneHarness.Near(BasketAway, game.At("basket"));
         foreach (var t in SceneGarageLayout.TrashPieces)
         {
@@ -89,7 +88,8 @@ public class GarageStationTests
     [InlineData("3615274")]
     public void Trash_GoesInInAnyOrder_SpinsAsItSettles_AndTheBasketLeavesOnce(string order)
     {
-        var game = ThrowTrash(order[..6]);
+        var f = ThrowTrash(order[..6]);
+        var game = f.Game;
         Assert.False(game.Get("p11").Has<SceneGarageDrag>());
         Assert.Equal(BasketX, game.At("basket").X, 3);
 
@@ -101,7 +101,7 @@ public class GarageStationTests
         game.Step();
         game.PointerMove(IntoBasket.X, IntoBasket.Y);
         game.Step();
-        Assert.Same(Basket(game).Transform, last.Parent);
+        Assert.Same(f.Get("basket").Transform, last.Parent);
         Assert.True(Vector2.Distance(new Vector2(0.055f, 0.95f), new Vector2(last.LocalPosition.X, last.LocalPosition.Y)) < 0.05f);
         game.Seconds(0.9);
         Assert.Equal(0, last.RotationZ);
@@ -111,7 +111,7 @@ public class GarageStationTests
         SceneHarness.Near(Settled, new Vector2(last.LocalPosition.X, last.LocalPosition.Y));
 
         // the basket has gone with all seven inside; the first tool is offered
-        Assert.Equal(8, Basket(game).Transform.ChildCount); // the seven pieces and the basket's own front
+        Assert.Equal(8, f.Get("basket").Transform.ChildCount); // the seven pieces and the basket's own front
         Assert.Equal(BasketAway.X, game.At("basket").X, 3);
         Assert.True(game.Get("p11").Has<SceneGarageDrag>());
         Assert.Equal(8, game.SoundsPlayed().Count(c => c == "task"));
@@ -121,7 +121,7 @@ public class GarageStationTests
         var piece = game.Get("T1").Transform;
         piece.SetParent(null);
         game.Step();
-        piece.SetParent(Basket(game).Transform);
+        piece.SetParent(f.Get("basket").Transform);
         game.Seconds(3);
         Assert.Equal(8, game.SoundsPlayed().Count(c => c == "task"));
         Assert.Equal(1, game.Get("p11").CountComponents<SceneGarageDrag>());
@@ -131,7 +131,8 @@ public class GarageStationTests
     [Fact]
     public void Trash_LetGoOutsideTheBasket_JumpsBackToWhereItLay_AtItsOldOrder()
     {
-        var game = StationPlay.Open(8, rig: true);
+        var f = new GarageFixture(rig: true);
+        var game = f.Game;
         game.WaitDraggable<SceneGarageDrag>("T3");
         var start = game.Get("T3").Transform.Position;
         var startOrder = game.Sprite("T3").Order;
@@ -153,7 +154,8 @@ public class GarageStationTests
     [Fact]
     public void Tools_HangOneAtATime_EachInItsPlace_WithItsOwnPraise()
     {
-        var game = ThrowTrash("1234567");
+        var f = ThrowTrash("1234567");
+        var game = f.Game;
         var praise = new Dictionary<string, string[]>
         {
             ["p11"] = new[] { "task", "gj" },
@@ -188,7 +190,8 @@ public class GarageStationTests
     [Fact]
     public void WithoutTheDrillingRigRoute_NextDoesNothing()
     {
-        var game = StationPlay.Open(8);
+        var f = new GarageFixture();
+        var game = f.Game;
         Assert.True(new Autoplay(game.Runtime).PlayUntil(game, () => game.IsShown("next"), 60 * 90));
         game.Seconds(2.1);
         game.Press("next");
@@ -202,7 +205,8 @@ public class GarageStationTests
     [Fact]
     public void Layout_HoldsEveryNameTheStationUses_TrashTagged_WallToolsHidden_ThingsWaitingOutOfView()
     {
-        var game = StationPlay.Open(8);
+        var f = new GarageFixture();
+        var game = f.Game;
         var names = SceneHarness.NamesIn(SceneGarageDrag.Table)
             .Concat(SceneGarageDrag.WallSprite.Values)
             .Concat(SceneGarageLayout.TrashPieces.Select(t => t.Name))
@@ -215,7 +219,7 @@ public class GarageStationTests
         foreach (var wall in SceneGarageDrag.WallSprite.Values) Assert.Equal(0, game.Sprite(wall).Color.A);
         Assert.Empty(game.MissingArt());
         foreach (var t in Tools) SceneHarness.Near(t.Home, game.At(t.Name));
-        Assert.Equal(1, Basket(game).Transform.ChildCount);
+        Assert.Equal(1, f.Get("basket").Transform.ChildCount);
         Assert.Equal("clickDownNext", game.Get("next").GetComponent<Button>()!.BoundStep);
         foreach (var waiting in new[] { "basket", "next" }) Assert.False(SceneHarness.InView(game.At(waiting)));
         foreach (var t in SceneGarageLayout.TrashPieces) Assert.True(SceneHarness.InView(game.At(t.Name)));
@@ -226,7 +230,7 @@ public class GarageStationTests
     [Fact]
     public void Monkey_For100000Frames_KeepsTheDragInvariants()
     {
-        var (monkey, finished) = StationPlay.Soak(8, rig: true, lifter: false, 100_000, seed: 21);
+        var (monkey, finished) = SceneHarness.Soak(SceneIndex.Garage, RouteFlag.S4, 100_000, seed: 21);
         Assert.True(monkey.Violations.Count == 0, string.Join("\n", monkey.Violations));
         Assert.True(finished > 0, "the monkey never got through the garage");
     }
