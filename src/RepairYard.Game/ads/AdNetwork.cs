@@ -107,6 +107,8 @@ public sealed class AdNetwork
         _epoch++;
         IsInitialized = false;
         _starting = false;
+        foreach (var key in _slots.Keys.ToList())
+            _slots[key] = _slots[key] with { Loaded = false, LastError = "ads are not allowed" };
         foreach (var ad in _loaded.Values) ad.Destroy();
         _loaded.Clear();
         _loading.Clear();
