@@ -8,7 +8,7 @@ namespace RepairYard.Desktop;
 /// </summary>
 internal static class GlFinish
 {
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    [DllImport(NativeLibraries.Gl, EntryPoint = "glFinish")]
     private static extern void Finish();
 
     private static bool _missing;

@@ -5,8 +5,9 @@ using SkiaSharp;
 namespace RepairYard.Desktop.Art;
 
 /// <summary>
-/// The faces text is drawn in, found through fontconfig and loaded from their files (the Skia build we ship
-/// sees no system fonts by itself). A rounded face is preferred; any sans face will do.
+/// The faces text is drawn in. On Linux and BSD they are found through fontconfig and loaded from their files
+/// (the Skia build we ship there sees no system fonts by itself); on Windows and macOS the drawing library's
+/// own font manager knows the system's fonts. A rounded face is preferred; any sans face will do.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
@@ -33,6 +34,7 @@ public sealed class Fonts : IDisposable
     /// <summary>Looks the faces up once; a machine without fonts (or without fontconfig) logs one line (when given a log).</summary>
     public static Fonts Find(Log? log)
     {
+        if (!SystemPieces.Current.FontsThroughFontconfig) return FindInSystem(log);
         foreach (var family in Preferred)
         {
             var regular = Match(family, bold: false);
@@ -44,6 +46,27 @@ public sealed class Fonts : IDisposable
             var b = bold is { } bf && string.Equals(bf.Family, regular.Value.Family, StringComparison.OrdinalIgnoreCase) ? Load(bf.File) : null;
             return new Fonts(r, b, regular.Value.Family);
         }
+        log?.Write(MissingLine);
+        return new Fonts(null, null, null);
+    }
+
+    /// <summary>Faces asked of the system's own font manager, after the preferred ones (Windows and macOS faces).</summary>
+    public static readonly string[] SystemFaces = { "Segoe UI", "Arial Rounded MT Bold", "Helvetica Neue", "Arial", "Tahoma" };
+
+    private static Fonts FindInSystem(Log? log)
+    {
+        var manager = SKFontManager.Default;
+        foreach (var family in Preferred.Where(f => f != "sans-serif").Concat(SystemFaces))
+        {
+            var regular = manager.MatchFamily(family, SKFontStyle.Normal);
+            if (regular == null) continue;
+            if (!string.Equals(regular.FamilyName, family, StringComparison.OrdinalIgnoreCase)) { regular.Dispose(); continue; }
+            var bold = manager.MatchFamily(family, SKFontStyle.Bold);
+            if (bold != null && !string.Equals(bold.FamilyName, regular.FamilyName, StringComparison.OrdinalIgnoreCase)) { bold.Dispose(); bold = null; }
+            return new Fonts(regular, bold, regular.FamilyName);
+        }
+        var fallback = manager.MatchFamily(null, SKFontStyle.Normal);
+        if (fallback != null) return new Fonts(fallback, manager.MatchFamily(null, SKFontStyle.Bold), fallback.FamilyName);
         log?.Write(MissingLine);
         return new Fonts(null, null, null);
     }
