@@ -24,6 +24,9 @@ have appstreamcli || need appstream
 # the real-pointer test starts an X server of its own and presses through XTest
 have Xvfb || need xvfb
 if ! ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6 '; then need libxtst6; fi
+# the Windows build is played under Wine (64-bit only: the game is a 64-bit program); the builds are zipped
+if [ ! -x /usr/lib/wine/wine64 ] && ! have wine64; then need wine64 wine; fi
+have zip || need zip
 if [ -z "${DISPLAY:-}" ]; then
   have xvfb-run || need xvfb
   have xauth || need xauth
@@ -58,10 +61,13 @@ log=$(mktemp)
 published=$(mktemp -d)
 trap 'rm -rf "$log" "$published"' EXIT
 
-# the published build is made once here; its tests run it, install it and validate what it installs
-echo "run-tests: publishing the linux-x64 build"
-if tools/publish.sh --out "$published" linux-x64 >/dev/null; then
+# the published builds are made once here; their tests run them (the Windows one under Wine), install them
+# and check what they hold
+echo "run-tests: publishing the linux-x64, win-x64 and osx-arm64 builds"
+if tools/publish.sh --out "$published" linux-x64 win-x64 osx-arm64 >/dev/null; then
   export REPAIRYARD_PUBLISHED="$published/repair-yard-linux-x64"
+  export REPAIRYARD_PUBLISHED_WIN="$published/repair-yard-win-x64"
+  export REPAIRYARD_PUBLISHED_MAC="$published/repair-yard-osx-arm64"
 else
   echo "run-tests: publishing failed; the packaging tests will say why"
 fi
