@@ -6,7 +6,8 @@ namespace RepairYard.Desktop;
 /// <summary>
 /// What the game asks of the desktop: links open the system's way (<see cref="LinkOpener"/>, never through a
 /// command shell) — web addresses in the user's browser, store pages in the system's store; when nothing can open
-/// one, that is logged and the game goes on. Quitting flushes the stored progress first, and the network counts as reachable while
+/// one, that is logged and the caller is told (the game then shows the address to the grown-up). Text goes to
+/// SDL's clipboard. Quitting flushes the stored progress first, and the network counts as reachable while
 /// any interface other than the loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
@@ -69,7 +70,7 @@ public sealed class DesktopPlatform : IPlatform
     public Action<Action> Post { get; set; } = work => work();
 
     /// <summary>Opens only absolute http and https addresses and the systems' store pages; anything else is refused and logged.</summary>
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action<string>? failed = null)
     {
         if (!IsOpenable(url))
         {
@@ -81,14 +82,22 @@ public sealed class DesktopPlatform : IPlatform
         if (exit == null)
         {
             _log.Write($"link: could not open '{url}'");
+            Post(() => failed?.Invoke($"{(psi.UseShellExecute ? "the system" : psi.FileName)} could not be started"));
             return;
         }
         exit.ContinueWith(t =>
         {
             int code = t.IsCompletedSuccessfully ? t.Result : -1;
-            if (code != 0) Post(() => _log.Write($"link: nothing could open '{url}' ({psi.FileName} exit {code})"));
+            if (code != 0) Post(() =>
+            {
+                _log.Write($"link: nothing could open '{url}' ({psi.FileName} exit {code})");
+                failed?.Invoke($"{psi.FileName} exit {code}");
+            });
         }, TaskScheduler.Default);
     }
+
+    /// <summary>Puts text on the desktop's clipboard, through SDL (the window must be open).</summary>
+    public bool CopyText(string text) => SdlClipboard.Set(text, _log);
 
     public static bool IsOpenable(string? url) => WebAddress.IsWeb(url) || WebAddress.IsStorePage(url);
 

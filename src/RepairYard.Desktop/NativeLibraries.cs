@@ -38,7 +38,10 @@ public static class NativeLibraries
 #pragma warning disable CA2255 // the host's own imports are resolved before any of them is called, in every process that loads the host
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void Install() => NativeLibrary.SetDllImportResolver(typeof(NativeLibraries).Assembly, Resolve);
+    internal static void Install() => ResolveFor(typeof(NativeLibraries).Assembly);
+
+    /// <summary>Resolves the short names imported by <paramref name="assembly"/> (call once per assembly, before its first native call).</summary>
+    public static void ResolveFor(Assembly assembly) => NativeLibrary.SetDllImportResolver(assembly, Resolve);
 
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
     {
@@ -57,16 +60,14 @@ public static class NativeLibraries
 /// <summary>
 /// What the host does differently by system, chosen once at start from the system alone: the display check only
 /// where windows are X11 or Wayland ones; the C heap's threshold (glibc) and the sound library's ALSA quieting only
-/// on Linux; fonts through fontconfig where the shipped drawing library sees no system fonts by itself (Linux and
-/// BSD), the system's own font manager elsewhere.
+/// on Linux.
 /// </summary>
-public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa, bool FontsThroughFontconfig)
+public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa)
 {
     public static SystemPieces For(HostSystem system) => new(system,
         ChecksDisplay: system.HasUnixDesktop(),
         TunesHeap: system == HostSystem.Linux,
-        QuietsAlsa: system == HostSystem.Linux,
-        FontsThroughFontconfig: system.HasUnixDesktop());
+        QuietsAlsa: system == HostSystem.Linux);
 
     /// <summary>This machine's pieces.</summary>
     public static SystemPieces Current { get; } = For(HostSystems.Current);

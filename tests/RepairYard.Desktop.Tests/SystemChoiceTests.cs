@@ -24,6 +24,20 @@ public sealed class SystemChoiceTests
         Assert.Equal(file, NativeLibraries.FileName(system, library));
     }
 
+    [Fact]
+    public void The_host_imports_native_libraries_only_by_the_short_names_resolved_per_system()
+    {
+        var flags = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var imported = typeof(NativeLibraries).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(flags))
+            .Select(m => m.GetCustomAttributes(typeof(System.Runtime.InteropServices.DllImportAttribute), false).FirstOrDefault())
+            .OfType<System.Runtime.InteropServices.DllImportAttribute>()
+            .Select(a => a.Value).ToHashSet();
+        // libc only in the Linux-only pieces (the heap threshold, the sound drivers' variable)
+        Assert.Subset(new HashSet<string> { "SDL2", "GL", "X11", "libc" }, imported);
+        Assert.Contains("SDL2", imported);
+    }
+
     [Theory]
     [InlineData(HostSystem.Linux, "/opt/ry/", "linux-x64", "/opt/ry/|/opt/ry/runtimes/linux-x64/native")]
     [InlineData(HostSystem.MacOS, "/Applications/Repair Yard.app/Contents/MacOS/", "osx-arm64",
@@ -34,16 +48,16 @@ public sealed class SystemChoiceTests
     }
 
     [Theory]
-    // system, display checked, glibc heap threshold, ALSA quieted, fonts through fontconfig
-    [InlineData(HostSystem.Linux, true, true, true, true)]
-    [InlineData(HostSystem.FreeBsd, true, false, false, true)]
-    [InlineData(HostSystem.Windows, false, false, false, false)]
-    [InlineData(HostSystem.MacOS, false, false, false, false)]
+    // system, display checked, glibc heap threshold, ALSA quieted
+    [InlineData(HostSystem.Linux, true, true, true)]
+    [InlineData(HostSystem.FreeBsd, true, false, false)]
+    [InlineData(HostSystem.Windows, false, false, false)]
+    [InlineData(HostSystem.MacOS, false, false, false)]
     public void Linux_only_tweaks_stay_on_linux_and_the_display_check_where_it_means_something(
-        HostSystem system, bool display, bool heap, bool alsa, bool fontconfig)
+        HostSystem system, bool display, bool heap, bool alsa)
     {
         var pieces = SystemPieces.For(system);
-        Assert.Equal((display, heap, alsa, fontconfig), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa, pieces.FontsThroughFontconfig));
+        Assert.Equal((display, heap, alsa), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa));
     }
 
     [Theory]

@@ -11,7 +11,9 @@ namespace RepairYard.Desktop.Drawing;
 
 /// <summary>
 /// Draws what the ads put on screen (<see cref="AdScreen"/>) over the game: the banners at their places and,
-/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Our own
+/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Every ad,
+/// our own posters too, sits in the ads' own frame (a white backing and a lilac ticket edge, with the mark in
+/// the same lilac), so that a child never takes an ad for part of the game. Our own
 /// house posters come from the atlas; a server's pictures were decoded off the main thread when they loaded and
 /// are uploaded here once.
 /// </summary>
@@ -40,17 +42,40 @@ public sealed class AdRenderer : IDisposable
         _pixel.SetData(new[] { Color.White });
     }
 
-    /// <summary>Decodes a checked PNG or JPEG into premultiplied RGBA (called on a worker thread); null when it cannot.</summary>
-    public static object? Decode(byte[] image)
+    /// <summary>
+    /// Decodes a checked PNG or JPEG into premultiplied RGBA no larger than <paramref name="maxWidth"/> ×
+    /// <paramref name="maxHeight"/>, keeping its shape (called on a worker thread); null when it cannot. A JPEG is
+    /// decoded straight at a smaller scale where its codec can; what is left is scaled down before it is kept.
+    /// </summary>
+    public static object? Decode(byte[] image, int maxWidth, int maxHeight)
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
         if (codec == null || codec.Info.Width is <= 0 or > 4096 || codec.Info.Height is <= 0 or > 4096) return null;
-        using var decoded = SKBitmap.Decode(codec);
-        if (decoded == null) return null;
-        var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888)) { rgba.Dispose(); return null; }
-        return rgba;
+        int w = codec.Info.Width, h = codec.Info.Height;
+        float k = Math.Min(1f, Math.Min(Math.Max(1, maxWidth) / (float)w, Math.Max(1, maxHeight) / (float)h));
+        int tw = Math.Max(1, (int)MathF.Round(w * k)), th = Math.Max(1, (int)MathF.Round(h * k));
+        var scaled = codec.GetScaledDimensions(k);
+        if (scaled.Width < tw || scaled.Height < th || scaled.Width > w || scaled.Height > h) scaled = new SKSizeI(w, h);
+        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var decoded = new SKBitmap(info);
+        var result = codec.GetPixels(info, decoded.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            decoded.Dispose();
+            return null;
+        }
+        if (scaled.Width == tw && scaled.Height == th) return decoded;
+        using (decoded)
+        {
+            var fitted = new SKBitmap(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul));
+            if (!decoded.ScalePixels(fitted, new SKSamplingOptions(SKCubicResampler.Mitchell)))
+            {
+                fitted.Dispose();
+                return null;
+            }
+            return fitted;
+        }
     }
 
     /// <summary>A hash of what the ads show now, to tell whether the picture on screen is still right.</summary>
@@ -97,7 +122,7 @@ public sealed class AdRenderer : IDisposable
             Begin(vp);
             any = true;
             var layout = AdScreen.Layout(ad.Creative, size);
-            DrawAd(ad.Creative, layout.Picture, view, layout.Mark);
+            DrawAd(ad.Creative, layout.Slot, view);
             DrawArt("ads/close", layout.Close, view);
         }
         if (any) _batch.End();
@@ -122,14 +147,18 @@ public sealed class AdRenderer : IDisposable
 
     private Point _offset;
 
-    private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
+    /// <summary>
+    /// Draws an ad in its slot: the ads' own frame (its backing), and in it the picture, whole and its shape kept
+    /// (<see cref="AdScreen.PictureRect"/>), with the "Ad" mark in its corner.
+    /// </summary>
+    private void DrawAd(AdCreative creative, ScreenRect slot, ViewMapping view)
     {
-        var target = Fit(creative, rect);
+        var (frame, _) = AdScreen.Framed(creative.Format, slot);
+        DrawArt(FrameArt(creative.Format), frame, view);
+        var target = AdScreen.PictureRect(creative, slot);
         if (creative.Art != null) DrawArt(creative.Art, target, view);
         else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
-        // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
-        float h = Math.Min(target.Height * 0.45f, view.Viewport.Height * 0.055f);
-        var m = mark ?? new ScreenRect(target.X + h * 0.2f, target.Top - h * 1.2f, h * 1.6f, h);
+        var m = AdScreen.MarkRect(target, view.Viewport.Height);
         DrawArt("ads/mark", m, view);
         var tex = _text.Get(MarkText, m.Height * 0.72f, bold: true, 0, TextAlign.Center, _frame, out _);
         if (tex != null)
@@ -140,14 +169,13 @@ public sealed class AdRenderer : IDisposable
         }
     }
 
-    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
-    private static ScreenRect Fit(AdCreative c, ScreenRect r)
+    /// <summary>The frame drawing of a format (its shape is <see cref="AdScreen.FrameShape"/>).</summary>
+    public static string FrameArt(AdFormat format) => format switch
     {
-        float aw = Math.Max(1, c.Width), ah = Math.Max(1, c.Height);
-        float k = Math.Min(r.Width / aw, r.Height / ah);
-        float w = aw * k, h = ah * k;
-        return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
-    }
+        AdFormat.Banner or AdFormat.FullWidthBanner => "ads/frame_banner",
+        AdFormat.BigBanner => "ads/frame_big",
+        _ => "ads/frame_full",
+    };
 
     private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
     {

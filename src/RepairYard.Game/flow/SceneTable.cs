@@ -28,7 +28,7 @@ public static class SceneTable
     {
         new(SceneIndex.Splash, "Loading", SplashLayout.Build),
         new(SceneIndex.VehicleSelect, "Scene1", VehicleSelectLayout.Build),
-        new(SceneIndex.BodyRepair, "Scene2", Stations.Scene2.Scene2Layout.Build),
+        new(SceneIndex.BodyRepair, "Scene2", Stations.RigBody.Scene2Layout.Build),
         new(SceneIndex.Engine, "SceneEngin", Stations.Engine.SceneEnginLayout.Build),
         new(SceneIndex.Tyre, "SceneTyre", Stations.Tyre.SceneTyreLayout.Build),
         new(SceneIndex.Paint, "ScenePaint", Stations.Paint.ScenePaintLayout.Build),
@@ -37,7 +37,7 @@ public static class SceneTable
         new(SceneIndex.Garage, "SceneGarage", Stations.Garage.SceneGarageLayout.Build),
         new(SceneIndex.ExcavatorRepair, "SceneExac", Stations.Excavator.SceneExacLayout.Build),
         new(SceneIndex.Wash, "SceneCleaning", Stations.Wash.SceneCleaningLayout.Build),
-        new(SceneIndex.ToolsCatch, "Scenetools", Stations.Tools.ScenetoolsLayout.Build),
+        new(SceneIndex.ToolsCatch, "Scenetools", Stations.Catch.ScenetoolsLayout.Build),
         new(SceneIndex.Loading, "loadingSCene", LoadingLayout.Build),
         new(SceneIndex.MainMenu, "MainMenu", MainMenuLayout.Build),
     };

@@ -26,8 +26,8 @@ public sealed class StoreLink
         _ => DefaultPrefix,
     };
 
-    /// <summary>The store link settings of the running game (one per runtime).</summary>
-    public static StoreLink Current => Runtime.Current.Singleton<StoreLink>();
+    /// <summary>The store link settings of the game running in <paramref name="rt"/> (one per runtime).</summary>
+    public static StoreLink Of(Runtime rt) => rt.Singleton<StoreLink>();
 
     public string Prefix { get; set; } = PrefixFor(HostSystems.Current, Environment.GetEnvironmentVariable);
 
@@ -42,11 +42,10 @@ public sealed class StoreLink
     /// Opens the store page of this app through the platform's link opener, once a grown-up has passed the
     /// <see cref="ParentalGate"/>, if the address is acceptable.
     /// </summary>
-    public static void Open()
+    public static void Open(Runtime rt)
     {
-        var rt = Runtime.Current;
-        var text = Current.Prefix + rt.Platform.PackageId;
-        if (Accept(text) is { } url) ParentalGate.OpenLink(url);
+        var text = Of(rt).Prefix + rt.Platform.PackageId;
+        if (Accept(text) is { } url) ParentalGate.Open(rt, GateOpens.StorePage, () => LinkCard.OpenOrShow(rt, url));
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 

@@ -1,5 +1,5 @@
 using RepairYard.Game.Kit;
-using RepairYard.Game.Stations.Scene2;
+using RepairYard.Game.Stations.RigBody;
 using static RepairYard.Game.Tests.RuleTables;
 
 namespace RepairYard.Game.Tests.Conformance;
@@ -65,7 +65,7 @@ public class BodyRepairConformanceTests
         var gm = game.Runtime.Singleton<GameManager>();
         gm.S4 = s4;
         gm.sceneNumber = 0;
-        game.Get("Scene2").GetComponent<Stations.Scene2.Scene2>()!.clickDownNext();
+        game.Get("Scene2").GetComponent<Stations.RigBody.Scene2>()!.clickDownNext();
         game.Step();
         Assert.Equal(opens, game.Runtime.Scene!.BuildIndex);
         Assert.Equal(stored, gm.sceneNumber);

@@ -60,21 +60,25 @@ public class VehicleSelectTests
         var dir = Path.Combine(Path.GetTempPath(), "ry-front-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ISettingsStore Stored() => new FileSettingsStore(dir, new Log());
+            // each store is a restart of the game, which waits for the last run's saves
+            FileSettingsStore? last = null;
+            ISettingsStore Stored()
+            {
+                Assert.True(last?.WaitForSaves(FileSettingsStore.ExitWait) ?? true);
+                return last = new FileSettingsStore(dir, new Log());
+            }
 
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Null(TapVehicle(Stored(), "excavator"));
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the drilling-rig route writes its unlock
-            Select(Stored());
-            Assert.True(Unlocks.UnlockExcavator());
+            Assert.True(Unlocks.UnlockExcavator(Select(Stored()).Runtime.Settings));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the excavator route writes the next
-            Select(Stored());
-            Assert.True(Unlocks.UnlockLifter());
+            Assert.True(Unlocks.UnlockLifter(Select(Stored()).Runtime.Settings));
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Equal(7, TapVehicle(Stored(), "lifter"));

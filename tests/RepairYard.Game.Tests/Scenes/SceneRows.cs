@@ -4,8 +4,8 @@ using RepairYard.Game.Stations.Excavator;
 using RepairYard.Game.Stations.Garage;
 using RepairYard.Game.Stations.Lifter;
 using RepairYard.Game.Stations.Paint;
-using RepairYard.Game.Stations.Scene2;
-using RepairYard.Game.Stations.Tools;
+using RepairYard.Game.Stations.RigBody;
+using RepairYard.Game.Stations.Catch;
 using RepairYard.Game.Stations.Tyre;
 using RepairYard.Game.Stations.Wash;
 
@@ -51,7 +51,7 @@ public static class SceneRows
                 "DCrane1", "DCrane2", "DCrane3", "DCrane4", "DCrane5", "DCrane6", "DCrane7", "tire", "tire2",
                 "welder", "Hmmr", "dril", "wrench", "weldingSound", "hamSound", "drilSound", "wrenchSo", "Flare",
             ],
-            Drags = [typeof(Scene2DraG)], Station = typeof(Stations.Scene2.Scene2), Plays = true, Seed = 102,
+            Drags = [typeof(Scene2DraG)], Station = typeof(Stations.RigBody.Scene2), Plays = true, Seed = 102,
         },
         new(SceneIndex.Engine)
         {

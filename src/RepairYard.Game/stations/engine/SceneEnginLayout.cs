@@ -45,13 +45,14 @@ public static class SceneEnginLayout
         var station = s.Add("SceneEngin");
         station.AddComponent<SceneEngin>();
 
-        var bay = BaySprite(GameManager.Instance);
+        var bay = BaySprite(GameManager.Of(s.Runtime));
         // the workshop goes on into the window's margins; the vehicle's bay stays inside the view
         s.Add("wall").Backdrop("engine/wall", -21, 10.4f, 7.0f);
         s.Add("bay").Sprite(bay, 10.4f, 7.0f, -20);
         // the whole machine on the badge in the bay's corner, so the child sees whose engine this is
         if (bay == "engine/bay_rig") VehicleModels.Rig.Place(s, "badge", Badge.X, Badge.Y - 0.53f, 0.19f, order: -15);
         else if (bay == "engine/bay_excavator") VehicleModels.Excavator.Place(s, "badge", Badge.X - 0.12f, Badge.Y - 0.33f, 0.18f, order: -15);
+        else VehicleModels.Lifter.Place(s, "badge", Badge.X - 0.26f, Badge.Y - 0.51f, 0.18f, order: -15);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
 
         // dashed places on the engine, shown while their part is held

@@ -1,0 +1,30 @@
+using RepairYard.Engine;
+
+namespace RepairYard.Engine.Tests.Drawing;
+
+public sealed class DrawListTests
+{
+    [Fact]
+    public void Collecting_the_draw_list_allocates_nothing_once_the_list_has_grown()
+    {
+        var runner = Fixture.Scene(s =>
+        {
+            s.Camera();
+            for (int i = 0; i < 200; i++) s.Add("s" + i, i % 10, i % 7, -(i % 3)).Sprite("dev/swatch", 1, 1, i % 5);
+            s.Add("label").Text("hello", 0.4f, 2);
+        });
+        runner.Step();
+        var list = new List<Drawable>();
+        runner.Runtime.CollectDrawables(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) runner.Runtime.CollectDrawables(list);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(201, list.Count);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var (a, b) = (list[i - 1], list[i]);
+            Assert.True(a.Order < b.Order || (a.Order == b.Order && a.Z >= b.Z), $"{a.Component} drawn before {b.Component}");
+        }
+    }
+}
