@@ -27,10 +27,14 @@ public class PublishedBuild : IDisposable
             return;
         }
         _own = Directory.CreateTempSubdirectory("repair-yard-publish-").FullName;
-        var r = Shell.Run(Path.Combine(HostRun.RepoRoot, "tools", "publish.sh"), null, "--out", _own, rid);
+        HostRun.Outcome r;
+        // one publish at a time: they all build the host in the same folders
+        lock (Publishing) r = Shell.Run(Path.Combine(HostRun.RepoRoot, "tools", "publish.sh"), null, "--out", _own, rid);
         Folder = Path.Combine(_own, "repair-yard-" + rid);
         PublishProblem = r.ExitCode == 0 ? null : $"tools/publish.sh failed ({r.ExitCode}):\n{r.Output}\n{r.Error}";
     }
+
+    private static readonly object Publishing = new();
 
     public string Rid { get; }
 
