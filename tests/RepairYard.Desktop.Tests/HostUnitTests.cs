@@ -47,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--screenshot", "/tmp/x.png")]
     [InlineData("--contact-sheet", "/no/such/folder/sheet.png")]
     [InlineData("--vehicles")]                           // only with --contact-sheet
+    [InlineData("--shapes")]                             // only with --contact-sheet
+    [InlineData("--shapes", "--vehicles", "--contact-sheet", "/tmp/x.png")] // one sheet at a time
     [InlineData("--settings-dir", " ")]
     [InlineData("--settings-dir", "/etc/hostname")]     // a file, not a folder
     [InlineData("--settings-dir", "/proc")]             // a folder nothing can be written into, even as root

@@ -59,6 +59,8 @@ public sealed class AdServerFixture : IDisposable
         Port = FreePort();
         Address = $"http://127.0.0.1:{Port}";
         _listener.Prefixes.Add(Address + "/");
+        // the same server by name, for addresses that are on the machine but not the server's own
+        _listener.Prefixes.Add($"http://localhost:{Port}/");
         _listener.Start();
         _loop = Task.Run(Serve);
     }
