@@ -48,6 +48,8 @@ if (system.ChecksDisplay && DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 1;
 }
+// the software rasterizer's threads, fitted to this display, before the window library loads GL
+if (system.FitsRasterizerThreads && RasterizerThreads.Apply() is { } threadsLine) log.Write(threadsLine);
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
