@@ -274,6 +274,24 @@ public class AdShowsTests
     }
 
     [Fact]
+    public void ABannerThatLoadsUnderAFullScreenAd_IsCountedSeenOnlyOnceTheAdHasGone()
+    {
+        var g = Loaded();
+        g.Runtime.LoadScene(SceneFlow.MainMenu);
+        g.Run.Step(2);
+        AdFacade.showSuccessInterstitial();
+        Assert.NotNull(g.Screen.FullScreen);
+        int seen = g.Port.Tracked.Count(t => t == "https://example.org/impression");
+        g.Ads.RequestBanner1(); // a fresh banner 1 arrives while the ad covers the window
+        g.Run.Step(3);
+        Assert.Contains(g.Screen.Banners, b => b.UnitId == g.Ads.Primary_Banner1);
+        Assert.Equal(seen, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+        g.Run.Seconds(AdScreen.FullScreenSeconds + 0.2);
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Equal(seen + 1, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+    }
+
+    [Fact]
     public void AFullScreenAd_PausesTheGame_TakesEveryPress_ClosesByButtonOrBackKey_AndIsReloaded()
     {
         var g = Loaded();
@@ -407,5 +425,33 @@ public class BannerPressTests
         Assert.Empty(g.Platform.OpenedUrls);
         // the big banner loaded hidden: its impression is not counted until it shows
         Assert.Equal(2, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+    }
+}
+
+public class AdExpiryTests
+{
+    [Fact]
+    public void AFullScreenAdNotShownWithinTheHour_IsNotShown_AndTellsItsErrorAddressesWith304()
+    {
+        var g = new AdsGame(p =>
+        {
+            AdsGame.Serve(p);
+            p.MakeCreative = f => new AdCreative
+            {
+                Network = f.Network, UnitId = f.UnitId, Format = f.Format, Id = "late", Width = 1024, Height = 768, Art = "ads/test_full",
+                Impressions = new[] { "https://example.org/seen" },
+                Errors = new[] { "https://example.org/error?code=[ERRORCODE]" },
+            };
+        });
+        g.UntilRemainingAdsLoaded();
+        var ad = g.Ads.interstitial1!;
+        g.Run.Seconds(3600);
+        Assert.False(ad.CanShowAd());
+        string? failed = null;
+        ad.OnAdFullScreenContentFailed += e => failed = e;
+        ad.Show();
+        Assert.Equal("the ad has expired", failed);
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Contains("https://example.org/error?code=[ERRORCODE] [error 304]", g.Port.Tracked);
     }
 }
