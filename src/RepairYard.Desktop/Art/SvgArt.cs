@@ -71,8 +71,17 @@ public sealed class SvgArt : IDisposable
         Parallel.ForEach(AllNames(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) },
             name => Get(name)));
 
+    /// <summary>
+    /// The name of a part of a drawing: the rectangle (<paramref name="x"/>, <paramref name="y"/>) of
+    /// <paramref name="width"/> × <paramref name="height"/> drawing units from its frame's top left. It is drawn,
+    /// rasterized and sized as a drawing of its own whose frame is that rectangle.
+    /// </summary>
+    public static string PartName(string sprite, int x, int y, int width, int height) => $"{sprite}#{x},{y},{width},{height}";
+
     private Entry Load(string sprite)
     {
+        int hash = sprite.IndexOf('#');
+        if (hash >= 0) return LoadPart(sprite[..hash], sprite[(hash + 1)..]);
         if (sprite.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(sprite))
             return new Entry { Problem = $"art: refused sprite name '{sprite}'" };
         var path = Path.Combine(Root, sprite + ".svg");
@@ -94,6 +103,23 @@ public sealed class SvgArt : IDisposable
         }
         svg.Dispose();
         return new Entry { Problem = problem };
+    }
+
+    private Entry LoadPart(string sprite, string rect)
+    {
+        var whole = Get(sprite);
+        if (whole.Drawing is not { } picture) return new Entry { Problem = whole.Problem ?? $"art: no drawing for sprite '{sprite}'" };
+        var n = rect.Split(',');
+        if (n.Length != 4 || !int.TryParse(n[0], out int x) || !int.TryParse(n[1], out int y) || !int.TryParse(n[2], out int w) || !int.TryParse(n[3], out int h)
+            || w <= 0 || h <= 0)
+            return new Entry { Problem = $"art: refused part '{rect}' of sprite '{sprite}'" };
+        var cull = picture.CullRect;
+        var part = SKRect.Create(cull.Left + x, cull.Top + y, w, h);
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(part);
+        canvas.ClipRect(part);
+        canvas.DrawPicture(picture);
+        return new Entry { Drawing = recorder.EndRecording() };
     }
 
     /// <summary>Size of the drawing's view box in SVG units (100 per world unit).</summary>

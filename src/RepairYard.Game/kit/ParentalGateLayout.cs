@@ -28,7 +28,7 @@ public static class ParentalGateLayout
     {
         var root = rt.Create(Root);
         // the shade takes every press around the card; the card takes those between the keys
-        rt.Create(Shade, root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Button(root, nameof(ParentalGate.Close));
+        rt.Create(Shade, root).Shade("ui/dim", Order, 10.6f, 7.2f).Button(root, nameof(ParentalGate.Close));
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.4f).Text(title, 0.44f, Order + 2);
         rt.Create(Question, root).At(0, 1.75f).Text("", 0.38f, Order + 2, maxWidth: 7.8f);
