@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Runs every test of Repair Yard: builds the solution, then runs `dotnet test` on it. The screen tests need a
-# display, a GL driver and fonts: where there is no display they run under Xvfb, and missing Debian packages
-# are installed when this runs as root (otherwise it prints the command to install them and stops).
+# display and a GL driver (text is drawn in the font shipped in assets/fonts, never a system one): where there
+# is no display they run under Xvfb, and missing Debian packages are installed when this runs as root
+# (otherwise it prints the command to install them and stops).
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -9,11 +10,6 @@ packages=()
 have() { command -v "$1" >/dev/null 2>&1; }
 need() { packages+=("$@"); }
 
-if ! have fc-match; then
-  need fontconfig fonts-dejavu-core fonts-comfortaa
-elif ! fc-list 2>/dev/null | grep -qi -e dejavu -e comfortaa; then
-  need fonts-dejavu-core fonts-comfortaa
-fi
 if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1 '; then need libgl1 libglx-mesa0; fi
 if ! compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null && ! compgen -G "/usr/lib*/dri/swrast_dri.so" >/dev/null; then
   need libgl1-mesa-dri

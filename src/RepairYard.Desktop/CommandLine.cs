@@ -90,6 +90,36 @@ public static class HostCommandLine
         return new Result(options, options == null ? code : 0);
     }
 
+    /// <summary>
+    /// A comma list of routes ("drilling,excavator"), played one after another in one run; false, with the first
+    /// name that is not a route in <paramref name="bad"/>, when one is not.
+    /// </summary>
+    public static bool TryParseRoutes(string text, out IReadOnlyList<RepairYard.Game.Route> routes, out string? bad)
+    {
+        var list = new List<RepairYard.Game.Route>();
+        routes = list;
+        bad = null;
+        foreach (var name in text.Split(','))
+        {
+            if (TryParseRoute(name, out var route)) { list.Add(route); continue; }
+            bad = name.Trim();
+            return false;
+        }
+        return list.Count > 0;
+    }
+
+    /// <summary>The command-line names of the routes.</summary>
+    public static bool TryParseRoute(string text, out RepairYard.Game.Route route)
+    {
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "drilling": case "drilling-rig": case "rig": route = RepairYard.Game.Route.DrillingRig; return true;
+            case "excavator": route = RepairYard.Game.Route.Excavator; return true;
+            case "lifter": route = RepairYard.Game.Route.Lifter; return true;
+            default: route = default; return false;
+        }
+    }
+
     private static Result Fail(TextWriter error, IEnumerable<string> messages)
     {
         foreach (var m in messages) error.WriteLine("repair-yard: " + m);
@@ -136,7 +166,7 @@ public static class HostCommandLine
         IReadOnlyList<RepairYard.Game.Route> autoplay = [];
         if (pr.GetValue(Autoplay) is { } vehicles)
         {
-            if (RepairYard.Game.RouteRunner.TryParseList(vehicles, out var routes, out var bad)) autoplay = routes;
+            if (TryParseRoutes(vehicles, out var routes, out var bad)) autoplay = routes;
             else problems.Add($"--autoplay takes drilling, excavator or lifter (or a comma list of them), not '{bad ?? vehicles}'.");
         }
         bool headless = pr.GetValue(Headless);

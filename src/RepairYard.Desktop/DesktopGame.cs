@@ -5,8 +5,6 @@ using RepairYard.Desktop.Art;
 using RepairYard.Desktop.Drawing;
 using RepairYard.Desktop.Input;
 using RepairYard.Engine;
-using RepairYard.Game;
-using RepairYard.Game.Kit;
 using SkiaSharp;
 
 namespace RepairYard.Desktop;
@@ -16,15 +14,19 @@ namespace RepairYard.Desktop;
 /// turns mouse and touch (taken in order from the window's event queue) into the primary pointer and Esc into
 /// the back key. F11 and Alt+Enter toggle borderless fullscreen. A frame is drawn only when a step changed
 /// what the scene shows (or the window needs its picture again); between steps the loop sleeps until the next
-/// step is due or an event arrives.
+/// step is due or an event arrives. A driver chosen at start (a demo, pictures) may play in the player's place,
+/// and observers watch the loop; both are called at fixed points of each turn (<see cref="IHostObserver"/>).
 /// </summary>
-public sealed class DesktopGame : Microsoft.Xna.Framework.Game
+public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 {
     public const string Title = "Repair Yard";
     /// <summary>Real seconds the pixel scale must hold still before the art is rasterized again.</summary>
     public const double RerasterDelay = 0.3;
 
     private readonly HostOptions _options;
+    private readonly IHostDriver? _driver;
+    private readonly IReadOnlyList<IHostObserver> _observers;
+    private readonly HostPacing _pacing;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<Runtime> _makeRuntime;
     private readonly Log _log;
@@ -52,26 +54,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Seconds without a touch, a scene change or a finite tween before the game rests.</summary>
     public const double IdleAfter = 2.0;
 
-    // --autoplay: the route player, and the pictures of --screenshots
-    private RouteRunner? _route;
-    private int _pictures;
-    private (SceneEntry Scene, long Frame)? _entryPicture;
-    /// <summary>Frames after a scene opens before its entry picture, so that its start has run.</summary>
-    public const int EntryPictureDelay = 30;
-    /// <summary>Game steps per window update while --screenshots plays the route (about 10 s of game time).</summary>
-    private const int ScreenshotStepsPerUpdate = 600;
-    /// <summary>Frames drawn as usual before --screenshots stops drawing between pictures: the window has its size by then.</summary>
-    private const int WindowSettleFrames = 3;
-    public const string HandSprite = "demo/hand";
-    public static readonly System.Numerics.Vector2 HandSize = new(0.56f, 0.7f);
-    public static readonly System.Numerics.Vector2 HandTip = new(22 / 80f, 6 / 100f);
-
-    public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log)
+    public DesktopGame(HostOptions options, Func<Runtime> makeRuntime, Log log, IHostDriver? driver = null, IReadOnlyList<IHostObserver>? observers = null)
     {
+        _driver = driver;
+        _pacing = driver?.Pacing ?? HostPacing.RealTime;
+        // the driver is told of each point first, then the observers, in the order given
+        _observers = driver == null ? observers ?? [] : [driver, .. observers ?? []];
         // parsing the art overlaps with opening the window and the GL context
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
-        _fontSearch = Task.Run(() => Fonts.Find(null)); // fontconfig runs as child processes: start it early
+        _fontSearch = Task.Run(() => Fonts.Find(null)); // the shipped faces load while the window opens
         _windowIcon = WindowIcon.Prepare(log);
         _options = options;
         _toScreen = w => ToScreen(_feedView, w);
@@ -83,7 +75,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.Height,
             HardwareModeSwitch = false,
             IsFullScreen = false,
-            SynchronizeWithVerticalRetrace = options.Screenshot == null && options.ScreenshotsDir == null,
+            SynchronizeWithVerticalRetrace = _pacing == HostPacing.RealTime,
             PreferMultiSampling = false,
             PreferredDepthStencilFormat = DepthFormat.None, // 2D only: no depth buffer the size of the window
         };
@@ -97,11 +89,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     }
 
     public Runtime Runtime => _runtime;
-    public Exception? Failure { get; private set; }
-    /// <summary>The autoplay route, when one was asked for (null again once the demo handed over to the player).</summary>
-    public RouteRunner? Route => _route;
-    /// <summary>Why the autoplay route did not finish, if it did not.</summary>
-    public string? RouteFailure { get; private set; }
+    public Log Log => _log;
+    public double Now => _clock.Elapsed.TotalSeconds;
+    public int FramesDrawn => _framesDrawn;
+    public SpriteAtlas Atlas => _atlas;
+    public SceneRenderer Renderer => _renderer;
+    /// <summary>Why the driver's run failed (a line for the console), if it did.</summary>
+    public string? Failure => _driver?.Failure;
 
     protected override void Initialize()
     {
@@ -112,7 +106,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         WindowIcon.Apply(Window, _windowIcon.Result);
         if (_options.Fullscreen) ToggleFullscreen();
         _runtime = _makeRuntime();
-        if (_options.Trace) TraceSteps();
         _fonts = _fontSearch.Result;
         if (!_fonts.Available) _log.Write(Fonts.MissingLine);
         var view = CurrentView();
@@ -120,13 +113,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _atlas, _fonts, _log);
         _ads = new AdRenderer(GraphicsDevice, _atlas, _fonts);
         _runtime.ScreenSize = new System.Numerics.Vector2(view.Viewport.Width, view.Viewport.Height);
-        if (_options.FrameStats)
-        {
-            _stats = new FrameStats(_log);
-            _runtime.SceneEnding += _ => _stats.SceneEnding(_clock.Elapsed.TotalSeconds);
-            _runtime.SceneLoaded += s => _stats.SceneLoaded(s.ToString(), MadeHere, AtlasLine, _clock.Elapsed.TotalSeconds, _atlas.MadeAhead);
-            if (_runtime.Scene is { } first) _stats.SceneLoaded(first.ToString(), MadeHere, AtlasLine);
-        }
+        foreach (var o in _observers) if (o != _driver) o.Attached(this);
         // a scene's art is ready before its first frame; what earlier scenes rasterized stays within the budget
         _runtime.SceneLoaded += _ =>
         {
@@ -134,20 +121,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             WarmScene();
             _activeAt = _clock.Elapsed.TotalSeconds;
         };
-        if (_options.Autoplay is { } route) StartAutoplay(route);
+        _driver?.Attached(this);
     }
 
-    private FrameStats? _stats;
-    /// <summary>Rasters made for the scene that shows them (not ahead, for the next one).</summary>
-    private int MadeHere => _atlas.Made - _atlas.MadeAhead;
+    public int RastersMadeHere => _atlas.Made - _atlas.MadeAhead;
     private TimeSpan _windowOpenedAt;
     private long _stepsBefore, _allocatedBefore;
     // the window-to-game mapping handed to the input queue each step, made once (a lambda per step would allocate)
     private ViewMapping _feedView;
     private readonly Func<System.Numerics.Vector2, System.Numerics.Vector2> _toScreen;
     private bool _drawing;
+    // this turn was played by the driver
+    private bool _driven;
 
-    private string AtlasLine() =>
+    public string AtlasLine() =>
         $"atlas {_atlas.TextureBytes >> 20} MB in {_atlas.PageCount} pages, managed heap {GC.GetTotalMemory(false) >> 20} MB";
 
     /// <summary>
@@ -162,8 +149,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         _aheadFor = null;
         _renderer.Warm(_runtime);
-        if (_route != null) _atlas.TryGet(HandSprite, HandSize, out _); // the demo's hand is drawn over every scene
-        _stats?.Warmed(MadeHere, _clock.Elapsed.TotalSeconds);
+        foreach (var o in _observers) o.SceneWarmed();
     }
 
     /// <summary>Seconds a loop turn may spend uploading the next scene's art; the workers make it meanwhile.</summary>
@@ -174,7 +160,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// While the open scene knows which one comes next (the loading screen does), that scene's art is made on
     /// the workers and uploaded a little every turn, so that it opens without waiting for its drawings.
     /// </summary>
-    private void MakeNextSceneReady(double seconds = AheadSecondsPerTurn)
+    public void MakeNextSceneReady(double seconds = AheadSecondsPerTurn)
     {
         var next = _runtime.NextScene;
         if (next != _aheadFor)
@@ -185,125 +171,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _atlas.PumpAhead(seconds);
     }
 
-    /// <summary>--trace: scenes and named steps into the debug log, as they happen.</summary>
-    private void TraceSteps()
+    /// <summary>Draws the scene over the whole back buffer, rasters at its scale, outside the window's own draw.</summary>
+    public void DrawPicture()
     {
-        if (_runtime.Scene is { } first) _log.Write($"scene: {first}");
-        _runtime.SceneLoaded += s => _log.Write($"scene: {s}");
-        _runtime.StepInvoked += (c, step) => _log.Write($"step: {c.GameObject.Name}.{step}");
-    }
-
-    // --autoplay with a comma list: the index of the next route to play once the current one is back at the select
-    private int _nextRoute = 1;
-
-    private void StartAutoplay(Route route)
-    {
-        // pictures want every frame stepped and no waiting; the demo goes at a child's pace on real time
-        var pace = _options.ScreenshotsDir != null ? AutoplayPace.Fast : AutoplayPace.Child;
-        _route = new RouteRunner(_runtime, route, pace);
-        IsMouseVisible = false;
-        if (_options.ScreenshotsDir is { } dir)
-        {
-            _route.SceneEntered += e => _entryPicture = (e, _runtime.Clock.Frame + EntryPictureDelay);
-            // the vehicle select was already open when the route began
-            if (_route.Entered.Count > 0) _entryPicture = (_route.Entered[^1], _runtime.Clock.Frame + EntryPictureDelay);
-            _route.SceneEnding += e =>
-            {
-                // a scene left before its entry picture was due still gets it, then its end
-                if (_entryPicture is { } due && due.Scene.BuildIndex == e.BuildIndex) Picture(dir, due.Scene, end: false);
-                _entryPicture = null;
-                if (e.BuildIndex != SceneFlow.LoadingScene) Picture(dir, e, end: true);
-            };
-        }
-    }
-
-    /// <summary>Steps the route with the autoplay player; true while it is still playing.</summary>
-    private bool UpdateAutoplay(int realSteps)
-    {
-        var route = _route!;
-        if (route.Finished && _entryPicture is { } last && _options.ScreenshotsDir is { } shots)
-        {
-            // the route is over: let the vehicle select settle, then its picture, then exit
-            SuppressDraw();
-            while (_runtime.Clock.Frame < last.Frame) _runtime.Step();
-            _entryPicture = null;
-            Picture(shots, last.Scene, end: false);
-            return true;
-        }
-        if (route.Finished && route.Ended && _nextRoute < _options.AutoplayRoutes.Count)
-        {
-            // the next vehicle of the list, from the vehicle select the last one came back to
-            route.Dispose();
-            StartAutoplay(_options.AutoplayRoutes[_nextRoute++]);
-            return true;
-        }
-        if (route.Finished)
-        {
-            route.Dispose();
-            if (!route.Ended) RouteFailure = route.Failure;
-            _log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
-            if (_options.ScreenshotsDir != null) _log.Write($"screenshots: {_pictures} pictures, {_framesDrawn} frames drawn");
-            // pictures and measuring runs end with the route; a demo hands the window to the player
-            if (_options.ScreenshotsDir != null || _options.FrameStats || !route.Ended) { Exit(); return true; }
-            // the demo is over: the mouse is the player's again
-            _route = null;
-            IsMouseVisible = true;
-            return false;
-        }
-        // the pictures of --screenshots are drawn only when one is due (Picture): once the window has drawn its
-        // first frames at its size, many steps run per update and no frame is drawn in between, so the route
-        // takes seconds instead of minutes
-        int steps = realSteps;
-        if (_options.ScreenshotsDir != null)
-        {
-            steps = 1;
-            if (_framesDrawn >= WindowSettleFrames)
-            {
-                steps = ScreenshotStepsPerUpdate;
-                SuppressDraw();
-            }
-        }
-        for (int i = 0; i < steps && !route.Finished; i++)
-        {
-            route.Tick();
-            _runtime.Step();
-            // many steps go by in one update here: the next scene's art is made ahead step by step, and all of it
-            // before that scene opens, as a loading screen played at a child's pace lets it be
-            if (_options.ScreenshotsDir != null) MakeNextSceneReady(double.PositiveInfinity);
-            if (_entryPicture is { } due && _runtime.Clock.Frame >= due.Frame && _options.ScreenshotsDir is { } dir)
-            {
-                _entryPicture = null;
-                if (_runtime.Scene?.BuildIndex == due.Scene.BuildIndex) Picture(dir, due.Scene, end: false);
-            }
-        }
-        return true;
-    }
-
-    private void Picture(string dir, SceneEntry scene, bool end)
-    {
-        try
-        {
-            // drawn outside the window's own draw: the whole back buffer, rasters at its scale
-            var pp = GraphicsDevice.PresentationParameters;
-            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-            var view = CurrentView();
-            if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
-            _renderer.Draw(_runtime, view, _framesDrawn);
-            _ads.Draw(_runtime, view);
-            DrawHand(view);
-            SaveBackBuffer(Path.Combine(dir, AutoplayRun.PictureName(++_pictures, scene, end)));
-        }
-        catch (Exception e)
-        {
-            Failure = e;
-            Exit();
-        }
-    }
-
-    private void DrawHand(ViewMapping view)
-    {
-        if (_route == null) return;
-        _renderer.DrawCursor(HandSprite, HandSize, HandTip, _runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        var view = CurrentView();
+        if (MathF.Abs(view.PixelsPerUnit - _atlas.PixelsPerUnit) > _atlas.PixelsPerUnit * 0.005f) _atlas.Reset(view.PixelsPerUnit);
+        _renderer.Draw(_runtime, view, _framesDrawn);
+        _ads.Draw(_runtime, view);
+        _driver?.DrawOver(view);
     }
 
     private ViewMapping CurrentView()
@@ -359,7 +236,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _stats?.FrameStart(_clock.Elapsed.TotalSeconds);
+        foreach (var o in _observers) o.TurnStarted();
         _drawing = true;
         _stepsBefore = _runtime.Clock.Frame;
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -368,13 +245,13 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         for (int n = _input.TakeFullscreenRequests(); n > 0; n--) ToggleFullscreen();
         bool exposed = _input.TakeExposed();
 
-        // a screenshot (and the autoplay pictures) step once per frame and never wait: the same picture every run
-        bool everyFrame = _options.Screenshot != null || _options.ScreenshotsDir != null;
-        int steps = everyFrame ? 1 : _pacer.Due(_clock.Elapsed.TotalSeconds);
-        if (_route != null)
+        // pictures step once per frame and never wait: the same picture every run
+        int steps = _pacing != HostPacing.RealTime ? 1 : _pacer.Due(_clock.Elapsed.TotalSeconds);
+        _driven = false;
+        if (_driver is { HasPointer: true } driver)
         {
-            _input.Clear(); // the demo's hand has the pointer
-            if (UpdateAutoplay(steps)) { EndUpdate(view, steps, exposed, gameTime); return; }
+            _input.Clear(); // the driver's hand has the pointer
+            if (driver.Drive(steps)) { _driven = true; EndUpdate(view, steps, exposed, gameTime); return; }
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
         _feedView = view;
@@ -390,20 +267,22 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// <summary>Draws only a picture that differs from the one on screen; with no step due, rests until one is.</summary>
     private void EndUpdate(ViewMapping view, int steps, bool exposed, GameTime gameTime)
     {
-        // what this turn's steps allocated (the player's, the autoplay's and the pictures' alike)
-        _stats?.Stepped((int)(_runtime.Clock.Frame - _stepsBefore), GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore, _clock.Elapsed.TotalSeconds);
+        // what this turn's steps allocated (the player's and the driver's alike)
+        int stepped = (int)(_runtime.Clock.Frame - _stepsBefore);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore;
+        foreach (var o in _observers) o.Stepped(stepped, allocated);
         base.Update(gameTime);
-        if (_options.Screenshot != null) return;
+        if (_pacing == HostPacing.Still) return;
         KeepRastersSharp(CurrentView());
         MakeNextSceneReady();
-        if (_options.ScreenshotsDir != null) return; // the route's pictures draw themselves
+        if (_pacing == HostPacing.Driven) return; // the driver draws what it wants
         if (steps == 0 && !exposed)
         {
             SkipDraw();
             SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
             return;
         }
-        long picture = _renderer.Fingerprint(_runtime, CurrentView(), CursorState()) ^ AdRenderer.Fingerprint(_runtime);
+        long picture = _renderer.Fingerprint(_runtime, CurrentView(), _driver?.HasPointer == true ? _driver.Cursor : default) ^ AdRenderer.Fingerprint(_runtime);
         double now = _clock.Elapsed.TotalSeconds;
         if (!exposed && _shown == picture) SkipDraw();
         else if (!exposed && Resting(now) && now - _drawnAt < 1 / IdleFramesPerSecond - 0.002) SkipDraw();
@@ -419,15 +298,15 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         SuppressDraw();
         _drawing = false;
-        _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: false);
+        foreach (var o in _observers) o.TurnEnded(presented: false);
     }
 
-    /// <summary>Presents the frame, then notes its time.</summary>
+    /// <summary>Presents the frame, then tells the observers.</summary>
     protected override void EndDraw()
     {
-        if (_drawing && _stats != null && GlFinish.Wait()) _stats.Rendered(_clock.Elapsed.TotalSeconds);
+        if (_drawing) foreach (var o in _observers) o.Presenting();
         base.EndDraw();
-        if (_drawing) _stats?.FrameEnd(_clock.Elapsed.TotalSeconds, presented: true);
+        if (_drawing) foreach (var o in _observers) o.TurnEnded(presented: true);
     }
 
     /// <summary>
@@ -436,16 +315,12 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     /// </summary>
     private bool Resting(double now)
     {
-        if (_route != null || now - _activeAt < IdleAfter || _runtime.Tweens.FiniteCount > 0) return false;
+        if (_driven || now - _activeAt < IdleAfter || _runtime.Tweens.FiniteCount > 0) return false;
         var particles = _runtime.ParticleSystems;
         for (int i = 0; i < particles.Count; i++)
             if (particles[i].Live.Length > 0) return false;
         return true;
     }
-
-    /// <summary>Where the demo hand is and how it looks (none when the player has the pointer).</summary>
-    private System.Numerics.Vector3 CursorState() =>
-        _route == null ? default : new System.Numerics.Vector3(_runtime.Input.Screen, _route.Player.Pressing ? 1 : 2);
 
     /// <summary>The window's size in its own coordinates (those of mouse events).</summary>
     private System.Numerics.Vector2 WindowSize()
@@ -467,14 +342,14 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var view = CurrentView();
-        if (_options.Screenshot != null) KeepRastersSharp(view);
+        if (_pacing == HostPacing.Still) KeepRastersSharp(view);
         if (_atlas.RasterCount == 0) WarmScene();
         if (_framesDrawn == 1) _renderer.WarmPipeline(); // the first picture is on screen: the driver's code for all kinds of draws, once
         _renderer.Draw(_runtime, view, _framesDrawn);
         _ads.Draw(_runtime, view);
-        DrawHand(view);
+        _driver?.DrawOver(view);
         _framesDrawn++;
-        _stats?.Drawn(_clock.Elapsed.TotalSeconds, _renderer.LastDrawnItems);
+        foreach (var o in _observers) o.Drawn(_renderer.LastDrawnItems);
         if (_framesDrawn == 1)
         {
             var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -482,12 +357,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
                 + $"{(_clock.Elapsed - _windowOpenedAt).TotalMilliseconds:0} ms after the window opened");
         }
         base.Draw(gameTime);
-        if (_options.Screenshot is { } file && _framesDrawn >= _options.Frames)
-        {
-            try { SaveBackBuffer(file); }
-            catch (Exception e) { Failure = e; }
-            Exit();
-        }
     }
 
     /// <summary>
@@ -522,7 +391,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         if (Near(target, current)) { _scaleChangedAt = null; return; }
         double now = _clock.Elapsed.TotalSeconds;
         _scaleChangedAt ??= now;
-        if (_options.Screenshot != null || _atlas.RasterCount == 0)
+        if (_pacing == HostPacing.Still || _atlas.RasterCount == 0)
         {
             _atlas.Reset(target); // nothing to show meanwhile: rasterize now
             _scaleChangedAt = null;
@@ -539,7 +408,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     private static bool Near(float a, float b) => MathF.Abs(a - b) <= b * 0.005f;
 
-    private void SaveBackBuffer(string file)
+    public void SaveBackBuffer(string file)
     {
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
@@ -556,7 +425,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        _stats?.Flush(MadeHere, AtlasLine, _atlas.MadeAhead);
+        foreach (var o in _observers) o.Closing();
         _events?.Dispose();
         _events = null;
         _ads?.Dispose();

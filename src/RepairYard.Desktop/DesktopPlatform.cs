@@ -6,7 +6,7 @@ namespace RepairYard.Desktop;
 /// <summary>
 /// What the game asks of the desktop: links open through xdg-open (never a shell) — web addresses in the
 /// user's browser, "appstream://" store pages in the software centre; when nothing can open one, that is logged
-/// and the game goes on. Quitting flushes the stored progress first, and the network counts as reachable while
+/// and the caller is told (the game then shows the address to the grown-up). Text goes to SDL's clipboard. Quitting flushes the stored progress first, and the network counts as reachable while
 /// any interface other than the loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
@@ -66,7 +66,7 @@ public sealed class DesktopPlatform : IPlatform
     public Action<Action> Post { get; set; } = work => work();
 
     /// <summary>Opens only absolute http and https addresses and "appstream://" store pages; anything else is refused and logged.</summary>
-    public void OpenUrl(string url)
+    public void OpenUrl(string url, Action<string>? failed = null)
     {
         if (!IsOpenable(url))
         {
@@ -79,14 +79,22 @@ public sealed class DesktopPlatform : IPlatform
         if (exit == null)
         {
             _log.Write($"link: could not open '{url}'");
+            Post(() => failed?.Invoke("xdg-open could not be started"));
             return;
         }
         exit.ContinueWith(t =>
         {
             int code = t.IsCompletedSuccessfully ? t.Result : -1;
-            if (code != 0) Post(() => _log.Write($"link: nothing could open '{url}' (xdg-open exit {code})"));
+            if (code != 0) Post(() =>
+            {
+                _log.Write($"link: nothing could open '{url}' (xdg-open exit {code})");
+                failed?.Invoke($"xdg-open exit {code}");
+            });
         }, TaskScheduler.Default);
     }
+
+    /// <summary>Puts text on the desktop's clipboard, through SDL (the window must be open).</summary>
+    public bool CopyText(string text) => SdlClipboard.Set(text, _log);
 
     public static bool IsOpenable(string? url) => WebAddress.IsWeb(url) || WebAddress.IsAppStream(url);
 

@@ -17,14 +17,21 @@ if (settingsDir == null)
     Console.Error.WriteLine("repair-yard: there is no home folder (HOME) to keep progress in; playing without saving");
 if (options.Screenshot != null || options.ContactSheet != null) log.AddSink(new ConsoleLogSink());
 
-if (options.ContactSheet is { } sheet)
-    return (options.Vehicles ? RepairYard.Desktop.Art.VehicleSheet.Write(sheet, log) : RepairYard.Desktop.Art.ContactSheet.Write(sheet, log)) ? 0 : 1;
+// the developer modes (autoplay, pictures, sheets, frame statistics, development scenes) are loaded only when asked for
+IDeveloperTools? tools = null;
+if (DeveloperTools.Wanted(options) && (tools = DeveloperTools.Load()) == null)
+{
+    Console.Error.WriteLine(DeveloperTools.MissingLine);
+    return HostCommandLine.UsageError;
+}
+if (tools?.DrawSheets(options, log) is { } sheetsDrawn) return sheetsDrawn;
 if (options.Icons is { } iconDir)
     return RepairYard.Desktop.Art.AppIcon.Write(iconDir, DesktopPlatform.DefaultPackageId, log) ? 0 : 1;
 
-var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey });
-if (options.Autoplay != null && options.Headless)
-    return AutoplayRun.Headless(options, settings, log, Console.Out, Console.Error);
+var settings = new FileSettingsStore(settingsDir, log, textKeys: new[] { AdServerSetting.SettingsKey }, unlockKeys: Unlocks.Keys);
+// saves run on a writer thread of their own: every way out of the process waits (a little) for them
+using var savesAtExit = new SavesAtExit(settings);
+if (tools?.PlayHeadless(options, settings, log) is { } played) return played;
 
 // a player's window is the only one on its progress; development runs that only take pictures are not held back
 SingleWindow? window = null;
@@ -47,19 +54,20 @@ Runtime MakeRuntime()
     var adServer = AdServerSetting.Resolve(settings, Environment.GetEnvironmentVariable, log);
     var boot = GameBoot.Options(options.Seed, settings, platform, audio.Create, log,
         ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
-    var runtime = new Runtime(Scenes.WithDevelopmentScenes(boot));
+    var runtime = new Runtime(tools != null ? Scenes.WithDevelopmentScenes(boot) : boot);
     platform.Post = runtime.MainThread.Post;
     // --ads: the ad controller the splash would make, kept for the scene asked for
     if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
-    runtime.LoadScene(options.Autoplay != null ? RouteRunner.VehicleSelect : Scenes.Resolve(options.Scene));
+    runtime.LoadScene(options.Autoplay != null ? SceneIndex.VehicleSelect : Scenes.Resolve(options.Scene));
     return runtime;
 }
 
 DesktopGame game;
 try
 {
-    game = new DesktopGame(options, MakeRuntime, log);
+    var (driver, observers) = tools?.Modes(options) ?? (null, []);
+    game = new DesktopGame(options, MakeRuntime, log, driver, observers);
     game.Run();
 }
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
@@ -68,16 +76,11 @@ catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
     return 1;
 }
 using var finishedGame = game;
-settings.Flush();
-AutoplayRun.ReportUnsaved(settings, Console.Error);
+savesAtExit.Now();
+UnsavedProgress.Report(settings, Console.Error);
 if (game.Failure is { } failure)
 {
-    Console.Error.WriteLine($"repair-yard: could not save the screenshot: {failure.Message}");
-    return 1;
-}
-if (game.RouteFailure is { } routeFailure)
-{
-    Console.Error.WriteLine("repair-yard: autoplay did not finish: " + routeFailure);
+    Console.Error.WriteLine(failure);
     return 1;
 }
 return 0;

@@ -3,35 +3,29 @@ using RepairYard.Game;
 
 namespace RepairYard.Desktop;
 
-/// <summary>The game's scene table plus the host's development scenes, and `--scene` lookups in it.</summary>
+/// <summary>The game's scene table plus the development scenes of the tools, and `--scene` lookups in it.</summary>
 public static class Scenes
 {
-    public static readonly SceneDefinition Showcase = new(100, "showcase", ShowcaseLayout.Build);
+    /// <summary>The development scenes (none when the tools are not beside the game); loads the tools.</summary>
+    public static IReadOnlyList<SceneDefinition> Development => DeveloperTools.Load()?.Scenes ?? [];
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = SceneTable.All.Append(Showcase).ToList();
-
-    public static RuntimeOptions WithDevelopmentScenes(RuntimeOptions o) => new()
-    {
-        Scenes = o.Scenes.Append(Showcase).ToList(),
-        Seed = o.Seed,
-        Settings = o.Settings,
-        Platform = o.Platform,
-        Audio = o.Audio,
-        Log = o.Log,
-        ScreenSize = o.ScreenSize,
-        Ads = o.Ads,
-    };
+    public static RuntimeOptions WithDevelopmentScenes(RuntimeOptions o) => o with { Scenes = o.Scenes.Concat(Development).ToList() };
 
     public static bool Exists(string scene) => Find(scene) != null;
+
+    /// <summary>True when the game's own table has the scene (the tools are not needed for it).</summary>
+    public static bool IsGameScene(string scene) => Find(scene, SceneTable.All) != null;
 
     /// <summary>The build index for a `--scene` value (an index or a name, exact case first); build index 0 when none is given.</summary>
     public static int Resolve(string? scene) => scene == null ? 0 : Find(scene)?.BuildIndex ?? 0;
 
-    private static SceneDefinition? Find(string scene)
+    private static SceneDefinition? Find(string scene) => Find(scene, SceneTable.All) ?? Find(scene, Development);
+
+    private static SceneDefinition? Find(string scene, IReadOnlyList<SceneDefinition> all)
     {
         if (int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
-            return All.FirstOrDefault(d => d.BuildIndex == index);
-        return All.FirstOrDefault(d => d.Name == scene)
-            ?? All.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase));
+            return all.FirstOrDefault(d => d.BuildIndex == index);
+        return all.FirstOrDefault(d => d.Name == scene)
+            ?? all.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase));
     }
 }

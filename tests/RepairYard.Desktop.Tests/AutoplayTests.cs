@@ -37,6 +37,20 @@ public sealed class AutoplayOptionTests
         Assert.Equal(new[] { Game.Route.DrillingRig, Game.Route.Excavator }, o.AutoplayRoutes);
         Assert.Equal(Game.Route.DrillingRig, o.Autoplay);
     }
+
+    [Theory]
+    [InlineData("drilling,excavator", new[] { Game.Route.DrillingRig, Game.Route.Excavator }, null)]
+    [InlineData(" Excavator , lifter ", new[] { Game.Route.Excavator, Game.Route.Lifter }, null)]
+    [InlineData("lifter", new[] { Game.Route.Lifter }, null)]
+    [InlineData("drilling,bulldozer", null, "bulldozer")]
+    [InlineData("drilling,", null, "")]
+    public void ARouteList_IsReadInOrder_AndAWrongNameIsNamed(string text, Game.Route[]? routes, string? bad)
+    {
+        bool ok = HostCommandLine.TryParseRoutes(text, out var parsed, out var wrong);
+        Assert.Equal(routes != null, ok);
+        if (routes != null) Assert.Equal(routes, parsed);
+        Assert.Equal(bad, wrong);
+    }
 }
 
 /// <summary>The real executable, headless: no display needed.</summary>
@@ -132,7 +146,7 @@ public sealed class AutoplayHeadlessTests
     {
         using var run = new HostRun();
         var settings = Path.Combine(run.Folder, "progress");
-        Directory.CreateDirectory(Path.Combine(settings, "settings.txt.tmp")); // no save can make its temporary file
+        Directory.CreateDirectory(Path.Combine(settings, "settings.lock")); // no save can take its lock
 
         var r = run.Run(null, "--autoplay", "drilling", "--headless", "--settings-dir", settings);
 

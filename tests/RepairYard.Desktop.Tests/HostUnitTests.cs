@@ -67,6 +67,15 @@ public sealed class CommandLineTests
     [InlineData("mainmenu", 13)]
     [InlineData("12", 12)]
     public void Scenes_are_found_by_index_or_name(string scene, int index) => Assert.Equal(index, Scenes.Resolve(scene));
+
+    [Fact]
+    public void The_development_scenes_are_added_and_every_other_option_is_kept()
+    {
+        var given = EveryOption.Set();
+        var with = Scenes.WithDevelopmentScenes(given);
+        Assert.Empty(EveryOption.Dropped(given, with, nameof(RuntimeOptions.Scenes)));
+        Assert.Equal(new[] { "every-option", "showcase" }, with.Scenes.Select(d => d.Name));
+    }
 }
 
 public sealed class ViewTests
@@ -180,10 +189,11 @@ public sealed class ArtTests : IDisposable
     }
 
     [Fact]
-    public void Text_is_drawn_in_a_system_face_and_wraps_to_its_width()
+    public void Text_is_drawn_in_the_shipped_face_and_wraps_to_its_width()
     {
-        var fonts = Fonts.Find(_log);
-        Assert.True(fonts.Available, "no font on this machine: install fonts-dejavu-core");
+        using var fonts = Fonts.Find(_log);
+        Assert.Equal("Comfortaa", fonts.Family);
+        Assert.NotSame(fonts.Regular, fonts.Bold);
         using var one = TextRaster.Render("Repair Yard", fonts.Bold, 40, 0, TextAlign.Center)!;
         using var wrapped = TextRaster.Render("Repair Yard", fonts.Bold, 40, one.Width * 0.7f, TextAlign.Center)!;
         Assert.InRange(one.Height, 40, 48);
@@ -191,6 +201,17 @@ public sealed class ArtTests : IDisposable
         Assert.True(wrapped.Width < one.Width);
         Assert.Contains(Enumerable.Range(0, one.Width), x => one.GetPixel(x, one.Height / 2).Alpha == 255);
         Assert.Null(TextRaster.Render("Repair Yard", null, 40, 0, TextAlign.Center));
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_missing_font_folder_leaves_text_undrawn_and_is_logged_once()
+    {
+        using var fonts = Fonts.Load(Path.Combine(_root, "no-fonts-here"), _log);
+        Assert.False(fonts.Available);
+        Assert.Null(fonts.Family);
+        Assert.Null(TextRaster.Render("Repair Yard", fonts.Bold, 40, 0, TextAlign.Center));
+        Assert.Equal(new[] { Fonts.MissingLine }, _lines.Lines);
     }
 
     [Fact]
@@ -265,23 +286,29 @@ public sealed class PlatformTests
     [InlineData(0, false)]
     [InlineData(3, true)]   // xdg-open: no tool to open it
     [InlineData(4, true)]   // xdg-open: the action failed
-    public void A_link_nothing_can_open_is_logged_and_the_game_goes_on(int exitCode, bool logged)
+    public void A_link_nothing_can_open_is_logged_and_told_to_the_caller_and_the_game_goes_on(int exitCode, bool logged)
     {
         var log = new Log();
         var lines = new MemoryLogSink();
         log.AddSink(lines);
         var posted = new List<Action>();
         var platform = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => Task.FromResult(exitCode)) { Post = posted.Add };
-        platform.OpenUrl("appstream://com.repairyard.game");
+        var failures = new List<string>();
+        platform.OpenUrl("appstream://com.repairyard.game", failures.Add);
         Assert.True(SpinWait.SpinUntil(() => posted.Count > 0 || !logged, 2000));
         Thread.Sleep(logged ? 0 : 50);
+        Assert.Empty(failures); // told on the main thread only
         foreach (var work in posted.ToArray()) work(); // on the main thread, as the runtime's queue would
         Assert.Equal(logged, lines.Lines.Any(l => l.Contains("nothing could open 'appstream://com.repairyard.game'", StringComparison.Ordinal)));
+        Assert.Equal(logged ? new[] { $"xdg-open exit {exitCode}" } : Array.Empty<string>(), failures);
         Assert.False(platform.QuitRequested);
 
-        var failing = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => null);
-        failing.OpenUrl("https://example.org/");
+        posted.Clear();
+        var failing = new DesktopPlatform(new CountingSettings(), log, startProcess: _ => null) { Post = posted.Add };
+        failing.OpenUrl("https://example.org/", failures.Add);
         Assert.Contains(lines.Lines, l => l == "link: could not open 'https://example.org/'");
+        foreach (var work in posted.ToArray()) work();
+        Assert.Equal("xdg-open could not be started", failures.Last());
     }
 
     [Fact]

@@ -187,6 +187,10 @@ public sealed class KeyMapTests
     [InlineData(39, Key.D0)]
     [InlineData(40, Key.Enter)]
     [InlineData(88, Key.Enter)]   // the keypad's Enter
+    [InlineData(89, Key.D1)]      // the keypad's digits
+    [InlineData(97, Key.D9)]
+    [InlineData(98, Key.D0)]
+    [InlineData(99, Key.Other)]   // the keypad's dot
     [InlineData(41, Key.Escape)]
     [InlineData(58, Key.F1)]
     [InlineData(68, Key.F11)]

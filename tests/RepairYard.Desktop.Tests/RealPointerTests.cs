@@ -28,6 +28,8 @@ internal sealed class XServer : IDisposable
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, nuint window, uint width, uint height);
     [DllImport("libX11.so.6")]
     private static extern int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+    [DllImport("libX11.so.6")] private static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nuint window, bool propagate, long mask, byte[] xevent);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, bool press, nuint delay);
 
@@ -104,6 +106,26 @@ internal sealed class XServer : IDisposable
         {
             if (children != 0) XFree(children);
         }
+    }
+
+    /// <summary>
+    /// Asks the window with this title to close, as a window manager does when its title-bar close button is
+    /// pressed (a WM_DELETE_WINDOW message); false when it is not there.
+    /// </summary>
+    public bool Close(string title)
+    {
+        var found = Search(XDefaultRootWindow(_display), title, 0);
+        if (found == 0) return false;
+        // XClientMessageEvent on a 64-bit system: type, serial, send_event, display, window, message_type, format, data
+        var e = new byte[192];
+        BitConverter.TryWriteBytes(e.AsSpan(0), 33);                                     // ClientMessage
+        BitConverter.TryWriteBytes(e.AsSpan(32), (ulong)found);
+        BitConverter.TryWriteBytes(e.AsSpan(40), (ulong)XInternAtom(_display, "WM_PROTOCOLS", false));
+        BitConverter.TryWriteBytes(e.AsSpan(48), 32);
+        BitConverter.TryWriteBytes(e.AsSpan(56), (ulong)XInternAtom(_display, "WM_DELETE_WINDOW", false));
+        XSendEvent(_display, found, false, 0, e);
+        XSync(_display, false);
+        return true;
     }
 
     public void MoveTo(int x, int y)
@@ -345,6 +367,11 @@ internal sealed class GameProcess : IDisposable
         p.BeginErrorReadLine();
         return new GameProcess(p);
     }
+
+    public int Id => _process.Id;
+
+    /// <summary>The exit code once the game has ended by itself within <paramref name="seconds"/>, else null.</summary>
+    public int? ExitCode(double seconds) => _process.WaitForExit(TimeSpan.FromSeconds(seconds)) ? _process.ExitCode : null;
 
     public void Dispose()
     {

@@ -59,20 +59,30 @@ public sealed class ScreenTests
     }
 
     [ScreenFact]
-    public void Without_fonts_the_game_draws_everything_but_text_and_says_so_once()
+    public void Without_any_system_font_the_text_is_drawn_in_the_shipped_face()
     {
         using var run = new HostRun();
-        var empty = Directory.CreateDirectory(Path.Combine(run.Folder, "bin")).FullName; // no fc-match on this PATH
-        using var shot = run.Screenshot("showcase", 600, 400, env: new Dictionary<string, string> { ["PATH"] = empty });
-        Assert.Single(run.ReadLog().Split('\n'), l => l.StartsWith("text: no font found", StringComparison.Ordinal));
+        // no fontconfig tool on the PATH and a fontconfig setup that names no font folder at all
+        var empty = Directory.CreateDirectory(Path.Combine(run.Folder, "bin")).FullName;
+        var config = Path.Combine(run.Folder, "fonts.conf");
+        File.WriteAllText(config, "<?xml version=\"1.0\"?>\n<fontconfig></fontconfig>\n");
+        using var shot = run.Screenshot("showcase", 600, 400, env: new Dictionary<string, string>
+        {
+            ["PATH"] = empty,
+            ["FONTCONFIG_FILE"] = config,
+            ["FONTCONFIG_PATH"] = run.Folder,
+        });
+        Assert.DoesNotContain("text:", run.ReadLog());
         var vp = Letterbox.Fit(600, 400, 1.5f);
         var card = Pixel(vp, -3, 0.5f);
-        Assert.True(Near(shot.GetPixel(card.X, card.Y), CardRed), "the art is still drawn");
+        Assert.True(Near(shot.GetPixel(card.X, card.Y), CardRed), "the art is drawn");
         var a = Pixel(vp, -1.5f, 2.9f);
         var b = Pixel(vp, 1.5f, 2.3f);
+        int dark = 0;
         for (int y = a.Y; y < b.Y; y++)
             for (int x = a.X; x < b.X; x++)
-                Assert.True(shot.GetPixel(x, y).Red >= 0x80, $"text pixel at {x},{y} without a font");
+                if (shot.GetPixel(x, y).Red < 0x80) dark++;
+        Assert.True(dark > (b.X - a.X) * (b.Y - a.Y) / 50, $"only {dark} text pixels under the title");
     }
 
     [ScreenFact]

@@ -27,7 +27,7 @@ BODY = ("@L", "@M", "@S")
 # the livery: the colour each piece wears, the one the paint booth's pass gives it
 LIVERY = {"house": "red", "door": "red", "cab": "red", "tracks": "green", "boom": "blue"}
 STEEL, STEEL_SHADE, STEEL_LIGHT = "#a8b5c8", "#7f8da3", "#dfe6f0"
-RUBBER, HUB, GLASS, SKIN = "#4a4a5e", "#c9d2de", "#bfe6f2", "#ffd6a8"
+RUBBER, HUB, GLASS = "#4a4a5e", "#c9d2de", "#bfe6f2"
 LINE = 0.06  # the one outline width, in world units
 
 
@@ -116,19 +116,15 @@ def cab():
     light, main, shade = BODY
     shapes = [
         path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.85 -0.66 0.85 L0.18 0.85 Q0.34 0.85 0.4 0.7 L0.52 0.3 L0.52 -0.62 Z", main),
-        rect(-0.92, 0.8, 0.42, 0.92, 0.06, shade),
-        # the window, with the driver in a hard hat
+        rect(-0.89, 0.8, 0.42, 0.89, 0.06, shade),
+        # the window, where the excavator's eyes look out (the face is added by the game's vehicle model)
         path("M-0.42 0.04 L-0.42 0.62 Q-0.42 0.7 -0.34 0.7 L0.22 0.7 L0.38 0.3 L0.38 0.04 Z", GLASS),
-        circle(-0.05, 0.3, 0.17, SKIN),
-        path("M-0.25 0.36 Q-0.25 0.56 -0.05 0.56 Q0.15 0.56 0.15 0.36 Z", YELLOW[1]),
-        circle(-0.1, 0.29, 0.025, O, stroke=False), circle(0.03, 0.29, 0.025, O, stroke=False),
-        path("M-0.11 0.22 Q-0.04 0.17 0.04 0.22", "none"),
         '<path d="M-0.3 0.58 L-0.18 0.58" fill="none" stroke="#ffffff" stroke-width="0.07" stroke-linecap="round" opacity="0.8"/>',
         # handle and a step
         rect(-0.72, -0.3, -0.56, -0.22, 0.03, shade),
         glow(-0.78, 0.6, -0.56, 0.7),
     ]
-    hint = [path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.92 -0.66 0.92 L0.22 0.92 Q0.36 0.9 0.42 0.8 L0.52 0.3 L0.52 -0.62 Z", "#ffffff")]
+    hint = [path("M-0.85 -0.62 L-0.85 0.66 Q-0.85 0.89 -0.66 0.89 L0.22 0.89 Q0.36 0.88 0.42 0.8 L0.52 0.3 L0.52 -0.62 Z", "#ffffff")]
     return shapes, hint
 
 
@@ -172,7 +168,7 @@ def bucket():
         path("M1.92 -1.2 L2.36 -1.2 Q2.5 -1.9 2.2 -2.42 Q2.1 -2.54 1.9 -2.54 L1.46 -2.52 Q1.5 -2.0 1.92 -1.2 Z", STEEL),
         path("M2.2 -1.5 Q2.3 -1.95 2.1 -2.3", "none", extra=""),
         '<path d="M2.05 -1.45 Q2.12 -1.9 1.98 -2.25" fill="none" stroke="#ffffff" stroke-width="0.07" stroke-linecap="round" opacity="0.4"/>',
-        circle(2.2, -1.12, 0.12, HUB),
+        circle(2.2, -1.15, 0.1, HUB),
     ]
     hint = [path("M1.92 -1.2 L2.36 -1.2 Q2.5 -1.9 2.2 -2.42 Q2.1 -2.54 1.9 -2.54 L1.3 -2.52 L1.3 -2.24 Q1.5 -2.0 1.92 -1.2 Z", "#ffffff")]
     return shapes, hint

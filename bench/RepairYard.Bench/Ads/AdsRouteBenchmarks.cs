@@ -10,7 +10,8 @@ using BenchmarkDotNet.Running;
 using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Ads;
-using RepairYard.Game.Tests.Ads;
+using RepairYard.TestSupport;
+using RepairYard.Tools;
 
 namespace RepairYard.Bench.Ads;
 

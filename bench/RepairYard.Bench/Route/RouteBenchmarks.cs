@@ -5,6 +5,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using RepairYard.Engine;
 using RepairYard.Game;
+using RepairYard.Tools;
 
 namespace RepairYard.Bench.Route;
 

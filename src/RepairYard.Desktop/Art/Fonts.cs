@@ -1,17 +1,18 @@
-using System.Diagnostics;
 using RepairYard.Engine;
 using SkiaSharp;
 
 namespace RepairYard.Desktop.Art;
 
 /// <summary>
-/// The faces text is drawn in, found through fontconfig and loaded from their files (the Skia build we ship
-/// sees no system fonts by itself). A rounded face is preferred; any sans face will do.
+/// The faces text is drawn in: the rounded face shipped beside the drawings (assets/fonts, under its own open
+/// font licence), loaded from its files, so text looks the same on every machine whatever fonts it has.
 /// </summary>
 public sealed class Fonts : IDisposable
 {
-    /// <summary>Faces asked for, in order of preference.</summary>
-    public static readonly string[] Preferred = { "Comfortaa", "Nunito", "Quicksand", "DejaVu Sans", "sans-serif" };
+    /// <summary>The family shipped in assets/fonts.</summary>
+    public const string ShippedFamily = "Comfortaa";
+    public const string RegularFile = "Comfortaa-Regular.ttf";
+    public const string BoldFile = "Comfortaa-Bold.ttf";
 
     private Fonts(SKTypeface? regular, SKTypeface? bold, string? family)
     {
@@ -22,62 +23,36 @@ public sealed class Fonts : IDisposable
 
     public SKTypeface? Regular { get; }
     public SKTypeface? Bold { get; }
-    /// <summary>The family found, or null when there is no font: text then draws nothing.</summary>
+    /// <summary>The family loaded, or null when the font files are missing: text then draws nothing.</summary>
     public string? Family { get; }
     public bool Available => Regular != null;
 
     public SKTypeface? For(bool bold) => bold ? Bold : Regular;
 
-    public const string MissingLine = "text: no font found through fontconfig (install fonts-dejavu-core); text is not drawn";
+    public const string MissingLine = "text: the game's font is missing from assets/fonts; text is not drawn";
 
-    /// <summary>Looks the faces up once; a machine without fonts (or without fontconfig) logs one line (when given a log).</summary>
-    public static Fonts Find(Log? log)
+    /// <summary>assets/fonts, beside assets/art wherever the drawings are found.</summary>
+    public static string FindRoot() => Path.Combine(Path.GetDirectoryName(SvgArt.FindRoot())!, "fonts");
+
+    /// <summary>Loads the shipped faces from assets/fonts.</summary>
+    public static Fonts Find(Log? log) => Load(FindRoot(), log);
+
+    /// <summary>Loads the faces from <paramref name="folder"/>; missing or unreadable files log one line (when given a log).</summary>
+    public static Fonts Load(string folder, Log? log)
     {
-        foreach (var family in Preferred)
+        var regular = Face(Path.Combine(folder, RegularFile));
+        if (regular == null)
         {
-            var regular = Match(family, bold: false);
-            if (regular == null) continue;
-            if (family != "sans-serif" && !string.Equals(regular.Value.Family, family, StringComparison.OrdinalIgnoreCase)) continue;
-            var bold = Match(family, bold: true);
-            var r = Load(regular.Value.File);
-            if (r == null) continue;
-            var b = bold is { } bf && string.Equals(bf.Family, regular.Value.Family, StringComparison.OrdinalIgnoreCase) ? Load(bf.File) : null;
-            return new Fonts(r, b, regular.Value.Family);
+            log?.Write(MissingLine);
+            return new Fonts(null, null, null);
         }
-        log?.Write(MissingLine);
-        return new Fonts(null, null, null);
+        return new Fonts(regular, Face(Path.Combine(folder, BoldFile)), regular.FamilyName);
     }
 
-    private static SKTypeface? Load(string file)
+    private static SKTypeface? Face(string file)
     {
         try { return File.Exists(file) ? SKTypeface.FromFile(file) : null; }
         catch (Exception) { return null; }
-    }
-
-    private static (string Family, string File)? Match(string family, bool bold)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("--format=%{family[0]}\n%{file}");
-            psi.ArgumentList.Add(bold ? family + ":weight=bold" : family);
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            var output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-            if (p.ExitCode != 0) return null;
-            var lines = output.Split('\n');
-            return lines.Length >= 2 && lines[1].Length > 0 ? (lines[0].Trim(), lines[1].Trim()) : null;
-        }
-        catch (Exception)
-        {
-            return null; // no fontconfig on this machine
-        }
     }
 
     public void Dispose()

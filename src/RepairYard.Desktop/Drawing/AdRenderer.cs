@@ -11,7 +11,9 @@ namespace RepairYard.Desktop.Drawing;
 
 /// <summary>
 /// Draws what the ads put on screen (<see cref="AdScreen"/>) over the game: the banners at their places and,
-/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Our own
+/// over everything, a full-screen ad on a dimmed backdrop with its "Ad" mark and its close button. Every ad,
+/// our own posters too, sits in the ads' own frame (a white backing and a lilac ticket edge, with the mark in
+/// the same lilac), so that a child never takes an ad for part of the game. Our own
 /// house posters come from the atlas; a server's pictures were decoded off the main thread when they loaded and
 /// are uploaded here once.
 /// </summary>
@@ -40,17 +42,40 @@ public sealed class AdRenderer : IDisposable
         _pixel.SetData(new[] { Color.White });
     }
 
-    /// <summary>Decodes a checked PNG or JPEG into premultiplied RGBA (called on a worker thread); null when it cannot.</summary>
-    public static object? Decode(byte[] image)
+    /// <summary>
+    /// Decodes a checked PNG or JPEG into premultiplied RGBA no larger than <paramref name="maxWidth"/> ×
+    /// <paramref name="maxHeight"/>, keeping its shape (called on a worker thread); null when it cannot. A JPEG is
+    /// decoded straight at a smaller scale where its codec can; what is left is scaled down before it is kept.
+    /// </summary>
+    public static object? Decode(byte[] image, int maxWidth, int maxHeight)
     {
         using var data = SKData.CreateCopy(image);
         using var codec = SKCodec.Create(data);
         if (codec == null || codec.Info.Width is <= 0 or > 4096 || codec.Info.Height is <= 0 or > 4096) return null;
-        using var decoded = SKBitmap.Decode(codec);
-        if (decoded == null) return null;
-        var rgba = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (!decoded.CopyTo(rgba, SKColorType.Rgba8888)) { rgba.Dispose(); return null; }
-        return rgba;
+        int w = codec.Info.Width, h = codec.Info.Height;
+        float k = Math.Min(1f, Math.Min(Math.Max(1, maxWidth) / (float)w, Math.Max(1, maxHeight) / (float)h));
+        int tw = Math.Max(1, (int)MathF.Round(w * k)), th = Math.Max(1, (int)MathF.Round(h * k));
+        var scaled = codec.GetScaledDimensions(k);
+        if (scaled.Width < tw || scaled.Height < th || scaled.Width > w || scaled.Height > h) scaled = new SKSizeI(w, h);
+        var info = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var decoded = new SKBitmap(info);
+        var result = codec.GetPixels(info, decoded.GetPixels());
+        if (result is not (SKCodecResult.Success or SKCodecResult.IncompleteInput))
+        {
+            decoded.Dispose();
+            return null;
+        }
+        if (scaled.Width == tw && scaled.Height == th) return decoded;
+        using (decoded)
+        {
+            var fitted = new SKBitmap(new SKImageInfo(tw, th, SKColorType.Rgba8888, SKAlphaType.Premul));
+            if (!decoded.ScalePixels(fitted, new SKSamplingOptions(SKCubicResampler.Mitchell)))
+            {
+                fitted.Dispose();
+                return null;
+            }
+            return fitted;
+        }
     }
 
     /// <summary>A hash of what the ads show now, to tell whether the picture on screen is still right.</summary>
@@ -124,7 +149,11 @@ public sealed class AdRenderer : IDisposable
 
     private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
     {
-        var target = Fit(creative, rect);
+        var (frameArt, frameW, frameH, inset) = Frame(creative.Format);
+        var frame = Fit(frameW, frameH, rect);
+        DrawArt(frameArt, frame, view);
+        float d = frame.Height * inset;
+        var target = Fit(creative, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
         if (creative.Art != null) DrawArt(creative.Art, target, view);
         else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
         // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
@@ -140,10 +169,20 @@ public sealed class AdRenderer : IDisposable
         }
     }
 
-    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
-    private static ScreenRect Fit(AdCreative c, ScreenRect r)
+    /// <summary>The frame of a format: its art, its shape, and how far in (a part of its height) the picture sits.</summary>
+    public static (string Art, float Width, float Height, float Inset) Frame(AdFormat format) => format switch
     {
-        float aw = Math.Max(1, c.Width), ah = Math.Max(1, c.Height);
+        AdFormat.Banner or AdFormat.FullWidthBanner => ("ads/frame_banner", 384, 60, 0.15f),
+        AdFormat.BigBanner => ("ads/frame_big", 300, 250, 0.045f),
+        _ => ("ads/frame_full", 1024, 768, 0.04f),
+    };
+
+    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
+    private static ScreenRect Fit(AdCreative c, ScreenRect r) => Fit(c.Width, c.Height, r);
+
+    private static ScreenRect Fit(float width, float height, ScreenRect r)
+    {
+        float aw = Math.Max(1, width), ah = Math.Max(1, height);
         float k = Math.Min(r.Width / aw, r.Height / ah);
         float w = aw * k, h = ah * k;
         return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);

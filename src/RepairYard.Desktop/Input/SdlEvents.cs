@@ -94,6 +94,8 @@ public sealed unsafe class SdlEvents : IDisposable
         >= 30 and <= 38 => Key.D1 + (scancode - 30),
         39 => Key.D0,
         40 or 88 => Key.Enter,
+        >= 89 and <= 97 => Key.D1 + (scancode - 89), // the keypad's digits count as the top row's
+        98 => Key.D0,
         41 => Key.Escape,
         42 => Key.Back,
         43 => Key.Tab,

@@ -8,12 +8,21 @@ public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
 
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
+
+    /// <summary>Writes a line to every sink; lines from other threads (the settings writer) come one at a time.</summary>
     public void Write(string line)
     {
-        for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(line);
+        lock (_sinks)
+            for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(line);
     }
 
     public void Warn(string line) => Write("warning: " + line);

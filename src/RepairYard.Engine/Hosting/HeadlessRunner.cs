@@ -14,16 +14,11 @@ public sealed class HeadlessRunner
         var log = options.Log ?? new Log();
         log.AddSink(Log);
         Platform = options.Platform as HeadlessPlatform ?? new HeadlessPlatform();
-        Runtime = new Runtime(new RuntimeOptions
+        Runtime = new Runtime(options with
         {
-            Scenes = options.Scenes,
-            Seed = options.Seed,
             Settings = options.Settings ?? new MemorySettingsStore(),
             Platform = options.Platform ?? Platform,
-            Audio = options.Audio,
             Log = log,
-            ScreenSize = options.ScreenSize,
-            Ads = options.Ads,
         });
     }
 

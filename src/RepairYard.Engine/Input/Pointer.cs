@@ -33,6 +33,9 @@ public interface IModalOverlay
 /// while it is open, presses reach only objects under its root and the back key goes to the overlay, not to the
 /// scene. An overlay drawn by the host (<see cref="PushModal(IModalOverlay)"/>) takes the pointer itself. The last
 /// one pushed is on top; a press held on an object outside it when it opens is released first.
+/// An overlay opened by a press (pushed while a finger is down, or as it lifts) is deaf until every press that
+/// began before it has ended and <see cref="QuietSeconds"/> after: a double tap never lands on what the first
+/// tap opened, and no press that began elsewhere acts on it.
 /// </summary>
 public sealed class PointerInput
 {
@@ -45,6 +48,15 @@ public sealed class PointerInput
     private readonly List<(GameObject? Root, Action? OnBack, IModalOverlay? Drawn)> _modals = new();
     // a press that went to a drawn overlay
     private IModalOverlay? _overlayPress;
+    // a finger is down as the events tell, whatever became of its press; an up is being applied
+    private bool _fingerDown, _applyingUp;
+    // the overlay opened by a press, deaf until that press ends (and then until _quietUntil, real time)
+    private GameObject? _quietRoot;
+    private bool _quietUntilUp;
+    private double _quietUntil = double.NegativeInfinity;
+
+    /// <summary>Real seconds an overlay opened by a press stays deaf after the presses before it have ended.</summary>
+    public const double QuietSeconds = 0.4;
 
     internal PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -75,6 +87,10 @@ public sealed class PointerInput
     /// <summary>Whether any overlay has the pointer now.</summary>
     public bool IsModalOpen => Top() != null;
 
+    /// <summary>True while the overlay on top was opened by a press and takes no press yet.</summary>
+    public bool IsQuiet => _quietRoot != null && Modal == _quietRoot
+        && (_quietUntilUp || _runtime.Clock.RealTime < _quietUntil);
+
     /// <summary>True while the overlay on top stops the game.</summary>
     public bool PausesGame => DrawnModal?.PausesGame ?? false;
 
@@ -98,6 +114,13 @@ public sealed class PointerInput
     {
         PopModal(root);
         _modals.Add((root, onBack, null));
+        if (_fingerDown || _applyingUp)
+        {
+            // opened by a press: deaf until it has ended, and a moment more
+            _quietRoot = root;
+            _quietUntilUp = _fingerDown && !_applyingUp;
+            _quietUntil = _runtime.Clock.RealTime + QuietSeconds;
+        }
         if (IsHeld && Pressed != null && !IsUnder(Pressed, root)) Release();
     }
 
@@ -162,6 +185,8 @@ public sealed class PointerInput
                 case Kind.Down:
                     Screen = e.Screen;
                     if (IsHeld) Release();
+                    _fingerDown = true;
+                    if (IsQuiet) break; // nothing gets this press, nor its drags and release
                     IsHeld = true;
                     Presses++;
                     pressedThisFrame = true;
@@ -179,7 +204,15 @@ public sealed class PointerInput
                     break;
                 case Kind.Up:
                     Screen = e.Screen;
-                    if (IsHeld) Release();
+                    _applyingUp = true;
+                    try { if (IsHeld) Release(); }
+                    finally { _applyingUp = false; }
+                    _fingerDown = false;
+                    if (_quietUntilUp)
+                    {
+                        _quietUntilUp = false;
+                        _quietUntil = _runtime.Clock.RealTime + QuietSeconds;
+                    }
                     break;
             }
         }

@@ -9,8 +9,13 @@ public interface IPlatform
     bool NetworkReachable { get; }
     string PackageId { get; }
     ScreenOrientation Orientation { get; set; }
-    /// <summary>Opens a web address in the user's browser.</summary>
-    void OpenUrl(string url);
+    /// <summary>
+    /// Opens a web address in the user's browser (a store page in the software centre). When nothing on the
+    /// machine could open it, <paramref name="failed"/> runs with the reason, on the main thread, perhaps frames later.
+    /// </summary>
+    void OpenUrl(string url, Action<string>? failed = null);
+    /// <summary>Puts text on the system's clipboard; false when it could not.</summary>
+    bool CopyText(string text) => false;
     /// <summary>Asks the application to end after this frame.</summary>
     void Quit();
 }
@@ -23,8 +28,24 @@ public sealed class HeadlessPlatform : IPlatform
     public ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
+    /// <summary>When set, no link opens: each is recorded and then fails with this reason.</summary>
+    public string? LinksFail { get; set; }
+    /// <summary>What was put on the clipboard, in order; <see cref="HasClipboard"/> false refuses it.</summary>
+    public List<string> Copied { get; } = new();
+    public bool HasClipboard { get; set; } = true;
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void OpenUrl(string url, Action<string>? failed = null)
+    {
+        OpenedUrls.Add(url);
+        if (LinksFail is { } reason) failed?.Invoke(reason);
+    }
+
+    public bool CopyText(string text)
+    {
+        if (!HasClipboard) return false;
+        Copied.Add(text);
+        return true;
+    }
     public void Quit() => QuitRequested = true;
 }
 

@@ -3,7 +3,8 @@ using System.Reflection;
 
 namespace RepairYard.Engine;
 
-public sealed class RuntimeOptions
+/// <summary>What a runtime is made with; copy it with <c>with</c> to change one option and keep the others.</summary>
+public sealed record RuntimeOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
     public int Seed { get; init; } = 1;
@@ -13,8 +14,11 @@ public sealed class RuntimeOptions
     public Func<Runtime, IAudioBackend>? Audio { get; init; }
     public Log? Log { get; init; }
     public Vector2 ScreenSize { get; init; } = new(1200, 800);
-    /// <summary>Creates the ads port; by default a headless one whose networks start and serve no ads.</summary>
-    public Func<Runtime, IAdsPort>? Ads { get; init; }
+    /// <summary>
+    /// What the host attaches to a new runtime (the game's ad source, for one), run in order once the runtime's
+    /// own services exist and before any scene opens.
+    /// </summary>
+    public IReadOnlyList<Action<Runtime>> Attach { get; init; } = Array.Empty<Action<Runtime>>();
 }
 
 /// <summary>One record of a sound object started or stopped.</summary>
@@ -67,7 +71,6 @@ public sealed class Runtime
         Platform = options.Platform ?? new HeadlessPlatform();
         Audio = options.Audio?.Invoke(this) ?? new HeadlessAudio(() => Clock.Time);
         MainThread = new MainThreadQueue(this);
-        Ads = options.Ads?.Invoke(this) ?? new HeadlessAdsPort(this);
         ScreenSize = options.ScreenSize;
         foreach (var def in options.Scenes)
         {
@@ -75,6 +78,7 @@ public sealed class Runtime
             _byName[def.Name] = def;
         }
         _current = this;
+        foreach (var attach in options.Attach) attach(this);
     }
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running on this thread.");
@@ -92,8 +96,6 @@ public sealed class Runtime
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
     public IAudioBackend Audio { get; set; }
-    /// <summary>Where the ad networks fetch their ads.</summary>
-    public IAdsPort Ads { get; }
     /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
     /// <summary>Size of the game's viewport in pixels.</summary>

@@ -60,20 +60,21 @@ public static class UserFolders
     /// <summary>
     /// Opens a file for reading without ever waiting on it: a FIFO or a device in the file's place opens at once
     /// (and is then told apart by <see cref="FileStream.CanSeek"/>) instead of hanging until a writer comes.
-    /// Null when there is no such file.
+    /// A symbolic link in the file's place is never followed (O_NOFOLLOW): it throws an IOException whose
+    /// HResult is the system's error number, like every other failure to open. Null when there is no such file.
     /// </summary>
     internal static FileStream? OpenWithoutWaiting(string path)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() && !OperatingSystem.IsMacOS())
             return File.Exists(path) ? new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite) : null;
-        // O_RDONLY | O_NONBLOCK | O_CLOEXEC
-        int flags = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x0004 | 0x1000000 : 0x800 | 0x80000;
+        // O_RDONLY | O_NONBLOCK | O_CLOEXEC | O_NOFOLLOW
+        int flags = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 0x0004 | 0x1000000 | 0x100 : 0x800 | 0x80000 | LinuxNoFollow;
         int fd = Native.open(path, flags);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno is 2 or 20) return null; // ENOENT, ENOTDIR: nothing there
-            throw new IOException($"cannot open {path} (error {errno})");
+            throw new IOException($"cannot open {path} (error {errno})", errno);
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
@@ -86,6 +87,9 @@ public static class UserFolders
             throw;
         }
     }
+
+    // O_NOFOLLOW differs between Linux's processor families
+    private static int LinuxNoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64 or Architecture.Ppc64le ? 0x8000 : 0x20000;
 
     private static class Native
     {

@@ -65,11 +65,16 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     public bool isBigBannerLoaded;
     public Action? successAction, failAction;
 
-    private PrimaryAdNetwork Primary => PrimaryAdNetwork.Of(Runtime);
-    private SecondaryAdNetwork Secondary => SecondaryAdNetwork.Of(Runtime);
+    private AdNetwork Primary => AdNetwork.Of(Runtime, AdNetworkRole.Primary);
+    private AdNetwork Secondary => AdNetwork.Of(Runtime, AdNetworkRole.Secondary);
     private IConsentController Consent => _consentController ??= new InstantConsent();
 
-    private static AdCalls? LiveOf(Runtime rt) =>
+    /// <summary>Whether the grown-up's answer in force allows ads now (asked by the networks before anything goes out).</summary>
+    internal bool AdsAllowed => Consent.CanRequestAds;
+    private IConsentController? _followed;
+
+    /// <summary>The live controller of the game <paramref name="rt"/>, if there is one.</summary>
+    public static AdCalls? LiveOf(Runtime rt) =>
         AdGlobals.Of(rt).Instance is { } a && !a.GameObject.IsDestroyed && !a.GameObject.PendingDestroy ? a : null;
 
     // ---- creation and start ----
@@ -100,8 +105,52 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
         Primary.SetAppPauseWhileCovered(true);
         Primary.SetEventsOnMainThread(true);
         Primary.SetTestDeviceIds(TestDevices);
+        _followed = Consent;
+        _followed.Changed += ConsentChanged;
         if (Consent.CanRequestAds) InitializePrimaryAds();
         InitializePrimaryAdsConsent();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_followed != null) _followed.Changed -= ConsentChanged;
+        _followed = null;
+    }
+
+    /// <summary>The grown-up changed the answer on the ad settings: ads start, or stop, at once.</summary>
+    private void ConsentChanged()
+    {
+        if (Consent.CanRequestAds)
+        {
+            Log("ads: allowed; starting the ad networks.");
+            InitializePrimaryAds();
+        }
+        else StopAds();
+    }
+
+    /// <summary>
+    /// Consent withdrawn: every ad comes off the screen and out of memory, every request under way is broken off,
+    /// and nothing more is asked of any ad server until ads are allowed again.
+    /// </summary>
+    private void StopAds()
+    {
+        Runtime.Scheduler.CancelCalls(this);
+        StopAllSequences();
+        initializedCalled = false;
+        AdSource.Of(Runtime).CancelAll();
+        RemoveBanner();
+        BigBannerView?.Destroy();
+        BigBannerView = null;
+        isBigBannerLoaded = false;
+        interstitial1?.Destroy();
+        rewardedAd?.Destroy();
+        appOpenAd?.Destroy();
+        interstitial1 = rewardedAd = appOpenAd = null;
+        isRewardedAdLoaded = false;
+        Primary.Stop();
+        Secondary.Stop();
+        AdGlobals.Of(Runtime).IsInitialized = null;
+        Log("ads: declined; every ad taken down, and nothing more is asked of any ad server.");
     }
 
     public void InitializePrimaryAdsConsent()
@@ -122,8 +171,9 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
 
     public void InitializePrimaryAds()
     {
-        if (_isInitialized.HasValue) return;
-        _isInitialized = false;
+        var ads = AdGlobals.Of(Runtime);
+        if (ads.IsInitialized.HasValue || !Consent.CanRequestAds) return;
+        ads.IsInitialized = false;
         Log("Initializing the primary ad network.");
         Primary.Initialize(status =>
         {
@@ -132,12 +182,12 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 Log("Primary ad network initialization complete.");
                 Runtime.MainThread.Post(AfterStart);
                 StartSplashTimers();
-                _isInitialized = true;
+                ads.IsInitialized = true;
             }
             else
             {
                 Runtime.Log.Error("Primary ad network failed to initialize.");
-                _isInitialized = null;
+                ads.IsInitialized = null;
                 StartSequence(RetryStart());
             }
         });
@@ -158,7 +208,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
 
     private void AfterStart()
     {
-        if (GameObject.IsDestroyed) return;
+        if (GameObject.IsDestroyed || !Consent.CanRequestAds) return;
         CreateAndLoadRewardedAd();
         LoadAppOpenAd();
         Invoke(nameof(InitializeRemainingAds), RemainingAdsDelay);
@@ -317,7 +367,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 interstitial1.Show();
                 return;
             }
-            if (Secondary.isInitialized) showSecondaryInterstitial();
+            if (Secondary.IsInitialized) showSecondaryInterstitial();
             else
             {
                 Log("No Interstital was Loaded");
@@ -336,7 +386,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
     {
         try
         {
-            if (!Secondary.isInitialized) return;
+            if (!Secondary.IsInitialized) return;
             Log("Showing the secondary interstitial of app " + SecondaryAppId);
             Secondary.Show(myIntPlacementId, this);
         }
@@ -365,7 +415,7 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
                 }
                 return;
             }
-            if (Secondary.isInitialized) Secondary.Show(myRewPlacementId, this);
+            if (Secondary.IsInitialized) Secondary.Show(myRewPlacementId, this);
             else
             {
                 failAction?.Invoke();

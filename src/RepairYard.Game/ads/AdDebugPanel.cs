@@ -19,9 +19,8 @@ public sealed class AdDebugPanel : Overlay
     public static AdDebugPanel? Current(Runtime rt) => rt.FindComponent<AdDebugPanel>() is { Finished: false } p ? p : null;
 
     /// <summary>Opens the panel with these lines (the first <see cref="MaxLines"/>); an open panel is brought up to date instead.</summary>
-    public static AdDebugPanel Show(IReadOnlyList<string> lines)
+    public static AdDebugPanel Show(Runtime rt, IReadOnlyList<string> lines)
     {
-        var rt = Runtime.Current;
         var panel = Current(rt) ?? Show<AdDebugPanel>(Build(rt), null, keepAcrossLoads: true);
         for (int i = 0; i < MaxLines; i++) panel.SetText(Line(i), i < lines.Count ? lines[i] : "");
         return panel;
@@ -47,9 +46,13 @@ public sealed class AdDebugPanel : Overlay
 /// <summary>What the ad debug panel shows: the panel the ad controller's <see cref="AdCalls.OpenAdDebugPanel"/> opens.</summary>
 public sealed class AdDebugPanelOpener : IAdDebugPanel
 {
+    private readonly Runtime _runtime;
+
+    public AdDebugPanelOpener(Runtime runtime) => _runtime = runtime;
+
     public string? Open(AdDebugReport report)
     {
-        AdDebugPanel.Show(Lines(report, GrownUpConsent.Current.CanRequestAds));
+        AdDebugPanel.Show(_runtime, Lines(report, GrownUpConsent.Of(_runtime).CanRequestAds));
         return null;
     }
 

@@ -3,56 +3,86 @@ using RepairYard.Engine;
 namespace RepairYard.Game.Ads;
 
 /// <summary>
-/// The one door through which scenes ask for ads. Each operation forwards to the live <see cref="AdCalls"/>;
-/// an ad that is not ready is simply not shown, and no caller is told or waits. Every request is noted in
-/// <see cref="AdRequests"/> (for diagnostics and tests).
+/// The one door through which scenes ask for ads: static operations for the running game, each forwarded to
+/// that game's <see cref="AdDoor"/>. Code that holds its runtime can use <see cref="AdDoor.Of"/> itself.
 /// </summary>
 public static class AdFacade
 {
+    private static AdDoor Door => AdDoor.Of(Runtime.Current);
+
     /// <summary>Shows the app-open ad if one is ready, else starts loading one.</summary>
-    public static void ShowOpenAd() => Forward(nameof(ShowOpenAd), a => a.ShowAppOpenAd());
+    public static void ShowOpenAd() => Door.ShowOpenAd();
 
     /// <summary>Shows the big (medium-rectangle) banner if it has loaded.</summary>
-    public static void showMREC() => Forward(nameof(showMREC), a => a.showBigBanner());
+    public static void showMREC() => Door.showMREC();
 
     /// <summary>Hides the big banner if it has loaded.</summary>
-    public static void hideMREC() => Forward(nameof(hideMREC), a => a.hideBigBanner());
+    public static void hideMREC() => Door.hideMREC();
 
     /// <summary>Shows an interstitial after a finished step (the one asked for at every scene change).</summary>
-    public static void showSuccessInterstitial() => Forward(nameof(showSuccessInterstitial), a => a.showInterstitial());
-    public static void showPlayButtonInterstitial() => Forward(nameof(showPlayButtonInterstitial), a => a.showInterstitial());
-    public static void showExitInterstitial() => Forward(nameof(showExitInterstitial), a => a.showInterstitial());
-    public static void showFailureInterstitial() => Forward(nameof(showFailureInterstitial), a => a.showInterstitial());
-    public static void showPauseInterstitial() => Forward(nameof(showPauseInterstitial), a => a.showInterstitial());
+    public static void showSuccessInterstitial() => Door.showSuccessInterstitial();
+    public static void showPlayButtonInterstitial() => Door.showPlayButtonInterstitial();
+    public static void showExitInterstitial() => Door.showExitInterstitial();
+    public static void showFailureInterstitial() => Door.showFailureInterstitial();
+    public static void showPauseInterstitial() => Door.showPauseInterstitial();
 
     /// <summary>Removes banner 1 and banner 2.</summary>
-    public static void hideBanner() => Forward(nameof(hideBanner), a => a.RemoveBanner());
+    public static void hideBanner() => Door.hideBanner();
 
     /// <summary>Once per game: hands the adult's answer to the secondary network as privacy metadata.</summary>
-    public static void initializeSDK(bool consent)
+    public static void initializeSDK(bool consent) => Door.initializeSDK(consent);
+}
+
+/// <summary>
+/// The ad door of one game: each operation forwards to the game's live <see cref="AdCalls"/>; an ad that is
+/// not ready is simply not shown, and no caller is told or waits. Every request is noted in
+/// <see cref="AdRequests"/> (for diagnostics and tests).
+/// </summary>
+public sealed class AdDoor
+{
+    private readonly Runtime _runtime;
+
+    private AdDoor(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The door of the game <paramref name="rt"/>.</summary>
+    public static AdDoor Of(Runtime rt) => AdGlobals.Of(rt).Door ??= new AdDoor(rt);
+
+    public void ShowOpenAd() => Forward(nameof(ShowOpenAd), a => a.ShowAppOpenAd());
+    public void showMREC() => Forward(nameof(showMREC), a => a.showBigBanner());
+    public void hideMREC() => Forward(nameof(hideMREC), a => a.hideBigBanner());
+    public void showSuccessInterstitial() => Forward(nameof(showSuccessInterstitial), a => a.showInterstitial());
+    public void showPlayButtonInterstitial() => Forward(nameof(showPlayButtonInterstitial), a => a.showInterstitial());
+    public void showExitInterstitial() => Forward(nameof(showExitInterstitial), a => a.showInterstitial());
+    public void showFailureInterstitial() => Forward(nameof(showFailureInterstitial), a => a.showInterstitial());
+    public void showPauseInterstitial() => Forward(nameof(showPauseInterstitial), a => a.showInterstitial());
+    public void hideBanner() => Forward(nameof(hideBanner), a => a.RemoveBanner());
+
+    /// <summary>Once per game: hands the adult's answer to the secondary network as privacy metadata.</summary>
+    public void initializeSDK(bool consent)
     {
         Note(nameof(initializeSDK));
-        if (GameConstants.firstTimeCheck) return;
-        GameConstants.firstTimeCheck = true;
+        var ads = AdGlobals.Of(_runtime);
+        if (ads.FirstTimeCheck) return;
+        ads.FirstTimeCheck = true;
         var meta = new MetaData("privacy");
         meta.Set("consent", consent);
-        SecondaryAdNetwork.Of(Runtime.Current).SetMetaData(meta);
+        AdNetwork.Of(_runtime, AdNetworkRole.Secondary).SetMetaData(meta);
     }
 
-    private static void Forward(string operation, Action<AdCalls> call)
+    private void Forward(string operation, Action<AdCalls> call)
     {
         Note(operation);
-        var ads = AdCalls.instance;
+        var ads = AdCalls.LiveOf(_runtime);
         if (ads == null)
         {
             // scenes opened on their own (development, tests) have no controller: nothing to show
-            Runtime.Current.Log.Write("ads: " + operation + " without an ad controller");
+            _runtime.Log.Write("ads: " + operation + " without an ad controller");
             return;
         }
         call(ads);
     }
 
-    private static void Note(string operation) => Runtime.Current.Singleton<AdRequests>().Add(operation);
+    private void Note(string operation) => _runtime.Singleton<AdRequests>().Add(operation);
 }
 
 /// <summary>The ad operations asked for in this game, in order (for diagnostics and tests).</summary>

@@ -1,6 +1,5 @@
-using System.Net;
-using System.Net.Http.Headers;
 using System.Text;
+using RepairYard.Ads.Vast;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
@@ -26,63 +25,45 @@ public static class AdServerSetting
     }
 }
 
-/// <summary>The limits every answer from an ad server is held to.</summary>
-public sealed record AdServerLimits
-{
-    /// <summary>The whole of one request (start, ad answer and picture together).</summary>
-    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
-    public TimeSpan TrackingTimeout { get; init; } = TimeSpan.FromSeconds(5);
-    public int MaxAnswerBytes { get; init; } = VastParser.MaxDocumentChars;
-    public int MaxImageBytes { get; init; } = 1024 * 1024;
-    public int MaxImageSide { get; init; } = 4096;
-    /// <summary>At most this many tracking requests in flight; more are dropped.</summary>
-    public int MaxTrackingInFlight { get; init; } = 16;
-}
-
 /// <summary>
 /// The ads port over an ad server that speaks VAST 4 over HTTP, or, with no server address, over the house
 /// catalogue of our own posters built into the game. A server is asked:
 /// <c>GET {server}/start?network=N&amp;test=0|1&amp;npa=1&amp;coppa=1&amp;tfua=1&amp;rating=G</c> to start a network
 /// (any 2xx answer starts it), and <c>GET {server}/vast?network=N&amp;unit=U&amp;format=F&amp;w=W&amp;h=H&amp;…same
 /// flags</c> for an ad. Nothing in a request names the child or the machine: no ids, no cookies, a plain user
-/// agent. Every answer is untrusted: a time limit on each request, size limits on the answer and the picture,
-/// content types checked against the bytes, the picture's header checked before it is decoded — all on
-/// worker threads; results reach the game on the main thread only.
+/// agent. Every answer is untrusted (see <see cref="VastClient"/>) and each request has a time limit; all of it
+/// runs on worker threads, and results reach the game on the main thread only.
 /// </summary>
 public sealed class VastAdsPort : IAdsPort, IDisposable
 {
     public const string HouseSource = "house ads";
-    private static readonly string[] XmlTypes = { "application/xml", "text/xml", "application/vast+xml" };
 
     private readonly Runtime _runtime;
     private readonly string? _server;
     private readonly AdServerLimits _limits;
-    private readonly Func<byte[], object?>? _decode;
-    private readonly HttpClient? _http;
+    private readonly Func<byte[], int, int, object?>? _decode;
+    private readonly VastClient? _client;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
-    private int _trackingInFlight, _inFlight;
+    private int _inFlight;
+    // cancelled (and made anew) when every request under way must stop
+    private CancellationTokenSource _stop = new();
 
     /// <param name="server">The ad server's address; null for the house catalogue.</param>
-    /// <param name="decode">Decodes a checked picture for the host (on a worker thread); null keeps the bytes only.</param>
-    public VastAdsPort(Runtime runtime, string? server, AdServerLimits? limits = null, Func<byte[], object?>? decode = null, HttpMessageHandler? handler = null)
+    /// <param name="decode">
+    /// Decodes a checked picture for the host (on a worker thread) no larger than the width and height it is
+    /// given, keeping its shape; null keeps the bytes only.
+    /// </param>
+    /// <param name="time">The clock of the time limits and of the [TIMESTAMP] macro (a fake one in tests).</param>
+    /// <param name="guard">Which addresses the ads may reach; by default local addresses only when the server is on one.</param>
+    public VastAdsPort(Runtime runtime, string? server, AdServerLimits? limits = null, Func<byte[], int, int, object?>? decode = null,
+        HttpMessageHandler? handler = null, TimeProvider? time = null, AddressGuard? guard = null)
     {
         _runtime = runtime;
         _server = server;
         _limits = limits ?? new AdServerLimits();
         _decode = decode;
         if (server != null)
-        {
-            _http = new HttpClient(handler ?? new SocketsHttpHandler
-            {
-                UseCookies = false,
-                AllowAutoRedirect = true,
-                MaxAutomaticRedirections = 3,
-                UseProxy = false,
-                ConnectTimeout = _limits.RequestTimeout,
-            }, disposeHandler: true)
-            { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = Math.Max(_limits.MaxAnswerBytes, _limits.MaxImageBytes) + 1 };
-            _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("RepairYard", "1.0"));
-        }
+            _client = new VastClient(_limits, handler, time, guard ?? (Uri.TryCreate(server, UriKind.Absolute, out var uri) ? AddressGuard.For(uri) : null));
     }
 
     public string Source => _server ?? HouseSource;
@@ -92,22 +73,18 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
 
     public void Start(string network, bool testMode, Action<string?> done)
     {
-        if (_http == null)
+        if (_client == null)
         {
             _runtime.MainThread.Post(() => done(null));
             return;
         }
         var url = $"{_server}/start?network={Uri.EscapeDataString(network)}&test={(testMode ? 1 : 0)}{Flags()}";
-        Run(async token =>
-        {
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-            return (int)response.StatusCode is >= 200 and < 300 ? null : $"the ad server answered {(int)response.StatusCode}";
-        }, done);
+        Run(token => _client.StartAsync(url, token), done);
     }
 
     public void Fetch(AdFetch request, Action<AdCreative?, string?> done)
     {
-        if (_http == null)
+        if (_client == null)
         {
             var (ad, error) = _house.Find(request);
             var creative = ad == null ? null : Creative(request, ad, null, null);
@@ -118,55 +95,69 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
         var url = $"{_server}/vast?network={Uri.EscapeDataString(request.Network)}&unit={Uri.EscapeDataString(request.UnitId)}" +
                   $"&format={request.Format}&w={w}&h={h}&test={(request.TestMode ? 1 : 0)}{Flags()}";
         AdCreative? loaded = null;
+        VastLoad? outcome = null;
+        VastErrorReport? decodeFailure = null;
         Run(async token =>
         {
-            var (xml, error) = await GetText(url, token).ConfigureAwait(false);
-            if (xml == null) return error;
-            var (ad, parseError) = VastParser.Parse(xml);
-            if (ad == null) return parseError;
-            var (image, imageError) = await GetImage(ad, token).ConfigureAwait(false);
-            if (image == null) return imageError;
+            var load = outcome = await _client.LoadAsync(url, w, h, token).ConfigureAwait(false);
+            if (load.Ad is not { } ad || load.Image is not { } image) return load.Failure?.Reason ?? "no ad in the answer";
             object? decoded = null;
             if (_decode != null)
             {
-                try { decoded = _decode(image); }
-                catch (Exception e) { return "the ad picture could not be decoded: " + e.Message; }
-                if (decoded == null) return "the ad picture could not be decoded";
+                var (dw, dh) = DecodeSize(request, ad.Width, ad.Height);
+                string? error = null;
+                try { decoded = _decode(image, dw, dh); }
+                catch (Exception e) { error = "the ad picture could not be decoded: " + e.Message; }
+                if (decoded == null)
+                {
+                    decodeFailure = new VastErrorReport(VastErrorCode.General(ad.Kind), ad.Errors);
+                    return error ?? "the ad picture could not be decoded";
+                }
             }
             loaded = Creative(request, ad, image, decoded);
             return null;
         }, error =>
         {
+            if (outcome != null)
+            {
+                foreach (var note in outcome.Notes) _runtime.Log.Write($"ads: {request.Network} {request.Format}: {note}");
+                var network = AdNetwork.Of(_runtime, request.Network == AdNetwork.SecondaryName ? AdNetworkRole.Secondary : AdNetworkRole.Primary);
+                foreach (var report in outcome.Reports) network.Track(AdBeacon.Error, report.Urls, report.Code);
+                if (decodeFailure != null) network.Track(AdBeacon.Error, decodeFailure.Urls, decodeFailure.Code);
+            }
             if (error != null) _runtime.Log.Write($"ads: {request.Network} {request.Format} load failed: {error}");
             done(error == null ? loaded : null, error);
         });
     }
 
-    public void Track(IReadOnlyList<string> urls)
+    /// <summary>
+    /// The size to decode a picture at: the size it is drawn at in the slot on the screen now, or without that,
+    /// fitted into twice the slot's ad pixels; never larger than the picture itself.
+    /// </summary>
+    public static (int Width, int Height) DecodeSize(AdFetch request, int pictureWidth, int pictureHeight)
     {
-        if (_http == null) return;
-        foreach (var url in urls)
-        {
-            if (!WebAddress.IsWeb(url)) continue;
-            if (Interlocked.Increment(ref _trackingInFlight) > _limits.MaxTrackingInFlight)
-            {
-                Interlocked.Decrement(ref _trackingInFlight);
-                continue;
-            }
-            _ = Task.Run(async () =>
-            {
-                try
-                {
-                    using var cts = new CancellationTokenSource(_limits.TrackingTimeout);
-                    using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-                }
-                catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException) { }
-                finally { Interlocked.Decrement(ref _trackingInFlight); }
-            });
-        }
+        var (sw, sh) = request.Format.Size();
+        var (slotW, slotH) = request.DrawnAt is { } px && px.Width > 0 && px.Height > 0 ? px : (2f * sw, 2f * sh);
+        var fit = PictureFit.Fit(slotW, slotH, pictureWidth, pictureHeight, unitsPerPixel: slotH / sh);
+        int dw = Math.Clamp((int)MathF.Ceiling(fit.Width), 1, Math.Max(1, pictureWidth));
+        int dh = Math.Clamp((int)MathF.Ceiling(fit.Height), 1, Math.Max(1, pictureHeight));
+        return (dw, dh);
     }
 
-    public void Dispose() => _http?.Dispose();
+    public void Track(IReadOnlyList<string> urls, int? errorCode = null) => _client?.Track(urls, errorCode);
+
+    public void CancelAll()
+    {
+        var old = _stop;
+        _stop = new CancellationTokenSource();
+        old.Cancel(); // not disposed: requests under way still hold its token
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _client?.Dispose();
+    }
 
     private static string Flags()
     {
@@ -179,11 +170,14 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private void Run(Func<CancellationToken, Task<string?>> work, Action<string?> done)
     {
         Interlocked.Increment(ref _inFlight);
+        var stop = _stop.Token; // taken here, on the main thread: a request asked for before a stop is stopped by it
         _ = Task.Run(async () =>
         {
             string? error;
-            using var cts = new CancellationTokenSource(_limits.RequestTimeout);
+            using var timeout = new CancellationTokenSource(_limits.RequestTimeout, _client!.Time);
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, stop);
             try { error = await work(cts.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested) { error = "the request was broken off: ads were turned off"; }
             catch (OperationCanceledException) { error = "the ad server did not answer in time"; }
             catch (HttpRequestException e) { error = "the ad server could not be reached: " + e.Message; }
             catch (IOException e) { error = "the ad server's answer broke off: " + e.Message; }
@@ -191,51 +185,6 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             _runtime.MainThread.Post(() => done(error));
             Interlocked.Decrement(ref _inFlight); // after the post: nothing is ever between the two
         });
-    }
-
-    private async Task<(string? Text, string? Error)> GetText(string url, CancellationToken token)
-    {
-        using var response = await _http!.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        if (response.StatusCode == HttpStatusCode.NoContent) return (null, "no ad in the answer");
-        if (!response.IsSuccessStatusCode) return (null, $"the ad server answered {(int)response.StatusCode}");
-        var type = response.Content.Headers.ContentType?.MediaType?.ToLowerInvariant();
-        if (type == null || !XmlTypes.Contains(type)) return (null, $"the ad answer has content type {type ?? "(none)"}, not XML");
-        var (bytes, error) = await ReadLimited(response, _limits.MaxAnswerBytes, "ad answer", token).ConfigureAwait(false);
-        if (bytes == null) return (null, error);
-        try { return (new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes), null); }
-        catch (DecoderFallbackException) { return (null, "the ad answer is not UTF-8 text"); }
-    }
-
-    private async Task<(byte[]? Image, string? Error)> GetImage(VastAd ad, CancellationToken token)
-    {
-        using var response = await _http!.GetAsync(ad.ImageSource, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
-        if (!response.IsSuccessStatusCode) return (null, $"the ad picture answered {(int)response.StatusCode}");
-        var type = response.Content.Headers.ContentType?.MediaType?.ToLowerInvariant();
-        if (type == null || !VastParser.ImageTypes.Contains(type)) return (null, $"the ad picture has content type {type ?? "(none)"}, not PNG or JPEG");
-        var (bytes, error) = await ReadLimited(response, _limits.MaxImageBytes, "ad picture", token).ConfigureAwait(false);
-        if (bytes == null) return (null, error);
-        if (AdImages.Sniff(bytes) != type) return (null, $"the ad picture is not the {type} it says it is");
-        if (AdImages.Dimensions(bytes) is not { } size) return (null, "the ad picture's header cannot be read");
-        if (size.Width > _limits.MaxImageSide || size.Height > _limits.MaxImageSide)
-            return (null, $"the ad picture is {size.Width}x{size.Height}, larger than {_limits.MaxImageSide} on a side");
-        return (bytes, null);
-    }
-
-    private static async Task<(byte[]? Bytes, string? Error)> ReadLimited(HttpResponseMessage response, int limit, string what, CancellationToken token)
-    {
-        if (response.Content.Headers.ContentLength is long declared && declared > limit)
-            return (null, $"the {what} is larger than {limit} bytes");
-        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        while (true)
-        {
-            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
-            if (n == 0) break;
-            if (buffer.Length + n > limit) return (null, $"the {what} is larger than {limit} bytes");
-            buffer.Write(chunk, 0, n);
-        }
-        return (buffer.ToArray(), null);
     }
 
     private static AdCreative Creative(AdFetch request, VastAd ad, byte[]? image, object? decoded)
@@ -259,6 +208,9 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             Impressions = ad.Impressions,
             Clicks = ad.Clicks,
             Completes = ad.Completes,
+            CreativeViews = ad.CreativeViews,
+            Errors = ad.Errors,
+            IsCompanion = ad.Kind == VastCreativeKind.Companion,
         };
     }
 }

@@ -5,9 +5,9 @@ namespace RepairYard.Game.Ads;
 /// <summary>Opens the privacy settings form for the grown-ups, through the ad controller.</summary>
 public static class AdSettings
 {
-    public static void Open()
+    public static void Open(Runtime rt)
     {
-        if (AdCalls.instance is { } ads) ads.OpenPrivacySettings();
-        else Runtime.Current.Log.Write("ad settings: no ad controller in this run");
+        if (AdCalls.LiveOf(rt) is { } ads) ads.OpenPrivacySettings();
+        else rt.Log.Write("ad settings: no ad controller in this run");
     }
 }

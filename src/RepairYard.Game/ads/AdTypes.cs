@@ -39,15 +39,19 @@ internal sealed class AdGlobals
     public AdCalls? Instance;
     public bool? IsInitialized;
     public bool FirstTimeCheck;
-    public PrimaryAdNetwork? Primary;
-    public SecondaryAdNetwork? Secondary;
+    public AdNetwork? Primary;
+    public AdNetwork? Secondary;
+    /// <summary>Where the networks fetch their ads (see <see cref="AdSource"/>).</summary>
+    public IAdsPort? Port;
     public AdScreen? Screen;
     public IAdDebugPanel? DebugPanel;
+    public GrownUpConsent? Consent;
+    public AdDoor? Door;
 
     public static AdGlobals Of(Runtime rt) => rt.Singleton<AdGlobals>();
 }
 
-/// <summary>Flags of the game's own that outlive scenes.</summary>
+/// <summary>Flags of the game's own that outlive scenes (the running game's; inside the ads, <see cref="AdGlobals"/> of the runtime at hand).</summary>
 public static class GameConstants
 {
     /// <summary>Set by the first <see cref="AdFacade.initializeSDK"/> of this game; later calls change nothing.</summary>

@@ -15,6 +15,8 @@ public interface IConsentController
     /// <summary>Whether ads may be requested under the answer given so far.</summary>
     bool CanRequestAds { get; }
     ConsentStatus Status { get; }
+    /// <summary>Raised on the main thread when the answer changes after it was gathered.</summary>
+    event Action? Changed;
     void GatherConsent(Action<string?> done);
     void ShowPrivacyOptionsForm(Action<string?> done);
 }
@@ -24,6 +26,7 @@ public sealed class InstantConsent : IConsentController
 {
     public bool CanRequestAds => true;
     public ConsentStatus Status => ConsentStatus.NotRequired;
+    public event Action? Changed { add { } remove { } }
     public void GatherConsent(Action<string?> done) => done(null);
     public void ShowPrivacyOptionsForm(Action<string?> done) => done("no privacy settings form in this build");
 }
@@ -50,15 +53,20 @@ public static class AdHooks
     /// Opens an ad's click-through address: only an absolute http or https address, and only after the adult
     /// passed the parental gate (a gate already open takes no second request).
     /// </summary>
-    public static void ClickThrough(Runtime rt, string? url)
+    /// <param name="passed">Runs before the address opens, once the gate is passed (the ad counts its click then).</param>
+    public static void ClickThrough(Runtime rt, string? url, Action? passed = null)
     {
         if (!WebAddress.IsWeb(url))
         {
             rt.Log.Write("ads: click-through refused: not a web address");
             return;
         }
-        ParentalGate.Open(
-            passed: () => rt.Platform.OpenUrl(url!),
+        ParentalGate.Open(GateOpens.AdPage,
+            passed: () =>
+            {
+                passed?.Invoke();
+                LinkCard.OpenOrShow(rt, url!);
+            },
             closed: () => rt.Log.Write("ads: click-through not opened: the parental gate was not passed"),
             keepAcrossLoads: true);
     }

@@ -40,14 +40,17 @@ public sealed class ConsentCard : Overlay
     /// Opens a card. <paramref name="chosen"/> runs for each choice; <paramref name="closed"/> runs once when the
     /// card goes (closed, or after the choice on a card that does not stay, or with its scene).
     /// </summary>
-    public static ConsentCard Open(string rootName, string title, string body, string note, ConsentAnswer shown,
+    public static ConsentCard Open(Runtime rt, string rootName, string title, string body, string note, ConsentAnswer shown,
         Action<ConsentAnswer> chosen, Action? closed, bool staysAfterChoice, bool keepAcrossLoads)
     {
-        var rt = Runtime.Current;
         var card = Show<ConsentCard>(ConsentCardLayout.Build(rt, rootName, title, body, note), closed, keepAcrossLoads);
         card._chosen = chosen;
         card._staysAfterChoice = staysAfterChoice;
-        if (staysAfterChoice) card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+        if (staysAfterChoice)
+        {
+            card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+            card.MarkChosen(shown);
+        }
         // without an answer to show, the note moves up into the answer's line
         else if (card.Part(ConsentCardLayout.Note) is { } noteLine) noteLine.Transform.LocalPosition = new System.Numerics.Vector3(0, ConsentCardLayout.StateY, 0);
         return card;
@@ -65,7 +68,20 @@ public sealed class ConsentCard : Overlay
         {
             SetText(ConsentCardLayout.State, ConsentCardLayout.ChoiceLine(answer));
             SetText(ConsentCardLayout.Note, ConsentCardLayout.SavedLine(answer));
+            MarkChosen(answer);
         }
         else FinishClosed();
+    }
+
+    /// <summary>The answer the ring marks on the form, or None when neither is marked.</summary>
+    public ConsentAnswer Marked { get; private set; }
+
+    private void MarkChosen(ConsentAnswer answer)
+    {
+        Marked = answer;
+        if (Part(ConsentCardLayout.Chosen) is not { } ring) return;
+        ring.SetActive(answer != ConsentAnswer.None);
+        float x = answer == ConsentAnswer.Allowed ? -ConsentCardLayout.ChoiceX : ConsentCardLayout.ChoiceX;
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(x, ConsentCardLayout.ChoiceY, 0);
     }
 }

@@ -5,8 +5,10 @@ namespace RepairYard.Game.Ads;
 
 /// <summary>
 /// The grown-ups' card about ads, as drawn for the first-start consent screen and for the privacy settings form:
-/// a title, a short text, a line with the answer in force, a note, two big choices with a word under each, and a
-/// close button, on a shade over the whole view above any scene.
+/// a title, a short text saying what is shown and where, a line with the answer in force, a note, two choices with
+/// a word under each, and a close button, on a shade over the whole view above any scene. The two choices are the
+/// same button in the same size and colour (one with its ad crossed out) and their words the same size: neither
+/// answer is the easier one to give. On the form a ring marks the answer in force.
 /// </summary>
 public static class ConsentCardLayout
 {
@@ -14,19 +16,23 @@ public static class ConsentCardLayout
     public const string State = "consentState", Note = "consentNote";
     public const string Allow = "consentAllow", Decline = "consentDecline", Close = "consentClose";
     public const string AllowLabel = "consentAllowLabel", DeclineLabel = "consentDeclineLabel", Click = "consentClick";
+    public const string Chosen = "consentChosen";
+
+    /// <summary>What the game shows when ads are allowed, where and for how long, as the ads put them on screen.</summary>
+    public const string WhatIsShown =
+        "With ads: two small banners at the top of the window, a bigger banner in the bottom-left corner while a " +
+        "scene loads, and after each loading an ad over the whole screen for 5 seconds. They are made for children " +
+        "and not personalised: nothing about you or your child is used or sent.";
 
     public const string ScreenRoot = "ConsentScreen";
     public const string ScreenTitle = "Ads in Repair Yard";
-    public const string ScreenBody =
-        "Between scenes the game shows ads. They are made for children and are not personalised: " +
-        "no identifiers of you or your child are used or sent. May the game show them?";
-    public const string ScreenNote = "Either way the game plays the same. You can change this later behind the shield on the main menu.";
+    public const string ScreenBody = WhatIsShown + " May the game show them?";
+    public const string ScreenNote = "Either way the game plays the same. You can change this at any time: the shield on the main menu, then Ad settings.";
 
     public const string FormRoot = "PrivacySettingsForm";
     public const string FormTitle = "Ad settings";
-    public const string FormBody =
-        "Ads between scenes are made for children and are not personalised: no identifiers of you or your child are used or sent.";
-    public const string FormNote = "A change applies the next time the game starts.";
+    public const string FormBody = WhatIsShown;
+    public const string FormNote = "A change applies at once.";
 
     public const string AllowWord = "Show ads", DeclineWord = "No ads";
 
@@ -43,8 +49,10 @@ public static class ConsentCardLayout
     public static string ChoiceLine(ConsentAnswer answer) => answer == ConsentAnswer.Allowed ? "Your choice: show ads." : "Your choice: no ads.";
 
     public static string SavedLine(ConsentAnswer answer) => answer == ConsentAnswer.Allowed
-        ? "Saved: ads are shown from the next start of the game."
-        : "Saved: no ads from the next start of the game.";
+        ? "Saved: ads are shown from now on."
+        : "Saved: no ads from now on, and nothing more is asked of any ad server.";
+
+    public const float ChoiceX = 2.0f, ChoiceY = -1.35f, ChoiceSize = 1.4f;
 
     /// <summary>Builds the card under a new root named <paramref name="rootName"/>; its buttons call the <see cref="ConsentCard"/> added to the root.</summary>
     public static GameObject Build(Runtime rt, string rootName, string title, string body, string note)
@@ -56,11 +64,12 @@ public static class ConsentCardLayout
         rt.Create(Body, root).At(0, 1.3f).Text(body, 0.3f, Order + 2, maxWidth: 8.0f);
         rt.Create(State, root).At(0, StateY).Text("", 0.32f, Order + 2, maxWidth: 8.0f);
         rt.Create(Note, root).At(0, -0.35f).Text(note, 0.26f, Order + 2, maxWidth: 8.0f);
-        rt.Create(Allow, root).At(-2.0f, -1.35f).Sprite("ui/yes", 1.4f, 1.4f, Order + 2).Button(root, nameof(ConsentCard.AllowAds));
-        rt.Create(AllowLabel, root).At(-2.0f, -2.25f).Text(AllowWord, 0.3f, Order + 2);
-        rt.Create(Decline, root).At(2.0f, -1.35f).Sprite("ui/noads", 1.4f, 1.4f, Order + 2).Button(root, nameof(ConsentCard.DeclineAds));
-        rt.Create(DeclineLabel, root).At(2.0f, -2.25f).Text(DeclineWord, 0.3f, Order + 2);
-        rt.Create(Close, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 3).Button(root, nameof(ConsentCard.Close));
+        rt.Create(Chosen, root).At(-ChoiceX, ChoiceY).Sprite("ui/chosen", ChoiceSize * 1.3f, ChoiceSize * 1.3f, Order + 2).Inactive();
+        rt.Create(Allow, root).At(-ChoiceX, ChoiceY).Sprite("ui/ads_on", ChoiceSize, ChoiceSize, Order + 3).Button(root, nameof(ConsentCard.AllowAds));
+        rt.Create(AllowLabel, root).At(-ChoiceX, ChoiceY - 0.95f).Text(AllowWord, 0.34f, Order + 2);
+        rt.Create(Decline, root).At(ChoiceX, ChoiceY).Sprite("ui/ads_off", ChoiceSize, ChoiceSize, Order + 3).Button(root, nameof(ConsentCard.DeclineAds));
+        rt.Create(DeclineLabel, root).At(ChoiceX, ChoiceY - 0.95f).Text(DeclineWord, 0.34f, Order + 2);
+        rt.Create(Close, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 4).Button(root, nameof(ConsentCard.Close));
         rt.Create(Click, root).Sound("click");
         return root;
     }

@@ -52,7 +52,7 @@ public sealed class DeveloperKeys : Component
             return;
         }
         GameObject.KeepAcrossLoads();
-        AdHooks.SetDebugPanel(Runtime, new AdDebugPanelOpener());
+        AdHooks.SetDebugPanel(Runtime, new AdDebugPanelOpener(Runtime));
     }
 
     protected override void Update()

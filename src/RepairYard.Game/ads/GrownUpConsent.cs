@@ -5,9 +5,9 @@ namespace RepairYard.Game.Ads;
 
 /// <summary>
 /// The consent component of the ad controller. The answer lives in the settings (<see cref="ConsentSetting"/>)
-/// and is read once per run, at first use: a change made on the privacy settings form is stored at once and
-/// takes effect on the next start of the game, when the networks start again. Ads may be requested only
-/// when the answer read for this run is "allowed"; declined or not answered means no ad requests at all.
+/// and is read at first use; a change made on the privacy settings form is stored and takes effect at once,
+/// both ways (<see cref="Changed"/>: the ad controller stops or starts its networks). Ads may be requested only
+/// while the answer in force is "allowed"; declined or not answered means no ad requests at all.
 ///
 /// Gathering consent on a start without a stored answer shows the grown-ups' gate, then the consent screen;
 /// both stay across scene changes, so the splash may move on to the menu underneath. With a stored answer
@@ -19,14 +19,20 @@ public sealed class GrownUpConsent : IConsentController
     public const string FormGateTitle = "For grown-ups: ad settings";
     public const string NotPassed = "the grown-ups' question was not answered";
 
+    private readonly Runtime _runtime;
     private ConsentAnswer? _thisRun;
     private bool _asked, _handedOn;
 
-    /// <summary>The consent component of the running game (one per runtime, as the ad controller is one per run).</summary>
-    public static GrownUpConsent Current => Runtime.Current.Singleton<GrownUpConsent>();
+    private GrownUpConsent(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>The answer in force for this run.</summary>
-    public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(Runtime.Current.Settings);
+    /// <summary>The consent component of this game (one per runtime, as the ad controller is one per run).</summary>
+    public static GrownUpConsent Of(Runtime rt) => AdGlobals.Of(rt).Consent ??= new GrownUpConsent(rt);
+
+    /// <summary>Raised when the answer in force changes on the form; the ad controller follows it at once.</summary>
+    public event Action? Changed;
+
+    /// <summary>The answer in force now.</summary>
+    public ConsentAnswer ThisRun => _thisRun ??= ConsentSetting.Read(_runtime.Settings);
 
     public bool CanRequestAds => ThisRun == ConsentAnswer.Allowed;
 
@@ -39,7 +45,7 @@ public sealed class GrownUpConsent : IConsentController
     /// <summary>Gathers the answer for this run; <paramref name="done"/> runs with null once it is known or the screen was closed.</summary>
     public void GatherConsent(Action<string?> done)
     {
-        var rt = Runtime.Current;
+        var rt = _runtime;
         if (ThisRun != ConsentAnswer.None || _asked)
         {
             HandOn();
@@ -62,8 +68,8 @@ public sealed class GrownUpConsent : IConsentController
             HandOn();
             done(null);
         }
-        var gate = ParentalGate.Open(
-            passed: () => ConsentCard.Open(ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
+        var gate = ParentalGate.Open(GateOpens.AdsQuestion,
+            passed: () => ConsentCard.Open(rt, ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
                 ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
                 staysAfterChoice: false, keepAcrossLoads: true),
             closed: () => Answered(ConsentAnswer.None),
@@ -77,19 +83,25 @@ public sealed class GrownUpConsent : IConsentController
     /// </summary>
     public void ShowPrivacyOptionsForm(Action<string?> done)
     {
-        var rt = Runtime.Current;
-        var gate = ParentalGate.Open(
-            passed: () => ConsentCard.Open(ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
-                ConsentCardLayout.FormNote, ConsentSetting.Read(rt.Settings),
-                answer =>
-                {
-                    ConsentSetting.Write(rt.Settings, answer);
-                    rt.Log.Write("consent: changed to " + answer + " from the next start");
-                },
+        var rt = _runtime;
+        var gate = ParentalGate.Open(GateOpens.AdSettings,
+            passed: () => ConsentCard.Open(rt, ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
+                ConsentCardLayout.FormNote, ThisRun,
+                Change,
                 () => done(null), staysAfterChoice: true, keepAcrossLoads: false),
             closed: () => done(NotPassed),
             title: FormGateTitle);
         if (gate == null) done("another grown-ups' question is open");
+    }
+
+    private void Change(ConsentAnswer answer)
+    {
+        if (answer == ConsentAnswer.None) return;
+        ConsentSetting.Write(_runtime.Settings, answer);
+        if (ThisRun == answer) return;
+        _thisRun = answer;
+        _runtime.Log.Write("consent: changed to " + answer + ", at once");
+        Changed?.Invoke();
     }
 
     // the answer goes to the secondary network once per run, as its privacy setting
@@ -97,6 +109,6 @@ public sealed class GrownUpConsent : IConsentController
     {
         if (_handedOn || ThisRun == ConsentAnswer.None) return;
         _handedOn = true;
-        AdFacade.initializeSDK(ThisRun == ConsentAnswer.Allowed);
+        AdDoor.Of(_runtime).initializeSDK(ThisRun == ConsentAnswer.Allowed);
     }
 }

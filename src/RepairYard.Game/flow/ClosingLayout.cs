@@ -53,7 +53,7 @@ public static class ClosingLayout
         s.Add("tire2", 1.1f, -1.12f, parent: body).Sprite("closing/tire", 0.8f, 0.8f, 6);
 
         s.Add("home", 2.47f, ButtonsStartY).Sprite("ui/home", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownH), enabled: false);
-        s.Add("Rate", 4.22f, ButtonsStartY).Sprite("ui/star", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownRate), enabled: false);
+        s.Add("Rate", 4.22f, ButtonsStartY).Sprite("ui/star", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownRate), enabled: false).With<GateButton>();
         s.Add("Reply", 5.77f, ButtonsStartY).Sprite("ui/replay", 1.3f, 1.3f, 10).Button(final, nameof(Scenefinal.clickDownRepl), enabled: false);
 
         s.Add("fin", 4.04f, 3.2f).Particles(Confetti, 20);

@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Ads;
 using RepairYard.Game.Sound;
 
 namespace RepairYard.Game;
@@ -18,6 +19,6 @@ public static class GameBoot
         Audio = audio ?? (rt => new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
         // Without a host's ad source, networks start and serve no ads.
-        Ads = ads,
+        Attach = ads == null ? Array.Empty<Action<Runtime>>() : new[] { AdSource.Attach(ads) },
     };
 }

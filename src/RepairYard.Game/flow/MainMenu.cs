@@ -66,7 +66,7 @@ public sealed class MainMenu : Component
     public void Yes()
     {
         Sfx.Play("click");
-        ParentalGate.Open(Leave);
+        ParentalGate.Open(GateOpens.Leaving, Leave);
     }
 
     private void Leave()
@@ -105,7 +105,7 @@ public sealed class PrivacyPolicy : Component
     public void OpenAdSettings()
     {
         Sfx.Play("click");
-        Ads.AdSettings.Open();
+        Ads.AdSettings.Open(Runtime);
     }
 
     public void PrivacyPolicyCalling()

@@ -35,7 +35,7 @@ public static class MainMenuLayout
 
         s.Add("circle", 0, 0.3f).Sprite("menu/circle", 3.1f, 3.1f, 3);
         var play = s.Add("play", 0, 0.3f).Sprite("ui/play", 2.1f, 2.1f, 5).Button(menu, nameof(MainMenu.clickDownPlay), enabled: false);
-        var rate = s.Add("Rate", 4.0f, 2.4f).Sprite("ui/star", 1.4f, 1.4f, 5).Button(menu, nameof(MainMenu.clickDownRate), enabled: false);
+        var rate = s.Add("Rate", 4.0f, 2.4f).Sprite("ui/star", 1.4f, 1.4f, 5).Button(menu, nameof(MainMenu.clickDownRate), enabled: false).With<GateButton>();
         var privacyBtn = s.Add("Privacybtn", -4.0f, 2.4f).Sprite("ui/shield", 1.4f, 1.4f, 5).Button(privacy, nameof(PrivacyPolicy.PrivacyPolicyCalling));
 
         // the exit prompt: off screen until the back key brings it in, with a shade over the menu that comes with it
@@ -44,7 +44,7 @@ public static class MainMenuLayout
         var pop = s.Add("pop", MainMenu.PromptAwayX, 0).Sprite("ui/panel", 6.4f, 4.3f, 30);
         s.Add("popShade", 0, 0, parent: pop).Shade("ui/shade", 29, 10.4f, 7.0f).Box();
         s.Add("no", 0.35f, 0.1f, parent: pop).Sprite("ui/stay", 2.4f, 2.4f, 32).Button(menu, nameof(MainMenu.No));
-        s.Add("yes", -2.05f, -1.15f, parent: pop).Sprite("ui/leave", 1.2f, 1.2f, 32).Button(menu, nameof(MainMenu.Yes));
+        s.Add("yes", -2.05f, -1.15f, parent: pop).Sprite("ui/leave", 1.2f, 1.2f, 32).Button(menu, nameof(MainMenu.Yes)).With<GateButton>();
 
         // the privacy page: a shade that catches every press, a card with our note, and a big close button
         var page = s.Add("PrivacyImage").Shade("ui/dim", 40, 10.4f, 7.0f).Box();
@@ -53,7 +53,7 @@ public static class MainMenuLayout
         s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);
         s.Add("privacyText", 0, 0.05f, parent: page).Text(PrivacyText, 0.3f, 42, maxWidth: 7.3f);
         // for grown-ups: the ad settings, behind the parental gate
-        s.Add("privacyAds", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenAdSettings));
+        s.Add("privacyAds", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenAdSettings)).With<GateButton>();
         s.Add("privacyAdsLabel", 0.75f, -1.75f, parent: page).Text(AdSettingsLabel, 0.36f, 42);
         page.Inactive();
         var close = s.Add("CloseBtns", 3.85f, 2.45f).Sprite("ui/close", 1.5f, 1.5f, 45).Button(privacy, nameof(PrivacyPolicy.CloseBtn)).Inactive();

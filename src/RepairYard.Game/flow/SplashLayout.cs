@@ -32,6 +32,6 @@ public static class SplashLayout
         a._bannerType = AdSizes.Banner;
         a._bannerPosition1 = BannerPosition.TopLeft;
         a._bannerPosition2 = BannerPosition.TopRight;
-        a._consentController = a.Runtime.Singleton<GrownUpConsent>();
+        a._consentController = GrownUpConsent.Of(a.Runtime);
     }
 }

@@ -35,7 +35,7 @@ public sealed class StoreLink
     {
         var rt = Runtime.Current;
         var text = Current.Prefix + rt.Platform.PackageId;
-        if (Accept(text) is { } url) ParentalGate.OpenLink(url);
+        if (Accept(text) is { } url) ParentalGate.Open(GateOpens.StorePage, () => LinkCard.OpenOrShow(rt, url));
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 

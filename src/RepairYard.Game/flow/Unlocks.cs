@@ -22,4 +22,10 @@ public static class Unlocks
 
     /// <summary>The end of the excavator route opens the lifter.</summary>
     public static bool UnlockLifter() => Unlock(AppConstants.Level3Lock);
+
+    /// <summary>The keys that, once 1, stay 1: the excavator's and the lifter's.</summary>
+    public static readonly IReadOnlyList<string> Keys = new[] { AppConstants.Level2Lock, AppConstants.Level3Lock };
+
+    /// <summary>The grown-ups' "start again": the excavator and the lifter locked again. The only way they are.</summary>
+    public static void StartAgain() => Runtime.Current.Settings.StartAgain(Keys);
 }

@@ -55,6 +55,9 @@ public sealed record PressRule(string Object, StepFlag Flag = StepFlag.None)
 
     public static PressRule ShowOutline(string obj, string outline, StepFlag flag = StepFlag.None) =>
         new(obj, flag) { Outline = outline };
+
+    /// <summary>A delivered piece shows its own outline while held.</summary>
+    public static PressRule ShowOutline(IDeliveredPiece piece) => ShowOutline(piece.Name, piece.Outline);
 }
 
 /// <summary>
@@ -79,6 +82,13 @@ public sealed record ZoneRule(string Object, StepFlag Flag, float XMin, float XM
     public SeatRemoval? Removes { get; init; }
 
     public bool Contains(float x, float y) => XMin < x && x < XMax && YMin < y && y < YMax;
+
+    /// <summary>
+    /// A delivered piece's zone: it is seated at its seat with its seated order and its outline hidden. The
+    /// effects and the step are the zone's own.
+    /// </summary>
+    public static ZoneRule Seating(IDeliveredPiece piece, float xMin, float xMax, float yMin, float yMax) =>
+        new(piece.Name, StepFlag.None, xMin, xMax, yMin, yMax) { Seat = piece.Seat, Order = piece.Order, Outline = piece.Outline };
     public Vector2 Centre => new((XMin + XMax) * 0.5f, (YMin + YMax) * 0.5f);
 }
 
@@ -98,6 +108,25 @@ public sealed record ReleaseRule(string Object, StepFlag Flag = StepFlag.None)
 
     public static ReleaseRule HomeAt(string obj, float x, float y, StepFlag flag = StepFlag.None) =>
         new(obj, flag) { Home = new Vector2(x, y) };
+
+    public static ReleaseRule HomeAt(string obj, Vector2 home, StepFlag flag = StepFlag.None) => new(obj, flag) { Home = home };
+
+    /// <summary>A delivered piece let go outside its zone goes back to where the hook left it and hides its outline.</summary>
+    public static ReleaseRule HomeAt(IDeliveredPiece piece) => new(piece.Name) { Home = piece.Home, Outline = piece.Outline };
+}
+
+/// <summary>
+/// A piece a crane brings to a body station, as its layout declares it: its object and outline, its seat and
+/// seated sorting order (from the vehicle's model) and its home, where the hook leaves it. The station's drag
+/// table is built from these.
+/// </summary>
+public interface IDeliveredPiece
+{
+    string Name { get; }
+    string Outline { get; }
+    Vector2 Seat { get; }
+    int Order { get; }
+    Vector2 Home { get; }
 }
 
 /// <summary>The rule tables of one drag controller class. Plain data: the station declares it once.</summary>

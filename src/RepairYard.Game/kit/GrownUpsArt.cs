@@ -14,7 +14,7 @@ public static class GrownUpsArt
 
     private static readonly Lazy<IReadOnlyList<(string Sprite, Vector2 Size)>> Art = new(() => SceneArt.Of(rt =>
     {
-        ParentalGateLayout.Build(rt, "", 3);
+        ParentalGateLayout.Build(rt, "", "", 3);
         ConsentCardLayout.Build(rt, ConsentCardLayout.ScreenRoot, "", "", "");
     }));
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Kit;
@@ -8,7 +9,10 @@ namespace RepairYard.Game.Kit;
 /// written in words ("What is twenty-three plus fourteen?") answered with two digits on big keys. Reading alone
 /// does not pass it, and neither does tapping around: the answer is checked as soon as both digits are in, and
 /// a wrong one closes the gate with nothing opened, so every try costs a new question. The question is fresh
-/// each time, from the runtime's seeded random and the number of questions asked on this computer before.
+/// each time, drawn from <see cref="GateDice"/> (the system's random, different on every computer and at every
+/// opening), so nothing a child watched once comes again. Digits typed on the keyboard (top row or keypad)
+/// count as the keys. A line under the title says what a right answer opens. Three wrong answers in a row put
+/// the gate to sleep for a while (<see cref="GateRest"/>).
 ///
 /// While it is open the gate has the pointer and the back key to itself; the back key, the close button and a
 /// press on the shade around the card close it. It goes with its scene unless asked to stay across loads.
@@ -40,7 +44,7 @@ public sealed class ParentalGate : Overlay
     /// <paramref name="closed"/> runs when it closes any other way. While a gate is open, another is not opened
     /// and null is returned: nothing of the second request happens.
     /// </summary>
-    public static ParentalGate? Open(Action passed, Action? closed = null, string title = DefaultTitle, bool keepAcrossLoads = false)
+    public static ParentalGate? Open(GateOpens opens, Action passed, Action? closed = null, string title = DefaultTitle, bool keepAcrossLoads = false)
     {
         var rt = Runtime.Current;
         if (Current(rt) != null)
@@ -48,35 +52,43 @@ public sealed class ParentalGate : Overlay
             rt.Log.Write("gate: already open");
             return null;
         }
-        var gate = Show<ParentalGate>(ParentalGateLayout.Build(rt, title, Digits), closed, keepAcrossLoads);
+        if (GateRest.Of(rt).Asleep)
+        {
+            rt.Log.Write("gate: resting after wrong answers");
+            return null;
+        }
+        var gate = Show<ParentalGate>(ParentalGateLayout.Build(rt, title, Line(opens), Digits), closed, keepAcrossLoads);
         gate._passed = passed;
         gate.NewQuestion();
         rt.Log.Write("gate: open");
         return gate;
     }
 
-    /// <summary>Opens <paramref name="url"/> with the platform's link opener once the gate is passed; nothing otherwise.</summary>
-    public static ParentalGate? OpenLink(string url)
+    /// <summary>The line under the title: what a right answer opens.</summary>
+    public static string Line(GateOpens opens) => opens switch
     {
-        var rt = Runtime.Current;
-        return Open(() => rt.Platform.OpenUrl(url));
-    }
-
-    /// <summary>How many questions this computer has been asked so far (a setting), so each start of the game asks new ones.</summary>
-    public const string CountKey = "GateQuestions";
+        GateOpens.StorePage => "A right answer opens the game's store page.",
+        GateOpens.AdPage => "A right answer opens the ad's web page.",
+        GateOpens.AdSettings => "A right answer opens the ad settings.",
+        GateOpens.Leaving => "A right answer closes the game.",
+        _ => "A right answer opens the question about ads.",
+    };
 
     private void NewQuestion()
     {
-        // The runtime's random is the same at every start for a given seed; stirred with the count of questions
-        // asked before, the first question of a start is not the one of the last start, so a child who watched
-        // a grown-up type the answer cannot repeat it.
-        int asked = Runtime.Settings.GetInt(CountKey);
-        Runtime.Settings.SetInt(CountKey, asked == int.MaxValue ? 0 : asked + 1);
-        var random = new Random(unchecked(Runtime.Random.Next() * 397 + asked));
-        First = random.Next(Smallest, Largest + 1);
-        Second = random.Next(Smallest, Largest + 1);
+        var dice = Runtime.Singleton<GateDice>();
+        First = dice.Next(Smallest, Largest + 1);
+        Second = dice.Next(Smallest, Largest + 1);
         Question = $"What is {NumberWords.Say(First)} plus {NumberWords.Say(Second)}?";
         SetText(ParentalGateLayout.Question, Question);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var typed = Runtime.Keys.PressedThisFrame;
+        for (int i = 0; i < typed.Count && !Finished; i++)
+            if (typed[i] is >= Key.D0 and <= Key.D9) Enter(typed[i] - Key.D0);
     }
 
     protected override bool CanClose => !_checking;
@@ -92,9 +104,11 @@ public sealed class ParentalGate : Overlay
         if (_entered == Answer.ToString(CultureInfo.InvariantCulture))
         {
             Log("gate: passed");
+            GateRest.Of(Runtime).Right();
             Finish(_passed);
             return;
         }
+        GateRest.Of(Runtime).Wrong();
         // wrong: show it a moment, then close; nothing answers meanwhile
         _checking = true;
         for (int i = 0; i < Digits; i++)
@@ -104,6 +118,78 @@ public sealed class ParentalGate : Overlay
     }
 
     public void CloseAfterWrongAnswer() => FinishClosed();
+}
+
+/// <summary>What a right answer at the gate opens: said on the card, under its title.</summary>
+public enum GateOpens { AdsQuestion, StorePage, AdPage, AdSettings, Leaving }
+
+/// <summary>
+/// Where the gate's numbers come from: by default the system's random (never the runtime's seeded one, which is
+/// the same at every start), so questions differ on every computer and at every opening. Tests put in their own.
+/// </summary>
+public sealed class GateDice
+{
+    /// <summary>A whole number from the first (inclusive) to the second (exclusive).</summary>
+    public Func<int, int, int> Next { get; set; } = RandomNumberGenerator.GetInt32;
+}
+
+/// <summary>
+/// The gate's rest: after <see cref="WrongInARow"/> wrong answers in a row the gate does not open, and the buttons
+/// that open it sleep, for <see cref="FirstRestSeconds"/> of game time; after each further three, for
+/// <see cref="LaterRestSeconds"/>. A right answer starts the count again. Random tapping passes one opening in
+/// a hundred or so; with rests that takes most of an hour.
+/// </summary>
+public sealed class GateRest
+{
+    public const int WrongInARow = 3;
+    public const double FirstRestSeconds = 30, LaterRestSeconds = 60;
+
+    private Runtime? _runtime;
+    private int _rests;
+    private double _until = double.NegativeInfinity;
+
+    public static GateRest Of(Runtime rt)
+    {
+        var rest = rt.Singleton<GateRest>();
+        rest._runtime = rt;
+        return rest;
+    }
+
+    /// <summary>Wrong answers since the last right one.</summary>
+    public int Wrongs { get; private set; }
+    public bool Asleep => _runtime != null && _runtime.Clock.Time < _until;
+    /// <summary>Game seconds until the gate opens again (0 when awake).</summary>
+    public double SecondsLeft => _runtime == null ? 0 : Math.Max(0, _until - _runtime.Clock.Time);
+
+    internal void Wrong()
+    {
+        if (++Wrongs % WrongInARow != 0 || _runtime == null) return;
+        _until = _runtime.Clock.Time + (_rests++ == 0 ? FirstRestSeconds : LaterRestSeconds);
+        _runtime.Log.Write($"gate: {WrongInARow} wrong answers in a row; resting {SecondsLeft:0} s");
+    }
+
+    internal void Right()
+    {
+        Wrongs = 0;
+        _rests = 0;
+    }
+}
+
+/// <summary>
+/// On a button that opens the gate (the store star, the ad settings, the exit's yes): the button sleeps while
+/// the gate rests, and wakes when it may be pressed again.
+/// </summary>
+public sealed class GateButton : Component
+{
+    private bool _put;
+
+    protected override void Update()
+    {
+        if (GameObject.GetComponent<Button>() is not { } button) return;
+        bool asleep = GateRest.Of(Runtime).Asleep;
+        if (asleep && !_put) { button.Interactable = false; _put = true; }
+        else if (!asleep && _put) { button.Interactable = true; _put = false; }
+    }
 }
 
 /// <summary>One digit key of the gate.</summary>

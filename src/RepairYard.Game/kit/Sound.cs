@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game.Kit;
 
@@ -11,9 +12,16 @@ public static class Sfx
     /// <summary>The sounds most scenes share (a layout adds them with <see cref="StationLayout.Sounds"/>).</summary>
     public static readonly string[] Shared = { "click", "task", "gj", "gj2", "finalS" };
 
-    /// <summary>Starts the object's sound from the beginning (restarting it if it plays) and/or its particle system.</summary>
+    /// <summary>The praise of a finished task, whichever station plays it: the sounds and the sparkle that say "well done".</summary>
+    public static readonly string[] Praise = { "task", "gj", "gj2", "finalS", "tsp" };
+
+    /// <summary>
+    /// Starts the object's sound from the beginning (restarting it if it plays) and/or its particle system. Praise
+    /// (<see cref="Praise"/>) also makes every vehicle in the scene beam (<see cref="VehicleFace.CheerAll"/>).
+    /// </summary>
     public static void Play(string name)
     {
+        if (Array.IndexOf(Praise, name) >= 0) VehicleFace.CheerAll(Runtime.Current);
         var o = Find(name, "play");
         if (o == null) return;
         o.GetComponent<AudioSource>()?.Play();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Kit;
@@ -6,16 +7,54 @@ namespace RepairYard.Game.Kit;
 /// Base of every station controller: the few moves each station's steps are made of. Objects are found by
 /// name each time a step needs them; <see cref="Get"/> is for objects the scene must contain and stops the step
 /// with an error that names the station, the scene and the missing object.
+/// <para>
+/// A station whose steps are the shared moves writes them as a script (<see cref="Script"/>, a table of
+/// <see cref="Moves"/> by step name), and each public step runs its row; steps that are its own stay methods:
+/// </para>
 /// <code>
-/// public void clickDownH() { TakeButton("hamBtn"); Sfx.Play("click"); MoveTo("Hmmr", 4.67f, 0.12f, 1, Ease.EaseOutBounce, nameof(Drag2)); }
-/// public void Drag2() => MakeDraggable&lt;Scene2DraG&gt;("Hmmr");
-/// public void Next3() => ShowButton("btn");
+/// protected override IStepTable Script => Table;
+/// private static readonly StepTable&lt;Scene2&gt; Table = new()
+/// {
+///     { nameof(clickDownH), Take("hamBtn"), Play("click"), Slide("Hmmr", HammerReady, Ease.EaseOutBounce, nameof(Drag2)) },
+///     { nameof(Drag2), Live&lt;Scene2DraG&gt;("Hmmr") },
+///     { nameof(Next3), Show("btn", arm: nameof(f4)) },
+/// };
+/// public void clickDownH() => Run();
 /// </code>
 /// </summary>
 public abstract class Station : Component
 {
+    /// <summary>The station's script: the moves of each step that is made of shared moves (none by default).</summary>
+    protected virtual IStepTable? Script => null;
+
+    /// <summary>Runs the calling step's row of the <see cref="Script"/>.</summary>
+    protected void Run([CallerMemberName] string step = "")
+    {
+        if (Script is not { } script || !script.TryGet(step, out var moves))
+            throw new InvalidOperationException($"{GetType().Name}: the step '{step}' has no row in the station's script");
+        foreach (var move in moves) move.Run(this);
+    }
+
+    /// <summary>The game state of the run this station plays in.</summary>
+    protected internal GameManager Game => Runtime.Singleton<GameManager>();
+
+    /// <summary>Sets one of the station's own flags (a public bool field, by name).</summary>
+    internal void SetFlag(string field, bool value) => Flag(field).SetValue(this, value);
+
+    internal bool FlagIs(string field) => (bool)Flag(field).GetValue(this)!;
+
+    private System.Reflection.FieldInfo Flag(string field) =>
+        StationFlags.Field(GetType(), field) ?? throw new InvalidOperationException($"{GetType().Name} has no flag '{field}'");
+
+    /// <summary>A task done: plays <paramref name="first"/> in order (the task chime, a "good job"), then the sparkle.</summary>
+    protected internal void PlayPraise(params string[] first)
+    {
+        foreach (var name in first) Sfx.Play(name);
+        Sfx.Play(Moves.Sparkle);
+    }
+
     /// <summary>An object the scene must contain; a missing one stops the step here with an error naming it.</summary>
-    protected GameObject Get(string name) =>
+    protected internal GameObject Get(string name) =>
         Runtime.Find(name) ?? throw new MissingSceneObjectException(GetType().Name, Runtime.Scene?.Name, name);
 
     /// <summary>An object the scene may lack (null then).</summary>
@@ -25,7 +64,7 @@ public abstract class Station : Component
     /// Moves the object's world position to (x, y) over <paramref name="seconds"/>; when it arrives, the step
     /// <paramref name="then"/> of this station runs (none when null or empty).
     /// </summary>
-    protected TweenHandle MoveTo(string name, float x, float y, float seconds, Ease ease, string? then = null, float delay = 0) =>
+    protected internal TweenHandle MoveTo(string name, float x, float y, float seconds, Ease ease, string? then = null, float delay = 0) =>
         MoveTo(Get(name), x, y, seconds, ease, then, delay);
 
     /// <inheritdoc cref="MoveTo(string,float,float,float,Ease,string?,float)"/>
@@ -37,18 +76,18 @@ public abstract class Station : Component
     }
 
     /// <summary>Makes the object draggable with the station's drag controller (see <see cref="Draggable.Make{TController}"/>).</summary>
-    protected TController MakeDraggable<TController>(string name, StepFlag flag = StepFlag.None, bool addBox = false)
+    protected internal TController MakeDraggable<TController>(string name, StepFlag flag = StepFlag.None, bool addBox = false)
         where TController : DragController, new() =>
         Draggable.Make<TController>(Get(name), flag, addBox);
 
     /// <summary>Enables the button and starts a fresh rocking effect on it.</summary>
-    protected void ShowButton(string name) => Buttons.Show(Get(name));
+    protected internal void ShowButton(string name) => Buttons.Show(Get(name));
 
     /// <summary>Disables the button and stops its tweens where they are.</summary>
-    protected void TakeButton(string name) => Buttons.Take(Get(name));
+    protected internal void TakeButton(string name) => Buttons.Take(Get(name));
 
     /// <summary>Switches the button on or off without any effect (a scene start's set-up).</summary>
-    protected void EnableButton(string name, bool enabled) => Buttons.SetEnabled(Get(name), enabled);
+    protected internal void EnableButton(string name, bool enabled) => Buttons.SetEnabled(Get(name), enabled);
 
     /// <summary>Places the hint arrow, bobbing, at a world point.</summary>
     public void downArrow(float x, float y) => HintArrow.downArrow(x, y);

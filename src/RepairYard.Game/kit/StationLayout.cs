@@ -41,7 +41,7 @@ public static class StationLayout
 
     /// <summary>"tsp", the sparkle of a finished task, centred on (x, y); the shared look unless one is given.</summary>
     public static GameObject TaskSparkle(SceneBuilder s, float x, float y, int order = 50, ParticleEffect? effect = null) =>
-        s.Add("tsp", x, y).Particles(effect ?? FxPresets.Sparkle(), order);
+        s.Add(Moves.Sparkle, x, y).Particles(effect ?? FxPresets.Sparkle(), order);
 
     /// <summary>"fin", the confetti of a finished station, from (x, y).</summary>
     public static GameObject Celebration(SceneBuilder s, float x, float y, int order = 50, ParticleEffect? effect = null) =>

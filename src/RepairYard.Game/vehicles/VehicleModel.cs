@@ -52,6 +52,8 @@ public sealed class VehicleModel
     /// <summary>The model point that stands on the floor (the middle under its wheels or tracks).</summary>
     public Vector2 Ground { get; }
     public IReadOnlyList<ModelPiece> Pieces => _pieces;
+    /// <summary>The vehicle's face, on one of its pieces (<see cref="VehicleFace"/>).</summary>
+    public FaceSpec? Face { get; init; }
 
     public ModelPiece this[string piece] =>
         Array.Find(_pieces, p => p.Name == piece) ?? throw new KeyNotFoundException($"the {Id} model has no piece '{piece}'");
@@ -111,9 +113,24 @@ public sealed class VehicleModel
         {
             if (only != null && !only(p)) continue;
             var local = p.Seat - Ground;
-            s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, sized).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order, color);
+            var piece = s.Add(naming?.Invoke(p) ?? p.Name, local.X, local.Y, 0, sized).Sprite(Sprite(p, finish), p.W, p.H, order + p.Order, color);
+            Dress(s, piece, p);
         }
         return root;
+    }
+
+    /// <summary>
+    /// Puts the vehicle's face (its eyes, its smile) on <paramref name="shown"/>, the object showing
+    /// <paramref name="piece"/>, when they sit on that piece: every scene that shows the piece (placed whole, or piece by piece by a station)
+    /// calls this right after making the piece's sprite, so the vehicle has its face wherever it is.
+    /// </summary>
+    public void Dress(SceneBuilder s, GameObject shown, ModelPiece piece)
+    {
+        if (Face is not { } face) return;
+        // vehicles side by side blink each in their own time: the phase comes from where the piece stands
+        int phase = (int)MathF.Round(MathF.Abs(shown.Transform.Position.X) * 3);
+        if (face.Piece == piece.Name) VehicleFace.Add(s, shown, face, FacePart.Eyes, phase);
+        if (face.SmileOn == piece.Name) VehicleFace.Add(s, shown, face, FacePart.Smile, phase);
     }
 }
 

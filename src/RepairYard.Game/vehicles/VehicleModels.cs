@@ -23,11 +23,15 @@ public static class VehicleModels
         new ModelPiece("deck", new(1.89f, -1.97f), 2.0f, 0.9f, 2),
         new ModelPiece("jack", new(3.88f, -1.41f), 2.0f, 3.1f, 2),
         new ModelPiece("rearWheel", new(0.88f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"),
-        new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"));
+        new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"))
+    {
+        // eyes in the cab's window, looking ahead (left); the smile on the chassis just under the cab
+        Face = new FaceSpec("cab", new(-0.11f, 0.63f), 0.64f, new(-0.81f, 0.2f), 0.54f, LooksLeft: true, SmilePiece: "chassis"),
+    };
 
     /// <summary>
     /// The excavator, facing right: the tracks on the floor, the house on them with its counterweight at the back
-    /// (left), the side door in the house, the cab with its driver and the exhaust stack behind it, the boom and
+    /// (left), the side door in the house, the cab and the exhaust stack behind it, the boom and
     /// arm rising from the front of the house and the bucket resting on the floor in front of the tracks. Its
     /// drawings, and the paint booth's groups of them, are made by tools/art/excavator.py from one description of
     /// the machine (edit the script, not the drawings). Its livery is the paint booth's: the red pass paints the
@@ -40,7 +44,11 @@ public static class VehicleModels
         new ModelPiece("exhaust", new(-1.15f, -0.15f), 0.4f, 0.9f, 6, Paintable: false),
         new ModelPiece("cab", new(-0.17f, 0.14f), 1.5f, 1.56f, 6),
         new ModelPiece("tracks", new(0.197f, -2.13f), 4.0f, 1.1f, 6),
-        new ModelPiece("bucket", new(1.69f, -1.81f), 1.6f, 1.6f, 7, Paintable: false));
+        new ModelPiece("bucket", new(1.69f, -1.81f), 1.6f, 1.6f, 7, Paintable: false))
+    {
+        // eyes in the cab's window, the smile on the cab's door under it
+        Face = new FaceSpec("cab", new(0.13f, 0.2f), 0.6f, new(0.12f, -0.34f), 0.56f),
+    };
 
 
     /// <summary>
@@ -58,7 +66,11 @@ public static class VehicleModels
         new ModelPiece("forks", new(2.56f, -1.49f), 1.4f, 2.2f, 5, Paintable: false),
         new ModelPiece("fenders", new(0.38f, -1.95f), 3.2f, 0.96f, 5),
         new ModelPiece("rearWheel", new(-0.3245f, -2.28f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"),
-        new ModelPiece("frontWheel", new(1.06f, -2.28f), 1.2f, 1.2f, 6, Paintable: false, Drawing: "wheel"));
+        new ModelPiece("frontWheel", new(1.06f, -2.28f), 1.2f, 1.2f, 6, Paintable: false, Drawing: "wheel"))
+    {
+        // eyes in the windscreen under the roof, the smile on the hood
+        Face = new FaceSpec("body", new(-0.24f, 0.79f), 0.8f, new(-0.44f, -0.16f), 0.6f),
+    };
 
     /// <summary>Every vehicle model, in the order of the vehicle select (rows of the vehicle contact sheet).</summary>
     public static readonly IReadOnlyList<VehicleModel> All = new[] { Rig, Excavator, Lifter };

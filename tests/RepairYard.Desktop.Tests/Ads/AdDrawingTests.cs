@@ -1,7 +1,6 @@
 using RepairYard.Desktop.Drawing;
 using RepairYard.Engine;
 using RepairYard.Game.Ads;
-using RepairYard.Game.Tests.Ads;
 using SkiaSharp;
 
 namespace RepairYard.Desktop.Tests.Ads;
@@ -11,10 +10,21 @@ public sealed class AdDecodeTests
     [Fact]
     public void APictureFromAServer_IsDecodedToPremultipliedRgba_AndBytesThatAreNoPicture_ToNothing()
     {
-        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(320, 50)));
+        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(320, 50), 320, 50));
         Assert.Equal((320, 50, SKColorType.Rgba8888), (bitmap.Width, bitmap.Height, bitmap.ColorType));
         Assert.Equal(new SKColor(0x4e, 0xc5, 0xc1), bitmap.GetPixel(10, 10));
-        Assert.Null(AdRenderer.Decode("<html>not a picture</html>"u8.ToArray()));
+        Assert.Null(AdRenderer.Decode("<html>not a picture</html>"u8.ToArray(), 320, 50));
+    }
+
+    [Theory]
+    [InlineData(4096, 4096, 640, 360, 360, 360)]   // a huge square into a wide slot: its height rules
+    [InlineData(2000, 1000, 300, 300, 300, 150)]   // wide into square: its width rules
+    [InlineData(200, 100, 640, 360, 200, 100)]     // never larger than the picture itself
+    public void APicture_IsDecodedNoLargerThanItIsDrawn_KeepingItsShape(int w, int h, int maxW, int maxH, int expectW, int expectH)
+    {
+        using var bitmap = Assert.IsType<SKBitmap>(AdRenderer.Decode(AdServerFixture.Png(w, h), maxW, maxH));
+        Assert.Equal((expectW, expectH), (bitmap.Width, bitmap.Height));
+        Assert.Equal(new SKColor(0x4e, 0xc5, 0xc1), bitmap.GetPixel(expectW / 2, expectH / 2));
     }
 }
 
@@ -43,6 +53,9 @@ public sealed class AdScreenTests
         for (int x = (int)left.X + 4; x < (int)left.Right - 4; x += 3)
             if (shot.GetPixel(x, (int)(strip / 2)) != Strip) art++;
         Assert.True(art > 20, $"no banner drawn in the strip ({art} pixels)\n{run.ReadLog()}");
+        // the banner sits in the ads' own frame, whose lilac edge is no colour of the game
+        var edge = shot.GetPixel((int)left.X + 1, (int)(strip / 2));
+        Assert.True(Math.Abs(edge.Red - 0x8a) + Math.Abs(edge.Green - 0x6f) + Math.Abs(edge.Blue - 0xd1) < 60, $"frame edge {edge}");
         // the game's view starts below the strip: its letterbox fits the rest of the window
         var vp = Letterbox.Fit(width, height - (int)MathF.Ceiling(strip), View.Aspect);
         Assert.True(vp.Height < height - strip + 1);

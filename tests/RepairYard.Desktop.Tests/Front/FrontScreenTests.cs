@@ -22,6 +22,14 @@ public sealed class FrontScreenTests
         return shot.GetPixel(x, y);
     }
 
+    /// <summary>
+    /// The most one flat colour may cover of a real picture. The biggest flat colour on these screens is the white
+    /// face of the grown-ups' card over the first splash: with its words, answer boxes and keys drawn it covers
+    /// just over half the window (50.2 % in the shipped face), while the face alone would cover about 64 % and a
+    /// blank window all of it. 60 % tells a drawn card from an empty one with room for the words' own width.
+    /// </summary>
+    private const double MostOfOneColour = 0.6;
+
     /// <summary>A picture with many colours and no colour filling most of it.</summary>
     private static void AssertNotBlank(SKBitmap shot, string what)
     {
@@ -35,7 +43,7 @@ public sealed class FrontScreenTests
                 samples++;
             }
         Assert.True(counts.Count > 40, $"{what}: only {counts.Count} colours");
-        Assert.True(counts.Values.Max() < samples * 0.5, $"{what}: one colour covers {counts.Values.Max() * 100 / samples}%");
+        Assert.True(counts.Values.Max() < samples * MostOfOneColour, $"{what}: one colour covers {counts.Values.Max() * 100 / samples}%");
     }
 
     [ScreenTheory]

@@ -50,6 +50,18 @@ public sealed class PublishedBuildTests
     }
 
     [Fact]
+    public void ThePublishedFolder_CarriesTheFont_WithItsLicence_AndTheNotice()
+    {
+        var fonts = Path.Combine(_build.Folder, "program", "assets", "fonts");
+        Assert.Equal(new[] { "Comfortaa-Bold.ttf", "Comfortaa-Regular.ttf", "OFL.txt" },
+            Directory.EnumerateFiles(fonts).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", File.ReadAllText(Path.Combine(fonts, "OFL.txt")));
+        var notice = File.ReadAllText(Path.Combine(_build.Folder, "program", "THIRD-PARTY-NOTICES.md"));
+        Assert.Contains("Comfortaa", notice);
+        Assert.Contains("SIL Open Font License", notice);
+    }
+
+    [Fact]
     public void TheStorePage_NamesTheAppAsTheStoreLinkDoes_ForChildren_WithAds()
     {
         var meta = XDocument.Load(Packaging("com.repairyard.game.metainfo.xml")).Root!;

@@ -42,7 +42,7 @@ public class AdCallsTests
         var g = new AdsGame(p =>
         {
             AdsGame.Serve(p);
-            p.OnStart = n => n == PrimaryAdNetwork.Name && ++starts <= 2 ? AdAnswer.Fail("server said 500") : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.PrimaryName && ++starts <= 2 ? AdAnswer.Fail("server said 500") : AdAnswer.Succeed();
         });
         g.Run.Step(2);
         Assert.Equal(1, g.Count("error: Primary ad network failed to initialize."));
@@ -50,11 +50,11 @@ public class AdCallsTests
         Assert.True(g.Ads.initializedCalled);
         // another failure report while one retry waits adds none
         g.Ads.StartSequence(NoOp());
-        g.Run.Seconds(AdCalls.RetrySeconds - 0.1);
+        g.Run.Seconds(4.9);
         Assert.Equal(1, g.Port.Count("start primary"));
         g.Run.Seconds(0.2);
         Assert.Equal(2, g.Port.Count("start primary"));
-        g.Run.Seconds(AdCalls.RetrySeconds + 0.1);
+        g.Run.Seconds(5.1);
         Assert.Equal(3, g.Port.Count("start primary"));
         Assert.Equal(1, g.Count("Primary ad network initialization complete."));
         Assert.True(AdGlobals.Of(g.Runtime).IsInitialized);
@@ -70,7 +70,7 @@ public class AdCallsTests
         var g = new AdsGame(p =>
         {
             AdsGame.Serve(p);
-            p.OnStart = n => n == PrimaryAdNetwork.Name ? AdAnswer.Succeed(delaySeconds: 15) : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.PrimaryName ? AdAnswer.Succeed(delaySeconds: 15) : AdAnswer.Succeed();
         });
         // the splash opens the menu on its own when start-up does not call in
         Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu, 60 * 14), string.Join("\n", g.Lines));
@@ -182,14 +182,44 @@ public class AdShowsTests
         Assert.False(g.Ads.BigBannerView.IsVisible);
     }
 
+    public static TheoryData<string, double> AskedAgain => new()
+    {
+        { nameof(AdCalls.RequestBanner1), 0 },
+        { nameof(AdCalls.RequestBanner2), 0 },
+        { nameof(AdCalls.ShowBanner), 0 },
+        { nameof(AdCalls.InitializeRemainingAds), 0 },
+        // asked again while the first answer is still on its way
+        { nameof(AdCalls.RequestBanner1), 1.5 },
+        { nameof(AdCalls.ShowBanner), 1.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AskedAgain))]
+    public void ABannerAskedForAgain_ReplacesTheOneInItsCorner_NeverStacksASecondOnIt(string step, double answerDelay)
+    {
+        var g = Loaded(p => p.OnFetch = _ => AdAnswer.Succeed(delaySeconds: answerDelay));
+        g.Run.Seconds(answerDelay + 0.2);
+        var before = g.Screen.Banners.ToList();
+        Assert.Equal(2, before.Count(b => b.Size == AdFormat.Banner));
+
+        StepRef.On(g.Ads, step).Invoke();
+        if (answerDelay > 0) StepRef.On(g.Ads, step).Invoke();
+        g.Run.Seconds(answerDelay + 0.2);
+
+        var strip = g.Screen.Banners.Where(b => b.Size == AdFormat.Banner).ToList();
+        Assert.Equal(new[] { BannerPosition.TopLeft, BannerPosition.TopRight }, strip.Select(b => b.Position).Order());
+        Assert.Equal(2, strip.Select(b => g.Screen.RectOf(b)).Distinct().Count());
+        Assert.All(before.Except(strip).Where(b => b.Size == AdFormat.Banner), b => Assert.True(b.IsDestroyed));
+    }
+
     [Fact]
     public void AnInterstitialAskedForBeforeOneLoaded_ShowsTheSecondaryOne_AndLoadsANewPrimaryOne()
     {
-        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Interstitial
+        var g = Loaded(p => p.OnFetch = f => f.Network == AdNetwork.PrimaryName && f.Format == AdFormat.Interstitial
             ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
         int loads = g.Count("Loading the interstitial ad1.");
         AdFacade.showSuccessInterstitial();
-        Assert.Equal(SecondaryAdNetwork.Name, g.Screen.FullScreen?.Creative.Network);
+        Assert.Equal(AdNetwork.SecondaryName, g.Screen.FullScreen?.Creative.Network);
         Assert.Equal(loads + 1, g.Count("Loading the interstitial ad1."));
         Assert.True(g.Logged("Primary interstitial was not loaded."));
         // closed: the secondary placement is loaded again
@@ -215,7 +245,7 @@ public class AdShowsTests
     [InlineData(false)]  // closed early with the close button
     public void TheSecondaryRewardedPlacement_GrantsTheRewardOnAnyCompletion(bool toTheEnd)
     {
-        var g = Loaded(p => p.OnFetch = f => f.Network == PrimaryAdNetwork.Name && f.Format == AdFormat.Rewarded
+        var g = Loaded(p => p.OnFetch = f => f.Network == AdNetwork.PrimaryName && f.Format == AdFormat.Rewarded
             ? AdAnswer.Fail("no fill") : AdAnswer.Succeed());
         int rewards = 0, fails = 0;
         g.Ads.ShowRewardedAd(() => rewards++, () => fails++);
@@ -233,7 +263,7 @@ public class AdShowsTests
         var gNoSecondary = new AdsGame(p =>
         {
             p.OnFetch = _ => AdAnswer.Fail("no fill");
-            p.OnStart = n => n == SecondaryAdNetwork.Name ? AdAnswer.Fail("down") : AdAnswer.Succeed();
+            p.OnStart = n => n == AdNetwork.SecondaryName ? AdAnswer.Fail("down") : AdAnswer.Succeed();
         });
         gNoSecondary.Run.Step(3);
         int fails = 0, rewards = 0, loads = gNoSecondary.Count("Loading the rewarded ad.");
@@ -266,7 +296,7 @@ public class AdShowsTests
         Assert.Null(g.Screen.FullScreen);
         Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
         Assert.Empty(g.Platform.OpenedUrls);
-        Assert.Contains("https://example.org/click", g.Port.Tracked);
+        Assert.DoesNotContain("https://example.org/click", g.Port.Tracked); // a child's tap is not a grown-up's click
 
         // the next one: the back key closes it, and a new interstitial is loaded
         RepairYard.Game.Kit.ParentalGate.Current(g.Runtime)!.Close();
@@ -310,12 +340,12 @@ public class AdShowsTests
     public void InitializeSdk_HandsTheConsentOverOnce_ASecondCallWithEitherValueChangesNothing()
     {
         var g = new AdsGame();
-        int before = SecondaryAdNetwork.Of(g.Runtime).MetaData.Count;
+        int before = AdNetwork.Of(g.Runtime, AdNetworkRole.Secondary).MetaData.Count;
         var firstTime = GameConstants.firstTimeCheck;
         if (!firstTime) AdFacade.initializeSDK(false);
         AdFacade.initializeSDK(true);
         AdFacade.initializeSDK(false);
-        var meta = SecondaryAdNetwork.Of(g.Runtime).MetaData;
+        var meta = AdNetwork.Of(g.Runtime, AdNetworkRole.Secondary).MetaData;
         Assert.True(GameConstants.firstTimeCheck);
         Assert.Equal(firstTime ? before : before + 1, meta.Count);
         var last = meta[^1];
@@ -372,7 +402,7 @@ public class BannerPressTests
         g.Runtime.Input.Down(new System.Numerics.Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2));
         g.Run.Step();
         Assert.False(g.Runtime.Input.IsHeld);
-        Assert.Contains("https://example.org/click", g.Port.Tracked);
+        Assert.DoesNotContain("https://example.org/click", g.Port.Tracked); // not before a right answer
         Assert.NotNull(RepairYard.Game.Kit.ParentalGate.Current(g.Runtime));
         Assert.Empty(g.Platform.OpenedUrls);
         // the big banner loaded hidden: its impression is not counted until it shows

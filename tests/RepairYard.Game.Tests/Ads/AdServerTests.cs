@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Time.Testing;
 using RepairYard.Engine;
+using RepairYard.Ads.Vast;
 using RepairYard.Game.Ads;
 
 namespace RepairYard.Game.Tests.Ads;
@@ -6,33 +8,41 @@ namespace RepairYard.Game.Tests.Ads;
 /// <summary>The game from the splash with its ads from a real ad server on the loopback interface.</summary>
 internal sealed class ServerGame : IDisposable
 {
-    /// <summary>
-    /// A time limit far above what a loopback answer takes on a loaded machine, and far below the fixture's slow
-    /// answers (which wait much longer than any test).
-    /// </summary>
-    public static readonly AdServerLimits TestLimits = new()
-    {
-        RequestTimeout = TimeSpan.FromSeconds(2.5),
-        TrackingTimeout = TimeSpan.FromSeconds(2.5),
-        MaxImageBytes = 256 * 1024,
-    };
+    /// <summary>The shipped limits with a smaller picture cap (the time limits run on the fake clock).</summary>
+    public static readonly AdServerLimits TestLimits = new() { MaxImageBytes = 256 * 1024 };
 
     private readonly VastAdsPort _port;
+    private readonly AdServerFixture? _server;
+    private readonly AdServerLimits _limits;
+    private int _timedOut;
 
-    public ServerGame(string server, IReadOnlyList<SceneDefinition>? scenes = null)
+    /// <param name="consent">The grown-up's answer stored before this start (allowed unless a test says otherwise).</param>
+    public ServerGame(AdServerFixture server, IReadOnlyList<SceneDefinition>? scenes = null, AdServerLimits? limits = null,
+        ConsentAnswer consent = ConsentAnswer.Allowed)
+        : this(server.Address, scenes, server, limits, consent) { }
+
+    /// <param name="server">The fixture behind <paramref name="address"/>: requests it holds open time out on the fake clock.</param>
+    public ServerGame(string address, IReadOnlyList<SceneDefinition>? scenes = null, AdServerFixture? server = null, AdServerLimits? limits = null,
+        ConsentAnswer consent = ConsentAnswer.Allowed)
     {
+        _server = server;
+        _limits = limits ?? TestLimits;
         VastAdsPort port = null!;
         var settings = new MemorySettingsStore();
-        settings.SetInt(ConsentSetting.Key, (int)ConsentAnswer.Allowed);
+        if (consent != ConsentAnswer.None) settings.SetInt(ConsentSetting.Key, (int)consent);
+        Settings = settings;
         var options = GameBoot.Options(settings: settings, platform: new HeadlessPlatform { NetworkReachable = true },
-            ads: rt => port = new VastAdsPort(rt, server, TestLimits));
-        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Ads = options.Ads };
+            ads: rt => port = new VastAdsPort(rt, address, _limits, time: Time));
+        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = settings, Platform = options.Platform, Attach = options.Attach };
         Run = new HeadlessRunner(options);
         _port = port;
         Run.Load(0);
     }
 
+    /// <summary>The clock of the requests' time limits: it moves only when every request in flight is held by the server.</summary>
+    public FakeTimeProvider Time { get; } = new();
     public HeadlessRunner Run { get; }
+    public MemorySettingsStore Settings { get; }
     public Runtime Runtime => Run.Runtime;
     public AdCalls Ads => Runtime.FindComponent<AdCalls>()!;
     public AdScreen Screen => AdScreen.Of(Runtime);
@@ -63,11 +73,23 @@ internal sealed class ServerGame : IDisposable
         return condition();
     }
 
-    /// <summary>One frame, once no request to the server is pending.</summary>
+    /// <summary>
+    /// One frame, once no request to the server is pending. When every request in flight waits on an answer the
+    /// server holds back, the fake clock moves on by the time limit, so those requests time out at once.
+    /// </summary>
     public void Step()
     {
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (_port.InFlight > 0 && DateTime.UtcNow < until) Thread.Sleep(1);
+        while (_port.InFlight > 0 && DateTime.UtcNow < until)
+        {
+            if (_server != null && _server.Held - _timedOut >= _port.InFlight)
+            {
+                _timedOut = _server.Held;
+                Time.Advance(_limits.RequestTimeout);
+                continue;
+            }
+            Thread.Sleep(1);
+        }
         Run.Step();
     }
 
@@ -103,7 +125,7 @@ public class AdServerTests
     public void AFaultyAnswer_LeavesThatAdEmpty_LogsWhy_ShowsNothing_AndAsksAgainWhenWanted(ServerFault fault, string reason)
     {
         using var server = new AdServerFixture(fault);
-        using var g = new ServerGame(server.Address);
+        using var g = new ServerGame(server);
 
         Assert.True(g.Pump(() => g.Logged("error: Rewarded ad failed to load an ad with error : " + reason)
                                  && g.Logged("error: app open ad failed to load an ad with error : " + reason)), g.Log);
@@ -133,7 +155,7 @@ public class AdServerTests
     public void AGoodServer_FillsEverySlot_BannersGoUp_AnInterstitialShowsAndClosesAfterFiveSeconds_AndIsTracked()
     {
         using var server = new AdServerFixture();
-        using var g = new ServerGame(server.Address);
+        using var g = new ServerGame(server);
         Assert.True(g.Pump(() => g.Logged("Rewarded ad loaded: ") && g.Logged("App open ad loaded: ")), g.Log);
         g.Seconds(AdCalls.RemainingAdsDelay);
         Assert.True(g.Pump(() => g.Logged("Interstitial ad1 loaded: ") && g.Screen.Banners.Count() == 2 && g.Ads.isBigBannerLoaded), g.Log);
@@ -175,11 +197,11 @@ public class AdServerTests
     public void AStartThatFails_IsTriedAgainAfterFiveSeconds_AndThenTheAdsLoad()
     {
         using var server = new AdServerFixture(ServerFault.StartFailsOnce);
-        using var g = new ServerGame(server.Address);
+        using var g = new ServerGame(server);
         Assert.True(g.Pump(() => g.Logged("error: Primary ad network failed to initialize.")), g.Log);
         Assert.True(g.Logged("primary network: start failed: the ad server answered 500"));
         Assert.False(g.Logged("Loading the rewarded ad."));
-        g.Seconds(AdCalls.RetrySeconds + 0.1);
+        g.Seconds(5.1);
         Assert.True(g.Pump(() => g.Logged("Primary ad network initialization complete.") && g.Logged("Rewarded ad loaded: ")), g.Log);
         Assert.Equal(2, server.Count("/start?network=primary"));
     }
@@ -203,7 +225,7 @@ public class AdsRouteTests
     public void TheDrillingRoute_WithAdsFromTheServer_PlaysToTheEnd_ShowingTheBigBannerAndAnInterstitialAtSceneChanges()
     {
         using var server = new AdServerFixture();
-        using var g = new ServerGame(server.Address);
+        using var g = new ServerGame(server);
         // the splash's start-up, its app-open ad and the remaining ads, as a child would wait for them
         Assert.True(g.Pump(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu && g.Screen.FullScreen == null && g.Ads.isBigBannerLoaded), g.Log);
 

@@ -24,7 +24,7 @@ internal sealed class AdsGame
             answers?.Invoke(Port);
             return Port;
         });
-        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = Settings, Platform = Platform, Ads = options.Ads };
+        if (scenes != null) options = new RuntimeOptions { Scenes = scenes, Settings = Settings, Platform = Platform, Attach = options.Attach };
         Run = new HeadlessRunner(options);
         Run.Load(0);
     }

@@ -30,7 +30,7 @@ public class AdsBehindTheGateTests
         Assert.Equal(ads, g.Port.Count("start") > 0);
         Assert.Equal(ads, g.Port.Count("fetch") > 0);
         Assert.Equal(SceneFlow.MainMenu, g.Runtime.Scene!.Name); // declining or closing leaves the game playable
-        var handed = SecondaryAdNetwork.Of(g.Runtime).MetaData.Where(m => m.Category == "privacy").Select(m => m.Values["consent"]);
+        var handed = AdNetwork.Of(g.Runtime, AdNetworkRole.Secondary).MetaData.Where(m => m.Category == "privacy").Select(m => m.Values["consent"]);
         Assert.Equal(hand == "close" ? Array.Empty<bool>() : new[] { ads }, handed);
         Assert.Empty(g.Runtime.Errors);
     }
@@ -99,7 +99,7 @@ public class AdsBehindTheGateTests
         var lines = Enumerable.Range(0, AdDebugPanel.MaxLines).Select(i => panel.TextOf(AdDebugPanel.Line(i))).Where(l => l != "").ToList();
         Assert.Equal("consent: Obtained, ads may be requested", lines[0]);
         Assert.Equal("ads from: headless", lines[1]);
-        var report = PrimaryAdNetwork.Of(g.Runtime).DebugReport();
+        var report = AdNetwork.Of(g.Runtime, AdNetworkRole.Primary).DebugReport();
         Assert.True(report.Slots.Count >= 4);
         Assert.Equal(report.Slots.Count + 2, lines.Count);
         Assert.Contains(lines, l => l.StartsWith("primary Interstitial ", StringComparison.Ordinal) && l.Contains(": loaded, last error: none"));

@@ -17,11 +17,11 @@ public class ConsentTests
         {
             Game = GameHarness.Start(0, settings: settings);
             Game.Step();
-            Consent = Game.Runtime.Singleton<GrownUpConsent>();
+            Consent = GrownUpConsent.Of(Game.Runtime);
         }
 
         /// <summary>The answers handed to the secondary network as privacy metadata ("privacy", "consent").</summary>
-        public IEnumerable<bool> HandedOn => SecondaryAdNetwork.Of(Game.Runtime).MetaData
+        public IEnumerable<bool> HandedOn => AdNetwork.Of(Game.Runtime, AdNetworkRole.Secondary).MetaData
             .Where(m => m.Category == "privacy").Select(m => m.Values["consent"]);
 
         public void Gather()
@@ -132,7 +132,7 @@ public class ConsentTests
     [InlineData(1, "decline", 2)]
     [InlineData(2, "allow", 1)]
     [InlineData(0, "allow", 1)]
-    public void TheForm_ShowsTheStoredAnswer_AndAChangeAppliesOnTheNextStart(int before, string hand, int after)
+    public void TheForm_ShowsTheStoredAnswer_AndAChangeAppliesAtOnce_AndAtTheNextStart(int before, string hand, int after)
     {
         var settings = new MemorySettingsStore();
         if (before != 0) settings.SetInt("AdConsent", before);
@@ -150,13 +150,19 @@ public class ConsentTests
         var card = start.Card!;
         Assert.Equal(before switch { 1 => "Now: ads are shown.", 2 => "Now: no ads.", _ => "Not answered yet: no ads." },
             card.TextOf(ConsentCardLayout.State));
-        Assert.Equal("A change applies the next time the game starts.", card.TextOf(ConsentCardLayout.Note));
+        Assert.Equal("A change applies at once.", card.TextOf(ConsentCardLayout.Note));
+        Assert.Equal((ConsentAnswer)before, card.Marked);
 
         GateHand.TapObject(start.Game, hand == "allow" ? ConsentCardLayout.Allow : ConsentCardLayout.Decline);
         Assert.Equal(after, settings.GetInt("AdConsent"));
         Assert.Same(card, start.Card); // the form stays to say what was saved
-        Assert.Contains("next start", card.TextOf(ConsentCardLayout.Note));
-        Assert.Equal(adsThisRun, start.Consent.CanRequestAds); // not in this run
+        Assert.Equal(after == 1 ? "Your choice: show ads." : "Your choice: no ads.", card.TextOf(ConsentCardLayout.State));
+        Assert.Equal(after == 1 ? "Saved: ads are shown from now on." : "Saved: no ads from now on, and nothing more is asked of any ad server.",
+            card.TextOf(ConsentCardLayout.Note));
+        Assert.Equal((ConsentAnswer)after, card.Marked);
+        Assert.True(start.Game.Get(ConsentCardLayout.Chosen).ActiveSelf);
+        Assert.Equal(after == 1 ? -ConsentCardLayout.ChoiceX : ConsentCardLayout.ChoiceX, start.Game.Get(ConsentCardLayout.Chosen).Transform.LocalPosition.X);
+        Assert.Equal(after == 1, start.Consent.CanRequestAds); // in this run, at once
         Assert.Empty(done);
         GateHand.TapObject(start.Game, ConsentCardLayout.Close);
         Assert.Equal(new string?[] { null }, done);

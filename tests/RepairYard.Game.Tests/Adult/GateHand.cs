@@ -9,8 +9,10 @@ internal static class GateHand
     public static ParentalGate Gate(HeadlessRunner game) =>
         ParentalGate.Current(game.Runtime) ?? throw new InvalidOperationException("no gate is open");
 
+    /// <summary>Taps an object where it is drawn, once a card that a press just opened takes presses.</summary>
     public static void TapObject(HeadlessRunner game, string name)
     {
+        WaitTillListening(game);
         var p = game.Get(name).Transform.Position;
         game.Tap(p.X, p.Y);
     }
@@ -19,6 +21,9 @@ internal static class GateHand
     {
         foreach (var d in digits) TapObject(game, ParentalGateLayout.Key(d - '0'));
     }
+
+    /// <summary>A card opened by a press is deaf a moment after that press; a hand waits for it, as a grown-up does.</summary>
+    public static void WaitTillListening(HeadlessRunner game) => game.StepUntil(() => !game.Runtime.Input.IsQuiet, 120);
 
     /// <summary>Types the right answer into the open gate.</summary>
     public static void Pass(HeadlessRunner game) => Type(game, Gate(game).Answer.ToString(System.Globalization.CultureInfo.InvariantCulture));

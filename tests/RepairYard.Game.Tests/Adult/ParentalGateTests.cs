@@ -31,7 +31,7 @@ public class ParentalGateTests
 
     private static ParentalGate OpenGate(HeadlessRunner game, List<string> said)
     {
-        var gate = ParentalGate.Open(() => said.Add("passed"), () => said.Add("closed"))!;
+        var gate = ParentalGate.Open(GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
         game.Step();
         return gate;
     }
@@ -161,18 +161,43 @@ public class ParentalGateTests
     }
 
     [Fact]
-    public void TheFirstQuestion_OfTheNextStart_IsNotTheOneOfThisStart()
+    public void TheFirstQuestion_DiffersAcrossFreshSettingsFolders_AndAcrossStartsOnOne()
     {
-        var settings = new MemorySettingsStore();
-        var firsts = new List<string>();
-        for (int start = 0; start < 6; start++)
+        var root = Directory.CreateTempSubdirectory("gate-firsts-");
+        try
         {
-            var game = GameHarness.Start(13, settings: settings); // the same seed every start
-            game.Step();
-            firsts.Add(ParentalGate.Open(() => { })!.Question);
+            string First(string folder)
+            {
+                var settings = new FileSettingsStore(folder, new Log());
+                var game = GameHarness.Start(13, settings: settings); // the same seed every start
+                game.Step();
+                var question = ParentalGate.Open(GateOpens.StorePage, () => { })!.Question;
+                Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait)); // as the end of a run does
+                return question;
+            }
+            var fresh = Enumerable.Range(0, 6).Select(i => First(Path.Combine(root.FullName, "install" + i))).ToList();
+            var again = Enumerable.Range(0, 6).Select(_ => First(Path.Combine(root.FullName, "install0"))).ToList();
+            // 1444 questions: six draws bring at least four different ones but for one time in many thousands
+            Assert.True(fresh.Distinct().Count() >= 4, string.Join(" | ", fresh));
+            Assert.True(again.Distinct().Count() >= 4, string.Join(" | ", again));
         }
-        Assert.Equal(6, settings.GetInt(ParentalGate.CountKey));
-        Assert.True(firsts.Distinct().Count() >= 5, string.Join(" | ", firsts));
+        finally { root.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void TheQuestion_ComesFromTheDice_ATestCanPutIn()
+    {
+        var (game, said) = Room();
+        var numbers = new Queue<int>(new[] { 33, 42, 11, 48 });
+        var asked = new List<(int, int)>();
+        game.Runtime.Singleton<GateDice>().Next = (from, to) => { asked.Add((from, to)); return numbers.Dequeue(); };
+        var gate = OpenGate(game, said);
+        Assert.Equal("What is thirty-three plus forty-two?", gate.Question);
+        Assert.Equal(75, gate.Answer);
+        gate.Close();
+        game.Step();
+        Assert.Equal("What is eleven plus forty-eight?", OpenGate(game, said).Question);
+        Assert.Equal(new[] { (11, 49), (11, 49), (11, 49), (11, 49) }, asked);
     }
 
     [Fact]
@@ -180,7 +205,7 @@ public class ParentalGateTests
     {
         var (game, said) = Room();
         var gate = OpenGate(game, said);
-        Assert.Null(ParentalGate.Open(() => said.Add("second passed")));
+        Assert.Null(ParentalGate.Open(GateOpens.StorePage, () => said.Add("second passed")));
         GateHand.Pass(game);
         Assert.Equal(new[] { "passed" }, said);
     }

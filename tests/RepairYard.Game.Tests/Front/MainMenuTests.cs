@@ -110,7 +110,7 @@ public class MainMenuTests
         public bool NetworkReachable => false;
         public string PackageId => "com.repairyard.game";
         public ScreenOrientation Orientation { get; set; }
-        public void OpenUrl(string url) => Calls.Add("open " + url);
+        public void OpenUrl(string url, Action<string>? failed = null) => Calls.Add("open " + url);
         public void Quit() => Calls.Add("quit");
     }
 

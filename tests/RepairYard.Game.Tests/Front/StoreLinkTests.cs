@@ -96,4 +96,56 @@ public class StoreLinkTests
         Assert.Equal("appstream://", StoreLink.DefaultPrefix);
         Assert.Equal("appstream://com.repairyard.game", StoreLink.Accept(StoreLink.DefaultPrefix + "com.repairyard.game"));
     }
+
+    public static TheoryData<string, bool, string> Unopenable => new()
+    {
+        // what asked for the link, whether there is a clipboard, what the card says
+        { "the store star", true, "Nothing on this computer could open it. The address is copied, ready to paste." },
+        { "the store star", false, "Nothing on this computer could open it. Here is its address:" },
+        { "an ad", true, "Nothing on this computer could open it. The address is copied, ready to paste." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void ALinkNothingCanOpen_ShowsTheGrownUpItsAddress_CopiesIt_AndClosesToPlayOn(string asker, bool clipboard, string said)
+    {
+        var platform = new HeadlessPlatform { LinksFail = "xdg-open exit 3", HasClipboard = clipboard };
+        var game = GameHarness.Start(13, platform: platform);
+        game.Runtime.Singleton<StoreLink>().Prefix = "https://store.example.org/apps/details?id=";
+        game.Step(2);
+        string url = "https://store.example.org/apps/details?id=com.repairyard.game";
+        if (asker == "an ad")
+        {
+            url = "https://ads.example.org/landing/page?from=repair-yard";
+            RepairYard.Game.Ads.AdHooks.ClickThrough(game.Runtime, url);
+        }
+        else GateHand.TapObject(game, "Rate");
+        game.Step();
+        GateHand.Pass(game);
+
+        var card = LinkCard.Current(game.Runtime)!;
+        Assert.Equal(new[] { url }, platform.OpenedUrls);
+        Assert.Equal(clipboard ? new[] { url } : Array.Empty<string>(), platform.Copied);
+        Assert.Equal("This page could not be opened", card.TextOf(LinkCard.Title));
+        Assert.Equal(said, card.TextOf(LinkCard.Said));
+        Assert.Equal(url, card.TextOf(LinkCard.Address).Replace("\n", ""));
+        Assert.Contains("link: shown to the grown-up: xdg-open exit 3", game.Log.Lines);
+
+        GateHand.TapObject(game, LinkCard.CloseButton);
+        Assert.Null(LinkCard.Current(game.Runtime));
+        Assert.Null(game.Runtime.Input.Modal);
+        GateHand.TapObject(game, "Rate"); // and the star answers at once
+        Assert.NotNull(ParentalGate.Current(game.Runtime));
+    }
+
+    public static TheoryData<string, string> Addresses => new()
+    {
+        { "appstream://com.repairyard.game", "appstream://com.repairyard.game" },
+        { "https://store.example.org/apps/details?id=com.repairyard.game", "https://store.example.org/apps/\ndetails?id=com.repairyard.game" },
+        { "https://a.example.org/" + new string('a', 130), "https://a.example.org/\n" + string.Join("\n", Enumerable.Repeat(new string('a', 32), 3)) + "…" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Addresses))]
+    public void TheAddress_IsCutIntoLinesAtItsSlashesAndMarks(string url, string lines) => Assert.Equal(lines, LinkCard.Lines(url));
 }

@@ -60,7 +60,13 @@ public class VehicleSelectTests
         var dir = Path.Combine(Path.GetTempPath(), "ry-front-" + Guid.NewGuid().ToString("N"));
         try
         {
-            ISettingsStore Stored() => new FileSettingsStore(dir, new Log());
+            // each store is a restart of the game, which waits for the last run's saves
+            FileSettingsStore? last = null;
+            ISettingsStore Stored()
+            {
+                Assert.True(last?.WaitForSaves(FileSettingsStore.ExitWait) ?? true);
+                return last = new FileSettingsStore(dir, new Log());
+            }
 
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Null(TapVehicle(Stored(), "excavator"));

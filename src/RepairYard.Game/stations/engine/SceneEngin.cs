@@ -119,9 +119,7 @@ public sealed class SceneEngin : Station
         Sfx.Stop("wrensd");
         Runtime.Tweens.StopAll(Get("wrench"));
         Invoke(nextStep, 1);
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
+        PlayPraise("task", "gj");
     }
 
     // ---- parts 5-8 ----
@@ -174,9 +172,7 @@ public sealed class SceneEngin : Station
     {
         MoveTo("watr", -6.7f, 1.73f);
         MoveTo("stainer", 3.88f, 0.96f, nameof(AddDragS2), delay: 1);
-        Sfx.Play("gj");
-        Sfx.Play("task");
-        Sfx.Play("tsp");
+        PlayPraise("gj", "task");
     }
 
     // ---- oil and the finale ----

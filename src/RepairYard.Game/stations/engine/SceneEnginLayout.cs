@@ -52,6 +52,7 @@ public static class SceneEnginLayout
         // the whole machine on the badge in the bay's corner, so the child sees whose engine this is
         if (bay == "engine/bay_rig") VehicleModels.Rig.Place(s, "badge", Badge.X, Badge.Y - 0.53f, 0.19f, order: -15);
         else if (bay == "engine/bay_excavator") VehicleModels.Excavator.Place(s, "badge", Badge.X - 0.12f, Badge.Y - 0.33f, 0.18f, order: -15);
+        else VehicleModels.Lifter.Place(s, "badge", Badge.X - 0.26f, Badge.Y - 0.51f, 0.18f, order: -15);
         s.Add("title", 0, 2.72f).Sprite("engine/title", 3.6f, 1.0f, 40);
 
         // dashed places on the engine, shown while their part is held

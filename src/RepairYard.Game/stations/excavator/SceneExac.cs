@@ -1,6 +1,7 @@
 using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using static RepairYard.Game.Kit.Moves;
 
 namespace RepairYard.Game.Stations.Excavator;
 
@@ -10,6 +11,7 @@ namespace RepairYard.Game.Stations.Excavator;
 /// just placed. Each tool button slides into the one slot at the bottom right and out to a parking place of its
 /// own. Every step below is started by a button, a tween's end, a delayed call or the drag controller
 /// <see cref="SceneExacD"/> when a piece or tool reaches its place; each step opens exactly one next thing to do.
+/// The steps are the station's script below, in the order they are played; only the scene start is written out.
 /// </summary>
 public sealed class SceneExac : Station
 {
@@ -29,7 +31,10 @@ public sealed class SceneExac : Station
     /// <summary>The hammer swings to this angle and back while it works.</summary>
     public const float HammerSwing = -36;
 
-    private static GameManager Game => GameManager.Instance;
+    private static readonly Crane Hook = new("huk", HookDelivery, HookRest);
+    private const Ease In = Ease.EaseInBounce;
+    private static readonly Motion HammerSwingMotion = Motion.Swing(HammerSwing, 0.5f);
+    private static readonly Motion DrillShake = Motion.Shake(new Vector3(0.02f, 0.02f, 0), 1);
 
     protected override void Start()
     {
@@ -42,255 +47,136 @@ public sealed class SceneExac : Station
             EnableButton(name, false);
     }
 
-    // ---- crane deliveries ----
+    protected override IStepTable Script => Table;
 
-    public void clickDownH()
+    public static readonly StepTable<SceneExac> Table = new()
     {
-        Sfx.Play("click");
-        TakeButton("btn1");
-        if (o1) { Deliver(nameof(AddDrag1), "part1"); o1 = false; }
-        else if (o2) { Deliver(nameof(AddDrag2), "part2"); o2 = false; }
-        else if (o3) { Deliver(nameof(AddDrag4), "part3", "part4"); o3 = false; }
-        else if (o4) { Deliver(nameof(AddDrag7), "part5"); o4 = false; }
-        else if (o5) { Deliver(nameof(AddDrag9), "part6"); o5 = false; }
-        else if (o6) { Deliver(nameof(AddDrag11), "part7"); o6 = false; }
-    }
+        // ---- crane deliveries: the hook brings the piece (the cab with its exhaust stack), goes back, and the piece can be dragged ----
+        {
+            nameof(clickDownH), Play("click"), Take("btn1"), Choose(
+                When(nameof(o1), CraneIn(Hook, nameof(AddDrag1), "part1")),
+                When(nameof(o2), CraneIn(Hook, nameof(AddDrag2), "part2")),
+                When(nameof(o3), CraneIn(Hook, nameof(AddDrag4), "part3", "part4")),
+                When(nameof(o4), CraneIn(Hook, nameof(AddDrag7), "part5")),
+                When(nameof(o5), CraneIn(Hook, nameof(AddDrag9), "part6")),
+                When(nameof(o6), CraneIn(Hook, nameof(AddDrag11), "part7")))
+        },
+        { nameof(AddDrag1), CraneBack<SceneExacD>(Hook, "part1") },
+        { nameof(AddDrag2), CraneBack<SceneExacD>(Hook, "part2") },
+        { nameof(AddDrag4), CraneBack<SceneExacD>(Hook, "part3") },
+        { nameof(AddDrag7), CraneBack<SceneExacD>(Hook, "part5") },
+        { nameof(AddDrag9), CraneBack<SceneExacD>(Hook, "part6") },
+        { nameof(AddDrag11), CraneBack<SceneExacD>(Hook, "part7") },
 
-    /// <summary>Sends the hook in and shows the piece (and what comes with it) waiting on it.</summary>
-    private void Deliver(string arrived, params string[] shown)
-    {
-        MoveTo("huk", HookDelivery.X, HookDelivery.Y, 1, Ease.Linear, arrived);
-        foreach (var name in shown) Sprites.SetColor(Get(name), Color4.White);
-    }
+        // ---- tool buttons: each brings its tool to its ready point ----
+        {
+            nameof(clickDownHm), Play("click"), Take("hmBtn"), Choose(
+                When(nameof(o7), Slide("hmr", HammerReady, In, nameof(AddDrag3))),
+                When(nameof(o8), Slide("hmr", HammerReady, In, nameof(AddDrag12))))
+        },
+        { nameof(clickDownDr), Play("click"), Take("dBTn"), Slide("dril", DrillReady, In, nameof(AddDrag5)) },
+        { nameof(clickDownW), Play("click"), Take("weBtn"), Slide("weldr", WelderReady, In, nameof(AddDrag8)) },
 
-    public void AddDrag1() => Arrived("part1");
-    public void AddDrag2() => Arrived("part2");
-    public void AddDrag4() => Arrived("part3");
-    public void AddDrag7() => Arrived("part5");
-    public void AddDrag9() => Arrived("part6");
-    public void AddDrag11() => Arrived("part7");
+        // ---- the tools become draggable when they have arrived ----
+        { nameof(AddDrag3), Live<SceneExacD>("hmr", StepFlag.T11) },
+        { nameof(AddDrag5), Live<SceneExacD>("dril", StepFlag.T9) },
+        { nameof(AddDrag6), Live<SceneExacD>("dril", StepFlag.T10) },
+        { nameof(AddDrag8), Live<SceneExacD>("weldr") },
+        { nameof(AddDrag12), Live<SceneExacD>("hmr", StepFlag.T12) },
 
-    /// <summary>The piece stays where the hook left it and can be dragged; the hook goes back.</summary>
-    private void Arrived(string piece)
-    {
-        var p = Get(piece);
-        p.Transform.SetParent(GameObject.Transform, keepWorld: true);
-        Draggable.Make<SceneExacD>(p);
-        MoveTo("huk", HookRest.X, HookRest.Y, 1, Ease.Linear);
-    }
+        // ---- 1, 2: the house and its side door, then the hammer ----
+        { nameof(Next1), Show("btn1", arm: nameof(o2)) },
+        { nameof(HmBCome), Slide("hmBtn", ButtonSlot, In, nameof(OnBtn1)) },
+        { nameof(OnBtn1), Show("hmBtn", arm: nameof(o7)) },
+        // the hammer swings back and forth until its stop step stops its tweens (it keeps its angle then)
+        { nameof(RotateH), Work("hmr", HammerSwingMotion, stop: nameof(Stop1), after: 3, sound: "hmS") },
+        { nameof(Stop1), Silence("hmS"), StopWork("hmr"), After(1, nameof(Next2)) },
+        {
+            nameof(Next2), Praise("task", "gj"), Slide("hmr", HammerExit, In), Slide("hmBtn", HammerParking, In),
+            Show("btn1", arm: nameof(o3))
+        },
 
-    // ---- tool buttons ----
+        // ---- 3: the cab with its exhaust stack, then the drill twice ----
+        { nameof(DrBCome), Slide("dBTn", ButtonSlot, In, nameof(OnBtn2)) },
+        { nameof(OnBtn2), Show("dBTn") },
+        { nameof(DrillWorking1), Work("dril", DrillShake, stop: nameof(Stop2), after: 2, sound: "drilSo") },
+        { nameof(Stop2), StopWork("dril"), After(1, nameof(reposition)), Silence("drilSo") },
+        // the drill goes back to its ready point by itself and is handed over again, with no button press
+        { nameof(reposition), Play("task"), Slide("dril", DrillReady, In, nameof(AddDrag6)) },
+        { nameof(DrillWorking2), Work("dril", DrillShake, stop: nameof(Stop3), after: 2, sound: "drilSo") },
+        { nameof(Stop3), StopWork("dril"), After(1, nameof(DOut)), Silence("drilSo") },
+        {
+            nameof(DOut), Slide("dril", DrillExit, Ease.EaseOutBounce), Slide("dBTn", DrillParking, Ease.EaseOutBounce, nameof(Next3)),
+            Praise("task", "gj")
+        },
+        { nameof(Next3), Show("btn1", arm: nameof(o4)) },
 
-    public void clickDownHm()
-    {
-        Sfx.Play("click");
-        TakeButton("hmBtn");
-        if (o7) { MoveTo("hmr", HammerReady.X, HammerReady.Y, 1, Ease.EaseInBounce, nameof(AddDrag3)); o7 = false; }
-        else if (o8) { MoveTo("hmr", HammerReady.X, HammerReady.Y, 1, Ease.EaseInBounce, nameof(AddDrag12)); o8 = false; }
-    }
+        // ---- 4: the boom, then the welder (its drag rule lights the sparks and the hum; they run for two seconds) ----
+        { nameof(weBtnCome), Slide("weBtn", ButtonSlot, In, nameof(OnBtn3)) },
+        { nameof(OnBtn3), Show("weBtn") },
+        { nameof(Stop4), After(2, nameof(Stop5)) },
+        {
+            nameof(Stop5), Silence("welding", "Flare"), Slide("weldr", WelderExit, In), Slide("weBtn", WelderParking, In, nameof(Next4)),
+            Praise("task", "gj")
+        },
+        { nameof(Next4), Show("btn1", arm: nameof(o5)) },
 
-    public void clickDownDr()
-    {
-        Sfx.Play("click");
-        TakeButton("dBTn");
-        MoveTo("dril", DrillReady.X, DrillReady.Y, 1, Ease.EaseInBounce, nameof(AddDrag5));
-    }
+        // ---- 5, 6: the tracks and the bucket, then the hammer again (its button comes back from its parking place) ----
+        { nameof(Next5), Show("btn1", arm: nameof(o6)) },
+        { nameof(HmBCome2), Slide("hmBtn", ButtonSlot, In, nameof(OnBtn4)) },
+        { nameof(OnBtn4), Show("hmBtn", arm: nameof(o8)) },
+        { nameof(RotateH2), Work("hmr", HammerSwingMotion, stop: nameof(Stop6), after: 3, sound: "hmS") },
+        { nameof(Stop6), Silence("hmS"), StopWork("hmr"), After(1, nameof(Next6)) },
+        {
+            nameof(Next6), Slide("hmr", HammerExit, In), Slide("hmBtn", HammerParking, In), Play("finalS", "fin"),
+            Slide("NextBtn", NextPlace, In, nameof(NextLast))
+        },
+        { nameof(NextLast), Show("NextBtn") },
+        // on to the engine station, whatever the route flags hold
+        { nameof(clickDownN), Disable("NextBtn"), Exit(SceneIndex.Engine) },
+    };
 
-    public void clickDownW()
-    {
-        Sfx.Play("click");
-        TakeButton("weBtn");
-        MoveTo("weldr", WelderReady.X, WelderReady.Y, 1, Ease.EaseInBounce, nameof(AddDrag8));
-    }
-
-    // ---- the tools become draggable when they have arrived ----
-
-    public void AddDrag3() => MakeDraggable<SceneExacD>("hmr", StepFlag.T11);
-    public void AddDrag5() => MakeDraggable<SceneExacD>("dril", StepFlag.T9);
-    public void AddDrag6() => MakeDraggable<SceneExacD>("dril", StepFlag.T10);
-    public void AddDrag8() => MakeDraggable<SceneExacD>("weldr");
-    public void AddDrag12() => MakeDraggable<SceneExacD>("hmr", StepFlag.T12);
-
-    // ---- 1, 2: the house and its side door, then the hammer ----
-
-    public void Next1()
-    {
-        ShowButton("btn1");
-        o2 = true;
-    }
-
-    public void HmBCome() => MoveTo("hmBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseInBounce, nameof(OnBtn1));
-
-    public void OnBtn1()
-    {
-        ShowButton("hmBtn");
-        o7 = true;
-    }
-
-    public void RotateH()
-    {
-        SwingHammer();
-        Invoke(nameof(Stop1), 3);
-    }
-
-    public void Stop1()
-    {
-        Sfx.Stop("hmS");
-        Runtime.Tweens.StopAll(Get("hmr"));
-        Invoke(nameof(Next2), 1);
-    }
-
-    public void Next2()
-    {
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-        MoveTo("hmr", HammerExit.X, HammerExit.Y, 1, Ease.EaseInBounce);
-        MoveTo("hmBtn", HammerParking.X, HammerParking.Y, 1, Ease.EaseInBounce);
-        ShowButton("btn1");
-        o3 = true;
-    }
-
-    // ---- 3: the cab with its exhaust stack, then the drill twice ----
-
-    public void DrBCome() => MoveTo("dBTn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseInBounce, nameof(OnBtn2));
-
-    public void OnBtn2() => ShowButton("dBTn");
-
-    public void DrillWorking1()
-    {
-        ShakeDrill();
-        Invoke(nameof(Stop2), 2);
-    }
-
-    public void Stop2()
-    {
-        Runtime.Tweens.StopAll(Get("dril"));
-        Invoke(nameof(reposition), 1);
-        Sfx.Stop("drilSo");
-    }
-
-    /// <summary>The drill goes back to its ready point by itself and is handed over again, with no button press.</summary>
-    public void reposition()
-    {
-        Sfx.Play("task");
-        MoveTo("dril", DrillReady.X, DrillReady.Y, 1, Ease.EaseInBounce, nameof(AddDrag6));
-    }
-
-    public void DrillWorking2()
-    {
-        ShakeDrill();
-        Invoke(nameof(Stop3), 2);
-    }
-
-    public void Stop3()
-    {
-        Runtime.Tweens.StopAll(Get("dril"));
-        Invoke(nameof(DOut), 1);
-        Sfx.Stop("drilSo");
-    }
-
-    public void DOut()
-    {
-        MoveTo("dril", DrillExit.X, DrillExit.Y, 1, Ease.EaseOutBounce);
-        MoveTo("dBTn", DrillParking.X, DrillParking.Y, 1, Ease.EaseOutBounce, nameof(Next3));
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-    }
-
-    public void Next3()
-    {
-        ShowButton("btn1");
-        o4 = true;
-    }
-
-    // ---- 4: the boom, then the welder ----
-
-    public void weBtnCome() => MoveTo("weBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseInBounce, nameof(OnBtn3));
-
-    public void OnBtn3() => ShowButton("weBtn");
-
-    /// <summary>The welder's drag rule has lit the sparks and the welding sound; they run for two seconds.</summary>
-    public void Stop4() => Invoke(nameof(Stop5), 2);
-
-    public void Stop5()
-    {
-        Sfx.Stop("welding");
-        Sfx.Stop("Flare");
-        MoveTo("weldr", WelderExit.X, WelderExit.Y, 1, Ease.EaseInBounce);
-        MoveTo("weBtn", WelderParking.X, WelderParking.Y, 1, Ease.EaseInBounce, nameof(Next4));
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-    }
-
-    public void Next4()
-    {
-        ShowButton("btn1");
-        o5 = true;
-    }
-
-    // ---- 5, 6: the tracks and the bucket, then the hammer again ----
-
-    public void Next5()
-    {
-        ShowButton("btn1");
-        o6 = true;
-    }
-
-    /// <summary>The hammer button comes back from its parking place.</summary>
-    public void HmBCome2() => MoveTo("hmBtn", ButtonSlot.X, ButtonSlot.Y, 1, Ease.EaseInBounce, nameof(OnBtn4));
-
-    public void OnBtn4()
-    {
-        ShowButton("hmBtn");
-        o8 = true;
-    }
-
-    public void RotateH2()
-    {
-        SwingHammer();
-        Invoke(nameof(Stop6), 3);
-    }
-
-    public void Stop6()
-    {
-        Sfx.Stop("hmS");
-        Runtime.Tweens.StopAll(Get("hmr"));
-        Invoke(nameof(Next6), 1);
-    }
-
-    public void Next6()
-    {
-        MoveTo("hmr", HammerExit.X, HammerExit.Y, 1, Ease.EaseInBounce);
-        MoveTo("hmBtn", HammerParking.X, HammerParking.Y, 1, Ease.EaseInBounce);
-        Sfx.Play("finalS");
-        Sfx.Play("fin");
-        MoveTo("NextBtn", NextPlace.X, NextPlace.Y, 1, Ease.EaseInBounce, nameof(NextLast));
-    }
-
-    public void NextLast() => ShowButton("NextBtn");
-
-    /// <summary>On to the engine station, whatever the route flags hold.</summary>
-    public void clickDownN()
-    {
-        EnableButton("NextBtn", false);
-        SceneFlow.GoTo(SceneIndex.Engine);
-    }
-
-    // ---- the tools at work ----
-
-    /// <summary>The hammer swings back and forth until its stop step stops its tweens (it keeps its angle then).</summary>
-    private void SwingHammer()
-    {
-        Sfx.Play("hmS");
-        TweenRequest.RotateZ(Get("hmr"), HammerSwing, 0.5f).WithEase(Ease.EaseInBounce).WithLoop(LoopMode.PingPong).Start();
-    }
-
-    private void ShakeDrill()
-    {
-        Sfx.Play("drilSo");
-        TweenRequest.Shake(Get("dril"), new Vector3(0.02f, 0.02f, 0), 1).WithEase(Ease.EaseInBounce).WithLoop(LoopMode.PingPong).Start();
-    }
+    public void clickDownH() => Run();
+    public void AddDrag1() => Run();
+    public void AddDrag2() => Run();
+    public void AddDrag4() => Run();
+    public void AddDrag7() => Run();
+    public void AddDrag9() => Run();
+    public void AddDrag11() => Run();
+    public void clickDownHm() => Run();
+    public void clickDownDr() => Run();
+    public void clickDownW() => Run();
+    public void AddDrag3() => Run();
+    public void AddDrag5() => Run();
+    public void AddDrag6() => Run();
+    public void AddDrag8() => Run();
+    public void AddDrag12() => Run();
+    public void Next1() => Run();
+    public void HmBCome() => Run();
+    public void OnBtn1() => Run();
+    public void RotateH() => Run();
+    public void Stop1() => Run();
+    public void Next2() => Run();
+    public void DrBCome() => Run();
+    public void OnBtn2() => Run();
+    public void DrillWorking1() => Run();
+    public void Stop2() => Run();
+    public void reposition() => Run();
+    public void DrillWorking2() => Run();
+    public void Stop3() => Run();
+    public void DOut() => Run();
+    public void Next3() => Run();
+    public void weBtnCome() => Run();
+    public void OnBtn3() => Run();
+    public void Stop4() => Run();
+    public void Stop5() => Run();
+    public void Next4() => Run();
+    public void Next5() => Run();
+    public void HmBCome2() => Run();
+    public void OnBtn4() => Run();
+    public void RotateH2() => Run();
+    public void Stop6() => Run();
+    public void Next6() => Run();
+    public void NextLast() => Run();
+    public void clickDownN() => Run();
 }

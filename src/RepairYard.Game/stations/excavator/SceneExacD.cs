@@ -6,7 +6,8 @@ namespace RepairYard.Game.Stations.Excavator;
 /// <summary>
 /// The drag controller of the excavator station. One class serves the six pieces and the three tools; the
 /// hammer's and the drill's two uses are told apart by the step flags T9 to T12. Pieces light their grey
-/// outline while held, tools show the hint arrow at their target. A seated object loses the controller, one
+/// outline while held, tools show the hint arrow at their target. The pieces' seats, seated orders, outlines and homes
+/// are the layout's (<see cref="SceneExacLayout.Pieces"/>), the tools' homes their ready points. A seated object loses the controller, one
 /// box collider and its pulse (the hammer and the drill carry a second box for their second use).
 /// </summary>
 public sealed class SceneExacD : DragController
@@ -16,6 +17,8 @@ public sealed class SceneExacD : DragController
     /// <summary>Seated, the exhaust stack that came with the cab takes the cab's sorting order.</summary>
     public const string CabPiece = "part3", CabCompanion = "part4";
 
+    private static SceneExacLayout.Piece Piece(string name) => SceneExacLayout.Named(name);
+
     public static readonly DragRules Table = new()
     {
         Station = "SceneExac",
@@ -23,48 +26,39 @@ public sealed class SceneExacD : DragController
         Removes = SeatRemoval.BoxAndPulse,
         Zones = new ZoneRule[]
         {
-            new("part1", StepFlag.None, -2.28f, 2.35f, -2.09f, -0.21f) { Seat = new(0.2723f, -1.11f), Outline = "EPart1", Order = 4, Effects = new[] { "task", "tsp" }, Step = "Next1" },
-            new("part2", StepFlag.None, -2.28f, 2.35f, -2.09f, -0.21f) { Seat = new(0.795f, -1.35f), Outline = "EPart2", Order = 5, Effects = new[] { "task", "gj", "tsp" }, Step = "HmBCome" },
-            new("hmr", StepFlag.T11, -2.28f, 2.35f, -2.09f, -0.21f) { Seat = new(0.96f, -0.6f), Order = 16, Step = "RotateH" },
-            new("part3", StepFlag.None, -2.28f, 1.23f, -2.09f, 1.54f) { Seat = new(-0.17f, 0.14f), Outline = "EPart3", Order = 6, Effects = new[] { "task", "gj", "tsp" }, Step = "DrBCome" },
-            new("dril", StepFlag.T9, -1.11f, 2.05f, -1.76f, 0.25f) { Seat = new(0.72f, -0.66f), Order = 15, Step = "DrillWorking1" },
-            new("dril", StepFlag.T10, -1.11f, 2.05f, -1.76f, 0.25f) { Seat = new(1.56f, -0.82f), Order = 15, Step = "DrillWorking2" },
-            new("part5", StepFlag.None, 0.11f, 2.53f, -1.88f, 0.56f) { Seat = new(1.294f, -0.59f), Outline = "EPart5", Order = 5, Effects = new[] { "task", "gj", "tsp" }, Step = "weBtnCome" },
+            ZoneRule.Seating(Piece("part1"), -2.28f, 2.35f, -2.09f, -0.21f) with { Effects = new[] { "task", "tsp" }, Step = nameof(SceneExac.Next1) },
+            ZoneRule.Seating(Piece("part2"), -2.28f, 2.35f, -2.09f, -0.21f) with { Effects = new[] { "task", "gj", "tsp" }, Step = nameof(SceneExac.HmBCome) },
+            new("hmr", StepFlag.T11, -2.28f, 2.35f, -2.09f, -0.21f) { Seat = new(0.96f, -0.6f), Order = 16, Step = nameof(SceneExac.RotateH) },
+            ZoneRule.Seating(Piece("part3"), -2.28f, 1.23f, -2.09f, 1.54f) with { Effects = new[] { "task", "gj", "tsp" }, Step = nameof(SceneExac.DrBCome) },
+            new("dril", StepFlag.T9, -1.11f, 2.05f, -1.76f, 0.25f) { Seat = new(0.72f, -0.66f), Order = 15, Step = nameof(SceneExac.DrillWorking1) },
+            new("dril", StepFlag.T10, -1.11f, 2.05f, -1.76f, 0.25f) { Seat = new(1.56f, -0.82f), Order = 15, Step = nameof(SceneExac.DrillWorking2) },
+            // the boom lights its outline while held, but seating it clears its second outline (the first stays lit)
+            ZoneRule.Seating(Piece("part5"), 0.11f, 2.53f, -1.88f, 0.56f) with { Outline = SceneExacLayout.BoomSecondOutline, Effects = new[] { "task", "gj", "tsp" }, Step = nameof(SceneExac.weBtnCome) },
             // the sparks light the moment the torch is on its seam, the welding hum follows
-            new("weldr", StepFlag.None, -0.32f, 1.31f, -1.98f, -0.35f) { Seat = new(0.755f, -1.02f), Order = 15, Effects = new[] { "Flare", "welding" }, Step = "Stop4" },
-            new("part6", StepFlag.None, -2.71f, 2.67f, -3.01f, -1.18f) { Seat = new(0.197f, -2.13f), Outline = "EPart7", Order = 6, Effects = new[] { "task", "gj", "tsp" }, Step = "Next5" },
-            new("part7", StepFlag.None, 0.43f, 2.53f, -2.6f, -0.49f) { Seat = new(1.69f, -1.81f), Outline = "EPart6", Order = 7, Effects = new[] { "task" }, Step = "HmBCome2" },
-            new("hmr", StepFlag.T12, 0.98f, 3.22f, -2.38f, -0.64f) { Seat = new(2.2226f, -1.18f), Order = 16, Step = "RotateH2" },
+            new("weldr", StepFlag.None, -0.32f, 1.31f, -1.98f, -0.35f) { Seat = new(0.755f, -1.02f), Order = 15, Effects = new[] { "Flare", "welding" }, Step = nameof(SceneExac.Stop4) },
+            ZoneRule.Seating(Piece("part6"), -2.71f, 2.67f, -3.01f, -1.18f) with { Effects = new[] { "task", "gj", "tsp" }, Step = nameof(SceneExac.Next5) },
+            ZoneRule.Seating(Piece("part7"), 0.43f, 2.53f, -2.6f, -0.49f) with { Effects = new[] { "task" }, Step = nameof(SceneExac.HmBCome2) },
+            new("hmr", StepFlag.T12, 0.98f, 3.22f, -2.38f, -0.64f) { Seat = new(2.2226f, -1.18f), Order = 16, Step = nameof(SceneExac.RotateH2) },
         },
-        Press = new PressRule[]
-        {
-            PressRule.ShowOutline("part1", "EPart1"),
-            PressRule.ShowOutline("part2", "EPart2"),
+        Press =
+        [
+            .. SceneExacLayout.Pieces.Select(PressRule.ShowOutline),
             PressRule.ArrowAt("hmr", 0.54f, -0.35f, StepFlag.T11),
-            PressRule.ShowOutline("part3", "EPart3"),
             PressRule.ArrowAt("dril", -0.228f, -0.35f, StepFlag.T9),
             PressRule.ArrowAt("dril", 0.61f, -0.54f, StepFlag.T10),
-            // the boom lights the fourth outline while held, but seating it clears the fifth (the fourth stays lit)
-            PressRule.ShowOutline("part5", "EPart4"),
             PressRule.ArrowAt("weldr", 0.64f, -0.48f),
-            PressRule.ShowOutline("part6", "EPart7"),
-            PressRule.ShowOutline("part7", "EPart6"),
             PressRule.ArrowAt("hmr", 1.67f, -0.93f, StepFlag.T12),
-        },
-        Release = new ReleaseRule[]
-        {
-            ReleaseRule.HomeAt("part1", -2.68f, -0.69f) with { Outline = "EPart1" },
-            ReleaseRule.HomeAt("part2", -3.49f, -0.69f) with { Outline = "EPart2" },
-            ReleaseRule.HomeAt("hmr", 3.94f, -0.235f, StepFlag.T11),
-            ReleaseRule.HomeAt("part3", -2.68f, -0.69f) with { Outline = "EPart3" },
-            ReleaseRule.HomeAt("dril", 3.56f, -0.235f, StepFlag.T9),
-            ReleaseRule.HomeAt("dril", 3.56f, -0.235f, StepFlag.T10),
-            ReleaseRule.HomeAt("part5", -3.53f, -0.44f) with { Outline = "EPart4" },
-            ReleaseRule.HomeAt("weldr", 3.64f, -0.56f),
-            ReleaseRule.HomeAt("part6", -3.8f, -0.69f) with { Outline = "EPart7" },
-            ReleaseRule.HomeAt("part7", -3.8f, -0.69f) with { Outline = "EPart6" },
-            ReleaseRule.HomeAt("hmr", 3.94f, -0.235f, StepFlag.T12),
-        },
+        ],
+        // a tool let go outside its zone goes back to the ready point the station brought it to
+        Release =
+        [
+            .. SceneExacLayout.Pieces.Select(ReleaseRule.HomeAt),
+            ReleaseRule.HomeAt("hmr", SceneExac.HammerReady, StepFlag.T11),
+            ReleaseRule.HomeAt("dril", SceneExac.DrillReady, StepFlag.T9),
+            ReleaseRule.HomeAt("dril", SceneExac.DrillReady, StepFlag.T10),
+            ReleaseRule.HomeAt("weldr", SceneExac.WelderReady),
+            ReleaseRule.HomeAt("hmr", SceneExac.HammerReady, StepFlag.T12),
+        ],
     };
 
     protected override void Reached(ZoneRule rule)

@@ -18,10 +18,11 @@ public static class SceneExacLayout
     /// model it is (which gives its drawing, its seat and its box), where it hangs from the hook when delivered
     /// (its home) and its hit box (size and offset from the centre).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset, float? RopeTo = null)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset, float? RopeTo = null) : IDeliveredPiece
     {
         public ModelPiece Model => VehicleModels.Excavator[Part];
         public Vector2 Seat => Model.Seat;
+        public int Order => Model.Order;
         public float W => Model.W;
         public float H => Model.H;
     }
@@ -36,6 +37,9 @@ public static class SceneExacLayout
         new("part6", "EPart7", "tracks", new(-3.8f, -0.69f), new(3.9f, 1.0f), new(0, 0), RopeTo: -0.24f),
         new("part7", "EPart6", "bucket", new(-3.8f, -0.69f), new(1.3f, 1.5f), new(0.1f, 0), RopeTo: -0.3f),
     };
+
+    /// <summary>The piece of that name.</summary>
+    public static Piece Named(string name) => Pieces.Single(p => p.Name == name);
 
     /// <summary>Where the hook's tip hangs at the delivery point; pieces whose top is lower hang on a short rope (<see cref="Piece.RopeTo"/>, the piece's top there).</summary>
     public static readonly Vector2 HookTip = new(-3.72f, -0.15f);
@@ -105,6 +109,7 @@ public static class SceneExacLayout
             var p = Pieces[i];
             var local = p.Home - SceneExac.HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Excavator.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Excavator.Dress(s, piece, p.Model);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
             if (p.RopeTo is { } pieceTop)
             {

@@ -1,5 +1,7 @@
+using System.Numerics;
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using static RepairYard.Game.Kit.Moves;
 
 namespace RepairYard.Game.Stations.Lifter;
 
@@ -8,7 +10,8 @@ namespace RepairYard.Game.Stations.Lifter;
 /// lifter's eight pieces one at a time; between deliveries the welder (three calls, the first welding two spots
 /// in a row), the hammer (twice) and the wrench (once per wheel) work on the pieces just placed. Each tool's button
 /// slides into the slot at the bottom right and out again. Every step below is started by a button, a tween's end,
-/// a delayed call or the drag controller <see cref="SceneLiftDrag"/> when a piece or tool reaches its place.
+/// a delayed call or the drag controller <see cref="SceneLiftDrag"/> when a piece or tool reaches its place. The
+/// steps are the station's script below, in the order they are played; only the scene start is written out.
 /// </summary>
 public sealed class SceneLift : Station
 {
@@ -22,16 +25,18 @@ public sealed class SceneLift : Station
     public bool p1, p2;
 
     // fixed places (world units)
-    public const float HookX = -3.59f, HookY = 0.69f, HookRestX = -6.88f, HookRestY = 0.68f;
-    public const float SlotX = 4.23f, SlotY = -2.59f, ParkX = 5.69f, ParkY = -2.59f;
-    public const float WelderX = 3.82f, WelderY = -0.92f, HammerX = 4.533f, HammerY = -0.24f, WrenchX = 3.19f, WrenchY = -0.18f;
-    public const float WelderExitX = 7.02f, WelderExitY = -3.98f, HammerExitX = 6.6f, HammerExitY = -0.92f;
-    public const float WrenchExitX = 0.99f, WrenchExitY = -4.49f, NextX = 4.1f, NextY = -2.7f;
+    public static readonly Vector2 HookDelivery = new(-3.59f, 0.69f), HookRest = new(-6.88f, 0.68f);
+    public static readonly Vector2 ButtonSlot = new(4.23f, -2.59f), ButtonParking = new(5.69f, -2.59f);
+    public static readonly Vector2 WelderReady = new(3.82f, -0.92f), HammerReady = new(4.533f, -0.24f), WrenchReady = new(3.19f, -0.18f);
+    public static readonly Vector2 WelderExit = new(7.02f, -3.98f), HammerExit = new(6.6f, -0.92f);
+    public static readonly Vector2 WrenchExit = new(0.99f, -4.49f), NextPlace = new(4.1f, -2.7f);
 
     /// <summary>Swing of the hammer and turn of the wrench while they work (degrees about z).</summary>
     public const float HammerSwing = -36f, WrenchTurn = -11.23f;
 
-    private static GameManager Game => GameManager.Instance;
+    private static readonly Crane Hook = new("huk", HookDelivery, HookRest);
+    private const Ease In = Ease.EaseInBounce;
+    private static readonly Motion HammerWork = Motion.Swing(HammerSwing, 0.5f), WrenchWork = Motion.Swing(WrenchTurn, 0.5f);
 
     protected override void Start()
     {
@@ -45,356 +50,193 @@ public sealed class SceneLift : Station
         Game.T1 = Game.T2 = Game.T3 = Game.T4 = Game.T5 = Game.T6 = Game.T7 = Game.T8 = false;
     }
 
-    // ---- crane deliveries ----
-
-    public void clickDownH()
-    {
-        Sfx.Play("click");
-        TakeButton("HBtn");
-        if (f1) { Deliver("Clift1", nameof(AddDrag1)); f1 = false; }
-        else if (f2) { Deliver("seat1", nameof(AddDrag2)); f2 = false; }
-        else if (f3) { Deliver("back", nameof(AddDrag5)); f3 = false; }
-        else if (f4) { Deliver("stick1", nameof(AddDrag7)); f4 = false; }
-        else if (f5) { Deliver("liftr1", nameof(AddDrag9)); f5 = false; }
-        else if (f6) { Deliver("tireCover1", nameof(AddDrag11)); f6 = false; }
-        else if (f9) { Deliver("tire11", nameof(AddDrag13)); f9 = false; }
-        else if (f10) { Deliver("tire22", nameof(AddDrag15)); f10 = false; }
-    }
-
-    /// <summary>Sends the hook in and shows the piece waiting on it.</summary>
-    private void Deliver(string piece, string arrived)
-    {
-        MoveTo("huk", HookX, HookY, 1, Ease.Linear, arrived);
-        Sprites.SetColor(Get(piece), Color4.White);
-    }
-
-    public void AddDrag1() => Arrived("Clift1");
-    public void AddDrag2() => Arrived("seat1");
-    public void AddDrag5() => Arrived("back");
-    public void AddDrag7() => Arrived("stick1");
-    public void AddDrag9() => Arrived("liftr1");
-    public void AddDrag11() => Arrived("tireCover1");
-    public void AddDrag13() => Arrived("tire11");
-    public void AddDrag15() => Arrived("tire22");
-
-    /// <summary>The piece stays where the hook left it and can be dragged; the hook goes back.</summary>
-    private void Arrived(string piece)
-    {
-        Get(piece).Transform.SetParent(GameObject.Transform, keepWorld: true);
-        MakeDraggable<SceneLiftDrag>(piece);
-        MoveTo("huk", HookRestX, HookRestY, 1, Ease.Linear);
-    }
-
-    // ---- tool buttons ----
-
-    public void clickDownWel()
-    {
-        Sfx.Play("click");
-        TakeButton("welBtn");
-        if (f11) { CallWelder(nameof(AddDrag3)); f11 = false; }
-        else if (f12) { CallWelder(nameof(AddDrag8)); f12 = false; }
-        else if (f13) { CallWelder(nameof(AddDrag10)); f13 = false; }
-    }
-
-    public void clickDownHbtn()
-    {
-        Sfx.Play("click");
-        TakeButton("hmBtn");
-        if (f7) { CallHammer(nameof(AddDrag6)); f7 = false; }
-        else if (f8) { CallHammer(nameof(AddDrag12)); f8 = false; }
-    }
-
-    public void clickDownD()
-    {
-        Sfx.Play("click");
-        TakeButton("drilBtn");
-        if (p1) { CallWrench(nameof(AddDrag14)); p1 = false; }
-        else if (p2) { CallWrench(nameof(AddDrag16)); p2 = false; }
-    }
-
-    private void CallWelder(string then) => MoveTo("weldr", WelderX, WelderY, 1, Ease.Linear, then);
-    private void CallHammer(string then) => MoveTo("Hammr", HammerX, HammerY, 1, Ease.EaseInBounce, then);
-    private void CallWrench(string then) => MoveTo("wrench", WrenchX, WrenchY, 1, Ease.EaseInBounce, then);
-
-    // ---- the tools become draggable when they have arrived, armed for one use ----
-
-    public void AddDrag3() => MakeDraggable<SceneLiftDrag>("weldr", StepFlag.T1);
-    public void AddDrag4() => MakeDraggable<SceneLiftDrag>("weldr", StepFlag.T2);
-    public void AddDrag8() => MakeDraggable<SceneLiftDrag>("weldr", StepFlag.T3);
-    public void AddDrag10() => MakeDraggable<SceneLiftDrag>("weldr", StepFlag.T4);
-    public void AddDrag6() => MakeDraggable<SceneLiftDrag>("Hammr", StepFlag.T5);
-    public void AddDrag12() => MakeDraggable<SceneLiftDrag>("Hammr", StepFlag.T6);
-    public void AddDrag14() => MakeDraggable<SceneLiftDrag>("wrench", StepFlag.T7);
-    public void AddDrag16() => MakeDraggable<SceneLiftDrag>("wrench", StepFlag.T8);
-
-    // ---- 1: the body ----
-
-    public void Next1()
-    {
-        ShowButton("HBtn");
-        f2 = true;
-    }
-
-    // ---- 2: the chassis, then two welds in a row ----
-
-    public void WeldrBtnCome() => MoveTo("welBtn", SlotX, SlotY, 1, Ease.Linear, nameof(btn1));
-
-    /// <summary>The welder's first use is armed from the start (f11), so this only shows the button.</summary>
-    public void btn1() => ShowButton("welBtn");
-
-    public void Next2() => Invoke(nameof(Stop1), 2);
-
-    /// <summary>First spot welded: the welder goes back to its ready point by itself, for the second spot.</summary>
-    public void Stop1()
-    {
-        Sfx.Stop("weldingSo");
-        Sfx.Stop("Flare");
-        MoveTo("weldr", WelderX, WelderY, 1, Ease.Linear, nameof(AddDrag4));
-        Sfx.Play("task");
-    }
-
-    public void Next3() => Invoke(nameof(Stop2), 2);
-
-    public void Stop2()
-    {
-        Sfx.Stop("weldingSo");
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-        Sfx.Stop("Flare");
-        WelderAway(nameof(Next4));
-    }
+    protected override IStepTable Script => Table;
 
     /// <summary>The welder leaves at the bottom right and its button slides out of the slot.</summary>
-    private void WelderAway(string then)
+    private static Move[] WelderAway(string then) =>
+        [Slide("weldr", WelderExit, Ease.Linear), Slide("welBtn", ButtonParking, Ease.Linear, then)];
+
+    private static Move[] HammerAway(string then) =>
+        [Slide("Hammr", HammerExit, In), Slide("hmBtn", ButtonParking, Ease.Linear, then)];
+
+    public static readonly StepTable<SceneLift> Table = new()
     {
-        MoveTo("weldr", WelderExitX, WelderExitY, 1, Ease.Linear);
-        MoveTo("welBtn", ParkX, ParkY, 1, Ease.Linear, then);
-    }
+        // ---- crane deliveries: the hook brings the piece, goes back, and the piece can be dragged ----
+        {
+            nameof(clickDownH), Play("click"), Take("HBtn"), Choose(
+                When(nameof(f1), CraneIn(Hook, nameof(AddDrag1), "Clift1")),
+                When(nameof(f2), CraneIn(Hook, nameof(AddDrag2), "seat1")),
+                When(nameof(f3), CraneIn(Hook, nameof(AddDrag5), "back")),
+                When(nameof(f4), CraneIn(Hook, nameof(AddDrag7), "stick1")),
+                When(nameof(f5), CraneIn(Hook, nameof(AddDrag9), "liftr1")),
+                When(nameof(f6), CraneIn(Hook, nameof(AddDrag11), "tireCover1")),
+                When(nameof(f9), CraneIn(Hook, nameof(AddDrag13), "tire11")),
+                When(nameof(f10), CraneIn(Hook, nameof(AddDrag15), "tire22")))
+        },
+        { nameof(AddDrag1), CraneBack<SceneLiftDrag>(Hook, "Clift1") },
+        { nameof(AddDrag2), CraneBack<SceneLiftDrag>(Hook, "seat1") },
+        { nameof(AddDrag5), CraneBack<SceneLiftDrag>(Hook, "back") },
+        { nameof(AddDrag7), CraneBack<SceneLiftDrag>(Hook, "stick1") },
+        { nameof(AddDrag9), CraneBack<SceneLiftDrag>(Hook, "liftr1") },
+        { nameof(AddDrag11), CraneBack<SceneLiftDrag>(Hook, "tireCover1") },
+        { nameof(AddDrag13), CraneBack<SceneLiftDrag>(Hook, "tire11") },
+        { nameof(AddDrag15), CraneBack<SceneLiftDrag>(Hook, "tire22") },
 
-    public void Next4()
-    {
-        ShowButton("HBtn");
-        f3 = true;
-    }
+        // ---- tool buttons: each brings its tool to its ready point ----
+        {
+            nameof(clickDownWel), Play("click"), Take("welBtn"), Choose(
+                When(nameof(f11), Slide("weldr", WelderReady, Ease.Linear, nameof(AddDrag3))),
+                When(nameof(f12), Slide("weldr", WelderReady, Ease.Linear, nameof(AddDrag8))),
+                When(nameof(f13), Slide("weldr", WelderReady, Ease.Linear, nameof(AddDrag10))))
+        },
+        {
+            nameof(clickDownHbtn), Play("click"), Take("hmBtn"), Choose(
+                When(nameof(f7), Slide("Hammr", HammerReady, In, nameof(AddDrag6))),
+                When(nameof(f8), Slide("Hammr", HammerReady, In, nameof(AddDrag12))))
+        },
+        {
+            nameof(clickDownD), Play("click"), Take("drilBtn"), Choose(
+                When(nameof(p1), Slide("wrench", WrenchReady, In, nameof(AddDrag14))),
+                When(nameof(p2), Slide("wrench", WrenchReady, In, nameof(AddDrag16))))
+        },
 
-    // ---- 3: the counterweight, then the hammer ----
+        // ---- the tools become draggable when they have arrived, armed for one use ----
+        { nameof(AddDrag3), Live<SceneLiftDrag>("weldr", StepFlag.T1) },
+        { nameof(AddDrag4), Live<SceneLiftDrag>("weldr", StepFlag.T2) },
+        { nameof(AddDrag8), Live<SceneLiftDrag>("weldr", StepFlag.T3) },
+        { nameof(AddDrag10), Live<SceneLiftDrag>("weldr", StepFlag.T4) },
+        { nameof(AddDrag6), Live<SceneLiftDrag>("Hammr", StepFlag.T5) },
+        { nameof(AddDrag12), Live<SceneLiftDrag>("Hammr", StepFlag.T6) },
+        { nameof(AddDrag14), Live<SceneLiftDrag>("wrench", StepFlag.T7) },
+        { nameof(AddDrag16), Live<SceneLiftDrag>("wrench", StepFlag.T8) },
 
-    public void HmBtnCome() => MoveTo("hmBtn", SlotX, SlotY, 1, Ease.EaseInBounce, nameof(btn2));
+        // ---- 1: the body ----
+        { nameof(Next1), Show("HBtn", arm: nameof(f2)) },
 
-    public void btn2()
-    {
-        ShowButton("hmBtn");
-        f7 = true;
-    }
+        // ---- 2: the chassis, then two welds in a row ----
+        { nameof(WeldrBtnCome), Slide("welBtn", ButtonSlot, Ease.Linear, nameof(btn1)) },
+        // the welder's first use is armed from the start (f11), so this only shows the button
+        { nameof(btn1), Show("welBtn") },
+        { nameof(Next2), After(2, nameof(Stop1)) },
+        // first spot welded: the welder goes back to its ready point by itself, for the second spot
+        { nameof(Stop1), Silence("weldingSo", "Flare"), Slide("weldr", WelderReady, Ease.Linear, nameof(AddDrag4)), Play("task") },
+        { nameof(Next3), After(2, nameof(Stop2)) },
+        { nameof(Stop2), [Silence("weldingSo"), Praise("task", "gj"), Silence("Flare"), .. WelderAway(nameof(Next4))] },
+        { nameof(Next4), Show("HBtn", arm: nameof(f3)) },
 
-    public void RotateH() => Hammer(nameof(Stop3));
+        // ---- 3: the counterweight, then the hammer ----
+        { nameof(HmBtnCome), Slide("hmBtn", ButtonSlot, In, nameof(btn2)) },
+        { nameof(btn2), Show("hmBtn", arm: nameof(f7)) },
+        // the hammer swings on its seat until the stop step; its angle stays where the stop leaves it
+        { nameof(RotateH), Work("Hammr", HammerWork, stop: nameof(Stop3), after: 3, sound: "hmSod") },
+        { nameof(Stop3), Silence("hmSod"), StopWork("Hammr"), After(1, nameof(Next5)) },
+        { nameof(Next5), [.. HammerAway(nameof(Next6)), Praise("task", "gj")] },
+        { nameof(Next6), Show("HBtn", arm: nameof(f4)) },
 
-    public void Stop3()
-    {
-        Sfx.Stop("hmSod");
-        Runtime.Tweens.StopAll(Get("Hammr"));
-        Invoke(nameof(Next5), 1);
-    }
+        // ---- 4: the mast, then the welder's second call ----
+        { nameof(WeldrBtnCome2), Slide("welBtn", ButtonSlot, Ease.Linear, nameof(btn3)) },
+        { nameof(btn3), Show("welBtn", arm: nameof(f12)) },
+        { nameof(Next7), After(2, nameof(Stop4)) },
+        { nameof(Stop4), [Silence("weldingSo"), Praise("task", "gj"), Silence("Flare"), .. WelderAway(nameof(Next8))] },
+        { nameof(Next8), Show("HBtn", arm: nameof(f5)) },
 
-    public void Next5()
-    {
-        HammerAway(nameof(Next6));
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-    }
+        // ---- 5: the forks, then the welder's third call ----
+        { nameof(WeldrBtnCome3), Slide("welBtn", ButtonSlot, Ease.Linear, nameof(btn4)) },
+        { nameof(btn4), Show("welBtn", arm: nameof(f13)) },
+        { nameof(Next9), After(2, nameof(Stop5)) },
+        { nameof(Stop5), [Silence("weldingSo", "Flare"), .. WelderAway(nameof(Next10)), Praise("gj", "task")] },
+        { nameof(Next10), Show("HBtn", arm: nameof(f6)) },
 
-    public void Next6()
-    {
-        ShowButton("HBtn");
-        f4 = true;
-    }
+        // ---- 6: the tyre cover, then the hammer again ----
+        { nameof(HmBtnCome2), Slide("hmBtn", ButtonSlot, In, nameof(btn5)) },
+        { nameof(btn5), Show("hmBtn", arm: nameof(f8)) },
+        { nameof(RotateH2), Work("Hammr", HammerWork, stop: nameof(Stop6), after: 3, sound: "hmSod") },
+        { nameof(Stop6), Silence("hmSod"), StopWork("Hammr"), After(1, nameof(Next11)) },
+        { nameof(Next11), [Praise("task", "gj"), .. HammerAway(nameof(Next12))] },
+        { nameof(Next12), Show("HBtn", arm: nameof(f9)) },
 
-    // ---- 4: the mast, then the welder's second call ----
+        // ---- 7: the back wheel, then the wrench ----
+        { nameof(Next13), Slide("drilBtn", ButtonSlot, In, nameof(btn6)) },
+        { nameof(btn6), Show("drilBtn", arm: nameof(p1)) },
+        { nameof(wrenchRo), Work("wrench", WrenchWork, stop: nameof(Stop8), after: 3, sound: "wrenSd") },
+        { nameof(Stop8), StopWork("wrench"), After(1, nameof(ROut)), Silence("wrenSd") },
+        // the wrench drops out of view; its button stays in the slot for the second wheel
+        { nameof(ROut), Praise("task", "gj"), Slide("wrench", WrenchExit, Ease.EaseOutBounce, nameof(Next14)) },
+        { nameof(Next14), Show("HBtn", arm: nameof(f10)) },
 
-    public void WeldrBtnCome2() => MoveTo("welBtn", SlotX, SlotY, 1, Ease.Linear, nameof(btn3));
+        // ---- 8: the front wheel, the wrench again (its button still in the slot, shown where it stands), then the way out ----
+        { nameof(btn7), Show("drilBtn", arm: nameof(p2)) },
+        { nameof(wrenchRo2), Work("wrench", WrenchWork, stop: nameof(Stop9), after: 3, sound: "wrenSd") },
+        { nameof(Stop9), StopWork("wrench"), After(1, nameof(ROut2)), Silence("wrenSd") },
+        {
+            nameof(ROut2), Slide("wrench", WrenchExit, Ease.EaseOutBounce), Slide("drilBtn", ButtonParking, Ease.EaseOutBounce),
+            Slide("NextBtn", NextPlace, Ease.EaseOutBounce, nameof(NextLasat)), Play("task", "finalS", "fin")
+        },
+        { nameof(NextLasat), Show("NextBtn") },
+        // on to the engine station, on the lifter route only; the button stays live
+        { nameof(clickDownLift), Play("click"), Leave() },
+    };
 
-    public void btn3()
-    {
-        ShowButton("welBtn");
-        f12 = true;
-    }
-
-    public void Next7() => Invoke(nameof(Stop4), 2);
-
-    public void Stop4()
-    {
-        Sfx.Stop("weldingSo");
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-        Sfx.Stop("Flare");
-        WelderAway(nameof(Next8));
-    }
-
-    public void Next8()
-    {
-        ShowButton("HBtn");
-        f5 = true;
-    }
-
-    // ---- 5: the forks, then the welder's third call ----
-
-    public void WeldrBtnCome3() => MoveTo("welBtn", SlotX, SlotY, 1, Ease.Linear, nameof(btn4));
-
-    public void btn4()
-    {
-        ShowButton("welBtn");
-        f13 = true;
-    }
-
-    public void Next9() => Invoke(nameof(Stop5), 2);
-
-    public void Stop5()
-    {
-        Sfx.Stop("weldingSo");
-        Sfx.Stop("Flare");
-        WelderAway(nameof(Next10));
-        Sfx.Play("gj");
-        Sfx.Play("task");
-        Sfx.Play("tsp");
-    }
-
-    public void Next10()
-    {
-        ShowButton("HBtn");
-        f6 = true;
-    }
-
-    // ---- 6: the tyre cover, then the hammer again ----
-
-    public void HmBtnCome2() => MoveTo("hmBtn", SlotX, SlotY, 1, Ease.EaseInBounce, nameof(btn5));
-
-    public void btn5()
-    {
-        ShowButton("hmBtn");
-        f8 = true;
-    }
-
-    public void RotateH2() => Hammer(nameof(Stop6));
-
-    public void Stop6()
-    {
-        Sfx.Stop("hmSod");
-        Runtime.Tweens.StopAll(Get("Hammr"));
-        Invoke(nameof(Next11), 1);
-    }
-
-    public void Next11()
-    {
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-        HammerAway(nameof(Next12));
-    }
-
-    public void Next12()
-    {
-        ShowButton("HBtn");
-        f9 = true;
-    }
-
-    // ---- 7: the back wheel, then the wrench ----
-
-    public void Next13() => MoveTo("drilBtn", SlotX, SlotY, 1, Ease.EaseInBounce, nameof(btn6));
-
-    public void btn6()
-    {
-        ShowButton("drilBtn");
-        p1 = true;
-    }
-
-    public void wrenchRo() => Wrench(nameof(Stop8));
-
-    public void Stop8()
-    {
-        Runtime.Tweens.StopAll(Get("wrench"));
-        Invoke(nameof(ROut), 1);
-        Sfx.Stop("wrenSd");
-    }
-
-    /// <summary>The wrench drops out of view; its button stays in the slot for the second wheel.</summary>
-    public void ROut()
-    {
-        Sfx.Play("task");
-        Sfx.Play("gj");
-        Sfx.Play("tsp");
-        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce, nameof(Next14));
-    }
-
-    public void Next14()
-    {
-        ShowButton("HBtn");
-        f10 = true;
-    }
-
-    // ---- 8: the front wheel, the wrench again, then the way out ----
-
-    /// <summary>The wrench button is still in the slot: shown where it stands.</summary>
-    public void btn7()
-    {
-        ShowButton("drilBtn");
-        p2 = true;
-    }
-
-    public void wrenchRo2() => Wrench(nameof(Stop9));
-
-    public void Stop9()
-    {
-        Runtime.Tweens.StopAll(Get("wrench"));
-        Invoke(nameof(ROut2), 1);
-        Sfx.Stop("wrenSd");
-    }
-
-    public void ROut2()
-    {
-        MoveTo("wrench", WrenchExitX, WrenchExitY, 1, Ease.EaseOutBounce);
-        MoveTo("drilBtn", ParkX, ParkY, 1, Ease.EaseOutBounce);
-        MoveTo("NextBtn", NextX, NextY, 1, Ease.EaseOutBounce, nameof(NextLasat));
-        Sfx.Play("task");
-        Sfx.Play("finalS");
-        Sfx.Play("fin");
-    }
-
-    public void NextLasat() => ShowButton("NextBtn");
-
-    /// <summary>On to the engine station, on the lifter route only. The button stays live.</summary>
-    public void clickDownLift()
-    {
-        Sfx.Play("click");
-        Routes.Leave(nameof(SceneLift));
-    }
-
-    // ---- the tools at work ----
-
-    /// <summary>The hammer swings on its seat until the stop step; its angle stays where the stop leaves it.</summary>
-    private void Hammer(string stop)
-    {
-        Sfx.Play("hmSod");
-        Swing("Hammr", HammerSwing, stop);
-    }
-
-    private void Wrench(string stop)
-    {
-        Sfx.Play("wrenSd");
-        Swing("wrench", WrenchTurn, stop);
-    }
-
-    private void Swing(string tool, float angle, string stop)
-    {
-        TweenRequest.RotateZ(Get(tool), angle, 0.5f).WithEase(Ease.EaseInBounce).WithLoop(LoopMode.PingPong).Start();
-        Invoke(stop, 3);
-    }
-
-    private void HammerAway(string then)
-    {
-        MoveTo("Hammr", HammerExitX, HammerExitY, 1, Ease.EaseInBounce);
-        MoveTo("hmBtn", ParkX, ParkY, 1, Ease.Linear, then);
-    }
+    public void clickDownH() => Run();
+    public void AddDrag1() => Run();
+    public void AddDrag2() => Run();
+    public void AddDrag5() => Run();
+    public void AddDrag7() => Run();
+    public void AddDrag9() => Run();
+    public void AddDrag11() => Run();
+    public void AddDrag13() => Run();
+    public void AddDrag15() => Run();
+    public void clickDownWel() => Run();
+    public void clickDownHbtn() => Run();
+    public void clickDownD() => Run();
+    public void AddDrag3() => Run();
+    public void AddDrag4() => Run();
+    public void AddDrag8() => Run();
+    public void AddDrag10() => Run();
+    public void AddDrag6() => Run();
+    public void AddDrag12() => Run();
+    public void AddDrag14() => Run();
+    public void AddDrag16() => Run();
+    public void Next1() => Run();
+    public void WeldrBtnCome() => Run();
+    public void btn1() => Run();
+    public void Next2() => Run();
+    public void Stop1() => Run();
+    public void Next3() => Run();
+    public void Stop2() => Run();
+    public void Next4() => Run();
+    public void HmBtnCome() => Run();
+    public void btn2() => Run();
+    public void RotateH() => Run();
+    public void Stop3() => Run();
+    public void Next5() => Run();
+    public void Next6() => Run();
+    public void WeldrBtnCome2() => Run();
+    public void btn3() => Run();
+    public void Next7() => Run();
+    public void Stop4() => Run();
+    public void Next8() => Run();
+    public void WeldrBtnCome3() => Run();
+    public void btn4() => Run();
+    public void Next9() => Run();
+    public void Stop5() => Run();
+    public void Next10() => Run();
+    public void HmBtnCome2() => Run();
+    public void btn5() => Run();
+    public void RotateH2() => Run();
+    public void Stop6() => Run();
+    public void Next11() => Run();
+    public void Next12() => Run();
+    public void Next13() => Run();
+    public void btn6() => Run();
+    public void wrenchRo() => Run();
+    public void Stop8() => Run();
+    public void ROut() => Run();
+    public void Next14() => Run();
+    public void btn7() => Run();
+    public void wrenchRo2() => Run();
+    public void Stop9() => Run();
+    public void ROut2() => Run();
+    public void NextLasat() => Run();
+    public void clickDownLift() => Run();
 }

@@ -13,16 +13,17 @@ namespace RepairYard.Game.Stations.Lifter;
 public static class SceneLiftLayout
 {
     /// <summary>Where the hook hangs when it has brought a piece in.</summary>
-    public static readonly Vector2 HookDelivery = new(SceneLift.HookX, SceneLift.HookY);
+    public static readonly Vector2 HookDelivery = SceneLift.HookDelivery;
 
     /// <summary>
     /// One delivered piece: its object and outline names, its drawing on the lifter, where the hook leaves it
     /// (its home, under "SceneLift") and its hit box (size, and offset from the piece's centre to the drawn part).
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, Vector2 Hit, Vector2 HitOffset) : IDeliveredPiece
     {
         public ModelPiece Model => VehicleModels.Lifter[Part];
         public Vector2 Seat => Model.Seat;
+        public int Order => Model.Order;
     }
 
     /// <summary>The eight pieces in the order the crane brings them.</summary>
@@ -38,14 +39,17 @@ public static class SceneLiftLayout
         new("tire22", "tire2", "frontWheel", new(-3.59f, -0.46f), new(1.1f, 1.1f), Vector2.Zero),
     };
 
+    /// <summary>The piece of that name.</summary>
+    public static Piece Named(string name) => Pieces.Single(p => p.Name == name);
+
     /// <summary>One tool: its object, its drawing, its box, its ready point and where it waits out of view.</summary>
     public sealed record Tool(string Name, string Art, float W, float H, Vector2 Ready, Vector2 Away);
 
     public static readonly IReadOnlyList<Tool> Tools = new Tool[]
     {
-        new("weldr", "scene2/welder", 1.3f, 1.3f, new(SceneLift.WelderX, SceneLift.WelderY), new(SceneLift.WelderExitX, SceneLift.WelderExitY)),
-        new("Hammr", "scene2/hammer", 1.3f, 1.2f, new(SceneLift.HammerX, SceneLift.HammerY), new(SceneLift.HammerExitX, SceneLift.HammerExitY)),
-        new("wrench", "scene2/wrench", 1.4f, 1.4f, new(SceneLift.WrenchX, SceneLift.WrenchY), new(SceneLift.WrenchExitX, SceneLift.WrenchExitY)),
+        new("weldr", "scene2/welder", 1.3f, 1.3f, SceneLift.WelderReady, SceneLift.WelderExit),
+        new("Hammr", "scene2/hammer", 1.3f, 1.2f, SceneLift.HammerReady, SceneLift.HammerExit),
+        new("wrench", "scene2/wrench", 1.4f, 1.4f, SceneLift.WrenchReady, SceneLift.WrenchExit),
     };
 
     /// <summary>The tool buttons: object, drawing and bound step; they wait parked beside the slot.</summary>
@@ -88,13 +92,14 @@ public static class SceneLiftLayout
             s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Lifter.Hint(p.Part), p.Model.W, p.Model.H, OutlineOrder, Color4.Clear);
 
         // the crane hook, with every piece waiting on it, invisible until its delivery begins
-        var hook = s.Add("huk", SceneLift.HookRestX, SceneLift.HookRestY).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
+        var hook = s.Add("huk", SceneLift.HookRest.X, SceneLift.HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
         for (int i = 0; i < Pieces.Count; i++)
         {
             var p = Pieces[i];
             var local = p.Home - HookDelivery;
             var piece = s.Add(p.Name, local.X, local.Y, 0, hook)
                 .Sprite(VehicleModels.Lifter.Sprite(p.Model), p.Model.W, p.Model.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Lifter.Dress(s, piece, p.Model);
             piece.Box(p.Hit.X, p.Hit.Y).GetComponent<BoxCollider2D>()!.Offset = p.HitOffset;
         }
 
@@ -110,8 +115,8 @@ public static class SceneLiftLayout
         // buttons: the crane call at the bottom left, the tool buttons parked beside the slot, Next out of view
         s.Add("HBtn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", CraneButtonSize, CraneButtonSize, ButtonOrder).Button(station, nameof(SceneLift.clickDownH));
         foreach (var (name, art, step) in ToolButtons)
-            s.Add(name, SceneLift.ParkX, SceneLift.ParkY).Sprite(art, ButtonSize, ButtonSize, ButtonOrder).Button(station, step, enabled: false);
-        StationLayout.NextButton(s, station, nameof(SceneLift.clickDownLift), NextWaitX, SceneLift.NextY, name: "NextBtn");
+            s.Add(name, SceneLift.ButtonParking.X, SceneLift.ButtonParking.Y).Sprite(art, ButtonSize, ButtonSize, ButtonOrder).Button(station, step, enabled: false);
+        StationLayout.NextButton(s, station, nameof(SceneLift.clickDownLift), NextWaitX, SceneLift.NextPlace.Y, name: "NextBtn");
 
         StationLayout.Arrow(s);
 

@@ -147,9 +147,7 @@ public sealed class ScenePaint : Station
 
     private void PassDone(string gunName, string jet, string praise, string nextStep)
     {
-        Sfx.Play("task");
-        Sfx.Play(praise);
-        Sfx.Play("tsp");
+        PlayPraise("task", praise);
         var gun = Get(gunName);
         MoveTo(gun, GunExit, Ease.EaseInElastic, nextStep);
         Sfx.Stop(jet);

@@ -13,12 +13,6 @@ namespace RepairYard.Game.Stations.RigBody;
 /// </summary>
 public static class Scene2Layout
 {
-    /// <summary>Where the hook waits off screen and where it hangs when it has brought a part in.</summary>
-    public static readonly Vector2 HookRest = new(-6.88f, 0.68f), HookDelivery = new(-3.43f, 0.76f);
-
-    /// <summary>The tool-button slot and the parking place of the tool buttons off screen.</summary>
-    public static readonly Vector2 ButtonSlot = new(4.26f, -2.6f), ButtonParking = new(5.93f, -2.6f);
-
     /// <summary>The crane call button, by the door the parts come in through.</summary>
     public static readonly Vector2 CraneButton = new(-4.35f, -1.95f);
 
@@ -29,10 +23,11 @@ public static class Scene2Layout
     /// One part of the rig as this station knows it: its object, its outline, the piece of the rig's model it
     /// is (which gives its drawing, its seat and its art box), where it hangs from the hook and its hit box.
     /// </summary>
-    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, float HitW, float HitH, float HitDy)
+    public sealed record Piece(string Name, string Outline, string Part, Vector2 Home, float HitW, float HitH, float HitDy) : IDeliveredPiece
     {
         public ModelPiece Model => VehicleModels.Rig[Part];
         public Vector2 Seat => Model.Seat;
+        public int Order => Model.Order;
         public float W => Model.W;
         public float H => Model.H;
     }
@@ -51,15 +46,18 @@ public static class Scene2Layout
         new("tire2", "tire12", "frontWheel", new(-3.36f, -0.66f), 1.2f, 1.2f, 0),
     };
 
+    /// <summary>The part of that name.</summary>
+    public static Piece Named(string name) => Pieces.Single(p => p.Name == name);
+
     /// <summary>One tool: its object, its art, its box and its ready point.</summary>
     public sealed record Tool(string Name, string Art, float W, float H, Vector2 Ready);
 
     public static readonly IReadOnlyList<Tool> Tools = new Tool[]
     {
-        new("welder", "welder", 1.3f, 1.3f, new(3.82f, 0.49f)),
-        new("Hmmr", "hammer", 1.3f, 1.2f, new(4.67f, 0.12f)),
-        new("dril", "drill", 1.6f, 1.0f, new(3.96f, 0.512f)),
-        new("wrench", "wrench", 1.4f, 1.4f, new(3.38f, 0.49f)),
+        new("welder", "welder", 1.3f, 1.3f, Scene2.WelderReady),
+        new("Hmmr", "hammer", 1.3f, 1.2f, Scene2.HammerReady),
+        new("dril", "drill", 1.6f, 1.0f, Scene2.DrillReady),
+        new("wrench", "wrench", 1.4f, 1.4f, Scene2.WrenchReady),
     };
 
     // sorting orders: workshop, outlines, placed parts (2..7 from the drag rules), the hook, waiting parts, tools, buttons, arrow
@@ -86,12 +84,13 @@ public static class Scene2Layout
             s.Add(p.Outline, p.Seat.X, p.Seat.Y, 0, station).Sprite(VehicleModels.Rig.Hint(p.Part), p.W, p.H, OutlineOrder, Color4.Clear);
 
         // the crane hook with every part waiting on it, invisible until its delivery begins
-        var hook = s.Add("huk", HookRest.X, HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
+        var hook = s.Add("huk", Scene2.HookRest.X, Scene2.HookRest.Y).Sprite("scene2/huk", 1.0f, 4.4f, HookOrder);
         for (int i = 0; i < Pieces.Count; i++)
         {
             var p = Pieces[i];
-            var local = p.Home - HookDelivery;
+            var local = p.Home - Scene2.HookDelivery;
             var part = s.Add(p.Name, local.X, local.Y, 0, hook).Sprite(VehicleModels.Rig.Sprite(p.Model), p.W, p.H, WaitingPieceOrder(i), Color4.Clear);
+            VehicleModels.Rig.Dress(s, part, p.Model);
             part.Box(p.HitW, p.HitH).GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, p.HitDy);
         }
 
@@ -109,11 +108,11 @@ public static class Scene2Layout
 
         // buttons: the crane call at the left, above the band where a resting hand presses; the tool buttons in
         // (or parked beside) the slot
-        s.Add("btn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown1");
-        s.Add("weldrBtn", ButtonSlot.X, ButtonSlot.Y).Sprite("scene2/btn_welder", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDown2", enabled: false);
-        s.Add("hamBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownH", enabled: false);
-        s.Add("drilBtn", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownD", enabled: false);
-        s.Add("wrenchBt", ButtonParking.X, ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, "clickDownW", enabled: false);
+        s.Add("btn", CraneButton.X, CraneButton.Y).Sprite("scene2/btn_crane", ButtonSize, ButtonSize, ButtonOrder).Button(station, nameof(Scene2.clickDown1));
+        s.Add("weldrBtn", Scene2.ButtonSlot.X, Scene2.ButtonSlot.Y).Sprite("scene2/btn_welder", ButtonSize, ButtonSize, ButtonOrder).Button(station, nameof(Scene2.clickDown2), enabled: false);
+        s.Add("hamBtn", Scene2.ButtonParking.X, Scene2.ButtonParking.Y).Sprite("scene2/btn_hammer", ButtonSize, ButtonSize, ButtonOrder).Button(station, nameof(Scene2.clickDownH), enabled: false);
+        s.Add("drilBtn", Scene2.ButtonParking.X, Scene2.ButtonParking.Y).Sprite("scene2/btn_drill", ButtonSize, ButtonSize, ButtonOrder).Button(station, nameof(Scene2.clickDownD), enabled: false);
+        s.Add("wrenchBt", Scene2.ButtonParking.X, Scene2.ButtonParking.Y).Sprite("scene2/btn_wrench", ButtonSize, ButtonSize, ButtonOrder).Button(station, nameof(Scene2.clickDownW), enabled: false);
         StationLayout.NextButton(s, station, nameof(Scene2.clickDownNext), OffRight, 0);
 
         StationLayout.Arrow(s, ArrowOrder);

@@ -160,10 +160,5 @@ public sealed class SceneCleaning : Station
     /// <summary>On to the paint booth while the lifter's route is on.</summary>
     public void clickDownNbt() => Routes.Leave(ObjectName);
 
-    private static void TaskDone()
-    {
-        Sfx.Play("gj");
-        Sfx.Play("task");
-        Sfx.Play("tsp");
-    }
+    private void TaskDone() => PlayPraise("gj", "task");
 }

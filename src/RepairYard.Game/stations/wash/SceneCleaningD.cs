@@ -42,10 +42,11 @@ public sealed class SceneCleaningD : FadeDrag
         ],
         Release =
         [
-            ReleaseRule.HomeAt("shampo", -3.8f, -0.59f),
-            ReleaseRule.HomeAt("sponge", -3.8f, -0.59f) with { Stop = ["scrubing"] },
-            ReleaseRule.HomeAt("shower", -2.11f, -0.14f) with { Stop = ["wtr", "showerSound"] },
-            ReleaseRule.HomeAt("towel", -3.8f, -0.59f) with { Stop = ["twlCleaning"] },
+            // a tool let go goes back to where the station brought it
+            ReleaseRule.HomeAt("shampo", SceneCleaning.ReadyX, SceneCleaning.ReadyY),
+            ReleaseRule.HomeAt("sponge", SceneCleaning.ReadyX, SceneCleaning.ReadyY) with { Stop = ["scrubing"] },
+            ReleaseRule.HomeAt("shower", SceneCleaning.ShowerX, SceneCleaning.ShowerY) with { Stop = ["wtr", "showerSound"] },
+            ReleaseRule.HomeAt("towel", SceneCleaning.ReadyX, SceneCleaning.ReadyY) with { Stop = ["twlCleaning"] },
         ],
     };
 
