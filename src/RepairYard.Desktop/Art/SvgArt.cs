@@ -144,12 +144,26 @@ public sealed class SvgArt : IDisposable
     {
         var picture = Get(sprite).Drawing;
         if (picture == null) return null;
-        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, rows), SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Translate(0, -y);
-        DrawInto(canvas, picture, new SKRect(0, 0, Math.Max(1, width), Math.Max(1, height)));
-        return bitmap;
+        width = Math.Max(1, width);
+        rows = Math.Max(1, rows);
+        // a shape cut by the bitmap's edge is antialiased a little differently near the cut, so a band is drawn with
+        // a few rows more on each side and only its own rows kept: the band has the whole raster's pixels
+        int from = Math.Max(0, y - BandOverlap), to = Math.Min(Math.Max(height, y + rows), y + rows + BandOverlap);
+        var bitmap = new SKBitmap(new SKImageInfo(width, to - from, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Translate(0, -from);
+            DrawInto(canvas, picture, new SKRect(0, 0, width, Math.Max(1, height)));
+        }
+        if (from == y && to == y + rows) return bitmap;
+        var band = new SKBitmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.GetPixelSpan().Slice((y - from) * width * 4, rows * width * 4).CopyTo(band.GetPixelSpan());
+        bitmap.Dispose();
+        return band;
     }
+
+    /// <summary>Rows drawn past each side of a band and thrown away (<see cref="RasterizeRows"/>).</summary>
+    private const int BandOverlap = 8;
 
     /// <summary>Draws a picture stretched over a rectangle of a canvas.</summary>
     public static void DrawInto(SKCanvas canvas, SKPicture picture, SKRect dest)
