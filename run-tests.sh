@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Runs every test of Repair Yard: builds the solution, then runs `dotnet test` on it. The screen tests need a
-# display and a GL driver (text is drawn in the font shipped in assets/fonts, never a system one): where there
-# is no display they run under Xvfb, and missing Debian packages are installed when this runs as root
-# (otherwise it prints the command to install them and stops).
+# Runs every test of Repair Yard: builds the solution, then runs `dotnet test` on it. The screen tests need Xvfb
+# and a GL driver (text is drawn in the font shipped in assets/fonts, never a system one): they start an X server
+# of their own on a free display, whatever DISPLAY says, so they run the same with a desktop or without one.
+# Missing Debian packages are installed when this runs as root (otherwise it prints the command to install them
+# and stops).
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -10,20 +11,21 @@ packages=()
 have() { command -v "$1" >/dev/null 2>&1; }
 need() { packages+=("$@"); }
 
-if ! ldconfig -p 2>/dev/null | grep -q 'libGL.so.1 '; then need libgl1 libglx-mesa0; fi
+# the library list is read whole first: a reader that stops at the first match (grep -q) would make the
+# writer fail on a closed pipe, and under pipefail a library that is there would count as missing
+libraries=$(ldconfig -p 2>/dev/null || true)
+have_library() { [[ $libraries == *"$1 "* ]]; }
+
+have_library libGL.so.1 || need libgl1 libglx-mesa0
 if ! compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null && ! compgen -G "/usr/lib*/dri/swrast_dri.so" >/dev/null; then
   need libgl1-mesa-dri
 fi
 # the launcher entry and the store page are checked with the standard validators
 have desktop-file-validate || need desktop-file-utils
 have appstreamcli || need appstream
-# the real-pointer test starts an X server of its own and presses through XTest
+# the screen tests start X servers of their own; the real-pointer test presses through XTest
 have Xvfb || need xvfb
-if ! ldconfig -p 2>/dev/null | grep -q 'libXtst.so.6 '; then need libxtst6; fi
-if [ -z "${DISPLAY:-}" ]; then
-  have xvfb-run || need xvfb
-  have xauth || need xauth
-fi
+have_library libXtst.so.6 || need libxtst6
 
 if [ ${#packages[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ] && have apt-get; then
@@ -61,13 +63,7 @@ if tools/publish.sh --out "$published" linux-x64 >/dev/null; then
 else
   echo "run-tests: publishing failed; the packaging tests will say why"
 fi
-run=(dotnet test RepairYard.slnx --no-build -nologo)
-if [ -z "${DISPLAY:-}" ]; then
-  echo "run-tests: no display; running under Xvfb"
-  xvfb-run -a -s "-screen 0 1920x1200x24" "${run[@]}" 2>&1 | tee "$log"
-else
-  "${run[@]}" 2>&1 | tee "$log"
-fi
+dotnet test RepairYard.slnx --no-build -nologo 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
 # one closing line over every test project

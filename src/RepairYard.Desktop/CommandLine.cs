@@ -21,6 +21,8 @@ public sealed class HostOptions
     public string? Icons { get; init; }
     /// <summary>With <see cref="ContactSheet"/>: one row per vehicle in every scene it appears in, instead of every drawing.</summary>
     public bool Vehicles { get; init; }
+    /// <summary>With <see cref="ContactSheet"/>: every scene at the four window shapes, each played in a real window, instead of every drawing.</summary>
+    public bool Shapes { get; init; }
     /// <summary>The route the autoplay player plays from the vehicle select, if any (the first of <see cref="AutoplayRoutes"/>).</summary>
     public RepairYard.Game.Route? Autoplay => AutoplayRoutes.Count > 0 ? AutoplayRoutes[0] : null;
     /// <summary>The routes the autoplay player plays one after another, on the same progress (empty: none).</summary>
@@ -62,11 +64,12 @@ public static class HostCommandLine
     private static readonly Option<bool> FrameStats = new("--frame-stats") { Description = "Write a line per scene about its frames (scene change time, median and longest frame, bytes allocated per step) to the debug log; with --autoplay, exit when the route is over." };
     private static readonly Option<string?> ContactSheet = new("--contact-sheet") { Description = "Render every drawing under assets/art into one labelled PNG and exit.", HelpName = "FILE" };
     private static readonly Option<bool> Vehicles = new("--vehicles") { Description = "With --contact-sheet: one row per vehicle instead, showing it in every scene it appears in (played by itself)." };
+    private static readonly Option<bool> Shapes = new("--shapes") { Description = "With --contact-sheet: every scene instead, as the window draws it at 1200x800, 3840x2160, 2560x1080 and 1024x1024 (the game plays itself in a window of each size)." };
 
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats, Ads })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Shapes, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats, Ads })
             root.Options.Add(o);
         return root;
     }
@@ -152,6 +155,11 @@ public static class HostCommandLine
         bool vehicleSheet = pr.GetValue(Vehicles);
         if (vehicleSheet && sheet == null)
             problems.Add("--vehicles only goes with --contact-sheet FILE.");
+        bool shapeSheet = pr.GetValue(Shapes);
+        if (shapeSheet && sheet == null)
+            problems.Add("--shapes only goes with --contact-sheet FILE.");
+        if (shapeSheet && vehicleSheet)
+            problems.Add("--contact-sheet makes one sheet: --vehicles or --shapes, not both.");
         if (sheet != null && !IsUsableOutput(sheet))
             problems.Add($"--contact-sheet: cannot write '{sheet}' (is the folder there?).");
 
@@ -203,6 +211,7 @@ public static class HostCommandLine
             ContactSheet = sheet,
             Icons = icons,
             Vehicles = vehicleSheet,
+            Shapes = shapeSheet,
             AutoplayRoutes = autoplay,
             Headless = headless,
             ScreenshotsDir = shots,

@@ -13,7 +13,7 @@ public sealed class DeveloperModes : IDeveloperTools
     public int? DrawSheets(HostOptions options, Log log)
     {
         if (options.ContactSheet is not { } sheet) return null;
-        return (options.Vehicles ? VehicleSheet.Write(sheet, log) : ContactSheet.Write(sheet, log)) ? 0 : 1;
+        return (options.Vehicles ? VehicleSheet.Write(sheet, log) : options.Shapes ? ShapeSheet.Write(sheet, log) : ContactSheet.Write(sheet, log)) ? 0 : 1;
     }
 
     public int? PlayHeadless(HostOptions options, FileSettingsStore settings, Log log) =>

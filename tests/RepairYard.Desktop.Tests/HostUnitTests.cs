@@ -47,6 +47,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "0", "--screenshot", "/tmp/x.png")]
     [InlineData("--contact-sheet", "/no/such/folder/sheet.png")]
     [InlineData("--vehicles")]                           // only with --contact-sheet
+    [InlineData("--shapes")]                             // only with --contact-sheet
+    [InlineData("--shapes", "--vehicles", "--contact-sheet", "/tmp/x.png")] // one sheet at a time
     [InlineData("--settings-dir", " ")]
     [InlineData("--settings-dir", "/etc/hostname")]     // a file, not a folder
     [InlineData("--settings-dir", "/proc")]             // a folder nothing can be written into, even as root
@@ -67,6 +69,24 @@ public sealed class CommandLineTests
     [InlineData("mainmenu", 13)]
     [InlineData("12", 12)]
     public void Scenes_are_found_by_index_or_name(string scene, int index) => Assert.Equal(index, Scenes.Resolve(scene));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(false, "--fullscreen", "--size", "1600x900", "--mute", "--seed", "3")]
+    [InlineData(false, "--scene", "MainMenu", "--ads")]
+    [InlineData(false, "--icons", "icons")]
+    [InlineData(true, "--scene", "showcase")]
+    [InlineData(true, "--screenshot", "shot.png")]
+    [InlineData(true, "--autoplay", "drilling")]
+    [InlineData(true, "--autoplay", "lifter", "--headless")]
+    [InlineData(true, "--contact-sheet", "sheet.png")]
+    [InlineData(true, "--frame-stats")]
+    [InlineData(true, "--trace")]
+    public void Only_developer_options_load_the_tools(bool wanted, params string[] args)
+    {
+        var o = Parse(args.Select(a => a.EndsWith(".png", StringComparison.Ordinal) || a == "icons" ? Path.Combine(Path.GetTempPath(), a) : a).ToArray()).Options!;
+        Assert.Equal(wanted, DeveloperTools.Wanted(o));
+    }
 
     [Fact]
     public void The_development_scenes_are_added_and_every_other_option_is_kept()

@@ -59,6 +59,8 @@ public sealed class AdServerFixture : IDisposable
         Port = FreePort();
         Address = $"http://127.0.0.1:{Port}";
         _listener.Prefixes.Add(Address + "/");
+        // the same server by name, for addresses that are on the machine but not the server's own
+        _listener.Prefixes.Add($"http://localhost:{Port}/");
         _listener.Start();
         _loop = Task.Run(Serve);
     }
@@ -73,6 +75,8 @@ public sealed class AdServerFixture : IDisposable
     public int Held => Volatile.Read(ref _held);
     /// <summary>When set, <c>/vast</c> answers with the document put at this path.</summary>
     public string? VastPath { get; set; }
+    /// <summary>The document put at a path that answers <c>/vast</c> for one format ("Banner", "Interstitial", …), before <see cref="VastPath"/>.</summary>
+    public ConcurrentDictionary<string, string> VastPathFor { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Serves <paramref name="body"/> at <paramref name="path"/> (a path without its query; the query is ignored).</summary>
     public void Put(string path, string body, string type = "application/xml", bool held = false, int status = 200) =>
@@ -113,7 +117,9 @@ public sealed class AdServerFixture : IDisposable
         var response = ctx.Response;
         try
         {
-            var path = url.AbsolutePath == "/vast" && VastPath != null ? VastPath : url.AbsolutePath;
+            var path = url.AbsolutePath != "/vast" ? url.AbsolutePath
+                : VastPathFor.TryGetValue(ctx.Request.QueryString["format"] ?? "", out var forFormat) ? forFormat
+                : VastPath ?? url.AbsolutePath;
             if (_documents.TryGetValue(path, out var served))
             {
                 if (served.Held)

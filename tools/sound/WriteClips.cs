@@ -1,10 +1,10 @@
 #:project ../../src/RepairYard.Game/RepairYard.Game.csproj
 // Writes every game clip as a 16-bit WAV for listening, and prints how long rendering took.
-// Usage: dotnet run tools/sound/WriteClips.cs -- [output folder, default /tmp/repair-yard-clips]
+// Usage: dotnet run tools/sound/WriteClips.cs -- [output folder, default repair-yard-clips in the system's temp folder]
 using System.Diagnostics;
 using RepairYard.Game.Sound;
 
-string dir = args.Length > 0 ? args[0] : "/tmp/repair-yard-clips";
+string dir = args.Length > 0 ? args[0] : Path.Combine(Path.GetTempPath(), "repair-yard-clips");
 Directory.CreateDirectory(dir);
 var total = Stopwatch.StartNew();
 var rendered = new List<(string Name, float[] Samples, double Ms)>();

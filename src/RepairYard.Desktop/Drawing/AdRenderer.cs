@@ -122,7 +122,7 @@ public sealed class AdRenderer : IDisposable
             Begin(vp);
             any = true;
             var layout = AdScreen.Layout(ad.Creative, size);
-            DrawAd(ad.Creative, layout.Picture, view, layout.Mark);
+            DrawAd(ad.Creative, layout.Slot, view);
             DrawArt("ads/close", layout.Close, view);
         }
         if (any) _batch.End();
@@ -147,18 +147,18 @@ public sealed class AdRenderer : IDisposable
 
     private Point _offset;
 
-    private void DrawAd(AdCreative creative, ScreenRect rect, ViewMapping view, ScreenRect? mark = null)
+    /// <summary>
+    /// Draws an ad in its slot: the ads' own frame (its backing), and in it the picture, whole and its shape kept
+    /// (<see cref="AdScreen.PictureRect"/>), with the "Ad" mark in its corner.
+    /// </summary>
+    private void DrawAd(AdCreative creative, ScreenRect slot, ViewMapping view)
     {
-        var (frameArt, frameW, frameH, inset) = Frame(creative.Format);
-        var frame = Fit(frameW, frameH, rect);
-        DrawArt(frameArt, frame, view);
-        float d = frame.Height * inset;
-        var target = Fit(creative, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
+        var (frame, _) = AdScreen.Framed(creative.Format, slot);
+        DrawArt(FrameArt(creative.Format), frame, view);
+        var target = AdScreen.PictureRect(creative, slot);
         if (creative.Art != null) DrawArt(creative.Art, target, view);
         else if (Picture(creative) is { } texture) _batch.Draw(texture, ToPixels(target, view), Color.White);
-        // the mark sits in the picture's top-left corner: a small plate with "Ad" on it
-        float h = Math.Min(target.Height * 0.45f, view.Viewport.Height * 0.055f);
-        var m = mark ?? new ScreenRect(target.X + h * 0.2f, target.Top - h * 1.2f, h * 1.6f, h);
+        var m = AdScreen.MarkRect(target, view.Viewport.Height);
         DrawArt("ads/mark", m, view);
         var tex = _text.Get(MarkText, m.Height * 0.72f, bold: true, 0, TextAlign.Center, _frame, out _);
         if (tex != null)
@@ -169,24 +169,13 @@ public sealed class AdRenderer : IDisposable
         }
     }
 
-    /// <summary>The frame of a format: its art, its shape, and how far in (a part of its height) the picture sits.</summary>
-    public static (string Art, float Width, float Height, float Inset) Frame(AdFormat format) => format switch
+    /// <summary>The frame drawing of a format (its shape is <see cref="AdScreen.FrameShape"/>).</summary>
+    public static string FrameArt(AdFormat format) => format switch
     {
-        AdFormat.Banner or AdFormat.FullWidthBanner => ("ads/frame_banner", 384, 60, 0.15f),
-        AdFormat.BigBanner => ("ads/frame_big", 300, 250, 0.045f),
-        _ => ("ads/frame_full", 1024, 768, 0.04f),
+        AdFormat.Banner or AdFormat.FullWidthBanner => "ads/frame_banner",
+        AdFormat.BigBanner => "ads/frame_big",
+        _ => "ads/frame_full",
     };
-
-    /// <summary>The picture fitted inside its rectangle, centred, keeping its shape.</summary>
-    private static ScreenRect Fit(AdCreative c, ScreenRect r) => Fit(c.Width, c.Height, r);
-
-    private static ScreenRect Fit(float width, float height, ScreenRect r)
-    {
-        float aw = Math.Max(1, width), ah = Math.Max(1, height);
-        float k = Math.Min(r.Width / aw, r.Height / ah);
-        float w = aw * k, h = ah * k;
-        return new ScreenRect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
-    }
 
     private void DrawArt(string sprite, ScreenRect r, ViewMapping view)
     {

@@ -107,6 +107,8 @@ public sealed class AdNetwork
         _epoch++;
         IsInitialized = false;
         _starting = false;
+        foreach (var key in _slots.Keys.ToList())
+            _slots[key] = _slots[key] with { Loaded = false, LastError = "ads are not allowed" };
         foreach (var ad in _loaded.Values) ad.Destroy();
         _loaded.Clear();
         _loading.Clear();
@@ -172,7 +174,7 @@ public sealed class AdNetwork
             return;
         }
         int epoch = _epoch;
-        Port.Fetch(new AdFetch(Name, unitId, format, TestMode), (creative, error) =>
+        Port.Fetch(new AdFetch(Name, unitId, format, TestMode, AdScreen.Of(_runtime).SlotPixels(format)), (creative, error) =>
         {
             if (epoch != _epoch || !MaySend)
             {

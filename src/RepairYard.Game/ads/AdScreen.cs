@@ -1,4 +1,5 @@
 using System.Numerics;
+using RepairYard.Ads.Vast;
 using RepairYard.Engine;
 
 namespace RepairYard.Game.Ads;
@@ -12,8 +13,14 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
     public bool Overlaps(ScreenRect o) => X < o.Right && o.X < Right && Y < o.Top && o.Y < Top;
 }
 
-/// <summary>Where the parts of a full-screen ad sit: the picture, its "Ad" mark and the close button.</summary>
-public readonly record struct FullScreenLayout(ScreenRect Picture, ScreenRect Mark, ScreenRect Close);
+/// <summary>
+/// Where the parts of a full-screen ad sit: its slot (the ad's own backing), the picture fitted in it, its "Ad"
+/// mark and the close button.
+/// </summary>
+public readonly record struct FullScreenLayout(ScreenRect Picture, ScreenRect Mark, ScreenRect Close)
+{
+    public ScreenRect Slot { get; init; }
+}
 
 /// <summary>
 /// What the ads put on the screen: the banners that are up and the full-screen ad, if one covers the game.
@@ -178,19 +185,79 @@ public sealed class AdScreen : IModalOverlay
         return r with { X = r.X - origin.X, Y = r.Y - origin.Y };
     }
 
-    /// <summary>The full-screen ad's picture fitted inside the view with a margin, its mark and its close button.</summary>
+    /// <summary>The full-screen ad's slot (the view less a margin), the picture fitted in it, its mark and its close button.</summary>
     public static FullScreenLayout Layout(AdCreative creative, Vector2 screen)
     {
         float margin = screen.Y * 0.06f;
-        float aw = Math.Max(1, creative.Width), ah = Math.Max(1, creative.Height);
-        float fit = Math.Min((screen.X - 2 * margin) / aw, (screen.Y - 2 * margin) / ah);
-        float w = aw * fit, h = ah * fit;
-        var picture = new ScreenRect((screen.X - w) / 2, (screen.Y - h) / 2, w, h);
-        float mark = screen.Y * 0.07f;
-        var markRect = new ScreenRect(picture.X + mark * 0.3f, picture.Top - mark * 1.3f, mark * 1.6f, mark);
+        var slot = FullScreenSlot(screen);
+        var picture = PictureRect(creative, slot);
         float close = screen.Y * 0.12f;
         var closeRect = new ScreenRect(screen.X - close - margin * 0.25f, screen.Y - close - margin * 0.25f, close, close);
-        return new FullScreenLayout(picture, markRect, closeRect);
+        return new FullScreenLayout(picture, MarkRect(picture, screen.Y), closeRect) { Slot = slot };
+    }
+
+    /// <summary>The slot of a full-screen ad: the view less a margin all round.</summary>
+    public static ScreenRect FullScreenSlot(Vector2 screen)
+    {
+        float margin = screen.Y * 0.06f;
+        return new ScreenRect(margin, margin, screen.X - 2 * margin, screen.Y - 2 * margin);
+    }
+
+    /// <summary>The shape of the ads' own frame for a format, and how far in (a part of its height) the picture sits.</summary>
+    public static (float Width, float Height, float Inset) FrameShape(AdFormat format) => format switch
+    {
+        AdFormat.Banner or AdFormat.FullWidthBanner => (384, 60, 0.15f),
+        AdFormat.BigBanner => (300, 250, 0.045f),
+        _ => (1024, 768, 0.04f),
+    };
+
+    /// <summary>The frame an ad is drawn in (fitted into its slot, keeping the frame's shape) and the area inside it for the picture.</summary>
+    public static (ScreenRect Frame, ScreenRect Inner) Framed(AdFormat format, ScreenRect slot)
+    {
+        var (fw, fh, inset) = FrameShape(format);
+        var f = PictureFit.Fit(slot.Width, slot.Height, fw, fh, unitsPerPixel: float.MaxValue);
+        var frame = new ScreenRect(slot.X + f.X, slot.Y + f.Y, f.Width, f.Height);
+        float d = frame.Height * inset;
+        return (frame, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
+    }
+
+    /// <summary>
+    /// Where an ad's picture is drawn in its slot: inside the ads' frame, whole, its shape kept, centred, never
+    /// stretched, and never enlarged past twice its own pixels at the slot's scale (the slot is its format's ad
+    /// pixels tall).
+    /// </summary>
+    public static ScreenRect PictureRect(AdCreative creative, ScreenRect slot)
+    {
+        var (_, inner) = Framed(creative.Format, slot);
+        var (_, adHeight) = creative.Format.Size();
+        var f = PictureFit.Fit(inner.Width, inner.Height, Math.Max(1, creative.Width), Math.Max(1, creative.Height), unitsPerPixel: slot.Height / adHeight);
+        return new ScreenRect(inner.X + f.X, inner.Y + f.Y, f.Width, f.Height);
+    }
+
+    /// <summary>
+    /// The "Ad" mark: a small plate in the picture's top-left corner, never more than a third of the picture's
+    /// width or half its height, whatever the picture's shape.
+    /// </summary>
+    public static ScreenRect MarkRect(ScreenRect picture, float viewHeight)
+    {
+        float h = Math.Min(picture.Height * 0.4f, viewHeight * 0.065f);
+        float w = h * 1.6f;
+        if (w > picture.Width / 3)
+        {
+            w = picture.Width / 3;
+            h = w / 1.6f;
+        }
+        return new ScreenRect(picture.X + h * 0.2f, picture.Top - h * 1.2f, w, h);
+    }
+
+    /// <summary>The size in pixels a picture's area in a slot of this format takes on the screen now (a picture is decoded no larger).</summary>
+    public (float Width, float Height) SlotPixels(AdFormat format)
+    {
+        var slot = format.IsFullScreen() ? FullScreenSlot(_runtime.ScreenSize)
+            : format == AdFormat.BigBanner ? BigBannerRect(_runtime.ScreenSize)
+            : StripBannerRect(format, BannerPosition.TopLeft, FrameOrDefault().Window);
+        var (_, inner) = Framed(format, slot);
+        return (inner.Width, inner.Height);
     }
 
     // ---- input ----

@@ -61,7 +61,7 @@ public static class AdHooks
             rt.Log.Write("ads: click-through refused: not a web address");
             return;
         }
-        ParentalGate.Open(GateOpens.AdPage,
+        ParentalGate.Open(rt, GateOpens.AdPage,
             passed: () =>
             {
                 passed?.Invoke();

@@ -37,7 +37,7 @@ public static class ConsentCardLayout
     public const string AllowWord = "Show ads", DeclineWord = "No ads";
 
     private const int Order = ParentalGateLayout.Order + 10;
-    public const float StateY = 0.15f;
+    public const float StateY = 0.25f;
 
     public static string StateLine(ConsentAnswer answer) => answer switch
     {
@@ -52,7 +52,7 @@ public static class ConsentCardLayout
         ? "Saved: ads are shown from now on."
         : "Saved: no ads from now on, and nothing more is asked of any ad server.";
 
-    public const float ChoiceX = 2.0f, ChoiceY = -1.35f, ChoiceSize = 1.4f;
+    public const float ChoiceX = 2.0f, ChoiceY = -1.22f, ChoiceSize = 1.4f;
 
     /// <summary>Builds the card under a new root named <paramref name="rootName"/>; its buttons call the <see cref="ConsentCard"/> added to the root.</summary>
     public static GameObject Build(Runtime rt, string rootName, string title, string body, string note)
@@ -61,14 +61,14 @@ public static class ConsentCardLayout
         rt.Create(Shade, root).Shade("ui/dim", Order, 10.6f, 7.2f).Box();
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.4f).Text(title, 0.44f, Order + 2);
-        rt.Create(Body, root).At(0, 1.3f).Text(body, 0.3f, Order + 2, maxWidth: 8.0f);
+        rt.Create(Body, root).At(0, 1.38f).Text(body, 0.28f, Order + 2, maxWidth: 8.0f);
         rt.Create(State, root).At(0, StateY).Text("", 0.32f, Order + 2, maxWidth: 8.0f);
-        rt.Create(Note, root).At(0, -0.35f).Text(note, 0.26f, Order + 2, maxWidth: 8.0f);
-        rt.Create(Chosen, root).At(-ChoiceX, ChoiceY).Sprite("ui/chosen", ChoiceSize * 1.3f, ChoiceSize * 1.3f, Order + 2).Inactive();
+        rt.Create(Note, root).At(0, -0.2f).Text(note, 0.26f, Order + 2, maxWidth: 8.0f);
+        rt.Create(Chosen, root).At(-ChoiceX, ChoiceY).Sprite("ui/chosen", ChoiceSize * 1.2f, ChoiceSize * 1.2f, Order + 2).Inactive();
         rt.Create(Allow, root).At(-ChoiceX, ChoiceY).Sprite("ui/ads_on", ChoiceSize, ChoiceSize, Order + 3).Button(root, nameof(ConsentCard.AllowAds));
-        rt.Create(AllowLabel, root).At(-ChoiceX, ChoiceY - 0.95f).Text(AllowWord, 0.34f, Order + 2);
+        rt.Create(AllowLabel, root).At(-ChoiceX, ChoiceY - 1.08f).Text(AllowWord, 0.34f, Order + 2);
         rt.Create(Decline, root).At(ChoiceX, ChoiceY).Sprite("ui/ads_off", ChoiceSize, ChoiceSize, Order + 3).Button(root, nameof(ConsentCard.DeclineAds));
-        rt.Create(DeclineLabel, root).At(ChoiceX, ChoiceY - 0.95f).Text(DeclineWord, 0.34f, Order + 2);
+        rt.Create(DeclineLabel, root).At(ChoiceX, ChoiceY - 1.08f).Text(DeclineWord, 0.34f, Order + 2);
         rt.Create(Close, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 4).Button(root, nameof(ConsentCard.Close));
         rt.Create(Click, root).Sound("click");
         return root;

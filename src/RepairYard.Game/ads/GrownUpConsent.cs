@@ -68,7 +68,7 @@ public sealed class GrownUpConsent : IConsentController
             HandOn();
             done(null);
         }
-        var gate = ParentalGate.Open(GateOpens.AdsQuestion,
+        var gate = ParentalGate.Open(rt, GateOpens.AdsQuestion,
             passed: () => ConsentCard.Open(rt, ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
                 ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
                 staysAfterChoice: false, keepAcrossLoads: true),
@@ -84,7 +84,7 @@ public sealed class GrownUpConsent : IConsentController
     public void ShowPrivacyOptionsForm(Action<string?> done)
     {
         var rt = _runtime;
-        var gate = ParentalGate.Open(GateOpens.AdSettings,
+        var gate = ParentalGate.Open(rt, GateOpens.AdSettings,
             passed: () => ConsentCard.Open(rt, ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
                 ConsentCardLayout.FormNote, ThisRun,
                 Change,

@@ -9,8 +9,8 @@ namespace RepairYard.Game;
 /// </summary>
 public sealed class GameManager
 {
-    /// <summary>The game state of the running game (one per runtime).</summary>
-    public static GameManager Instance => Runtime.Current.Singleton<GameManager>();
+    /// <summary>The game state of the game running in <paramref name="runtime"/> (one per runtime, made on first use).</summary>
+    public static GameManager Of(Runtime runtime) => runtime.Singleton<GameManager>();
 
     /// <summary>Build index of the first station of the vehicle last chosen.</summary>
     public int Lv;

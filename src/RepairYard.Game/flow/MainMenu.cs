@@ -7,7 +7,7 @@ namespace RepairYard.Game;
 /// The main menu (build index 13, "MainMenu"): play, the store link, the privacy page and the exit prompt
 /// "pop" that the back key slides in.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed class MainMenu : GameComponent
 {
     /// <summary>Where the prompt waits off screen, and where "No" sends it back.</summary>
     public const float PromptAwayX = 10.6f;
@@ -20,7 +20,7 @@ public sealed class MainMenu : Component
     protected override void Start()
     {
         if (Runtime.MainCamera is { } cam) cam.Aspect = View.Aspect;
-        SoundController.Inst.SoundPlaying("bgS");
+        Inst.SoundPlaying("bgS");
         foreach (var name in new[] { "play", "Rate" })
         {
             SetButton(name, true);
@@ -50,13 +50,13 @@ public sealed class MainMenu : Component
     public void clickDownPlay()
     {
         Sfx.Play("click");
-        SceneFlow.GoTo(SceneIndex.VehicleSelect);
+        SceneFlow.GoTo(Runtime, SceneIndex.VehicleSelect);
     }
 
     public void clickDownRate()
     {
         Sfx.Play("click");
-        StoreLink.Open();
+        StoreLink.Open(Runtime);
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public sealed class MainMenu : Component
     public void Yes()
     {
         Sfx.Play("click");
-        ParentalGate.Open(GateOpens.Leaving, Leave);
+        ParentalGate.Open(Runtime, GateOpens.Leaving, Leave);
     }
 
     private void Leave()
@@ -94,7 +94,7 @@ public sealed class MainMenu : Component
 }
 
 /// <summary>The privacy page of the main menu: a panel with our privacy note and a big close button.</summary>
-public sealed class PrivacyPolicy : Component
+public sealed class PrivacyPolicy : GameComponent
 {
     public GameObject? PrivacyImage;
     public GameObject? CloseBtns;

@@ -31,15 +31,15 @@ public static class Routes
             ["Scenetools"] = new[] { (RouteFlag.S5, SceneIndex.Closing) },
         };
 
-    public static bool IsSet(RouteFlag flag)
+    public static bool IsSet(Runtime runtime, RouteFlag flag)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(runtime);
         return flag switch { RouteFlag.S3 => gm.S3, RouteFlag.S4 => gm.S4, _ => gm.S5 };
     }
 
-    public static void Set(RouteFlag flag, bool value)
+    public static void Set(Runtime runtime, RouteFlag flag, bool value)
     {
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(runtime);
         switch (flag)
         {
             case RouteFlag.S3: gm.S3 = value; break;
@@ -66,28 +66,28 @@ public static class Routes
     /// route begins means each route visits exactly its own stations, whatever was played before.
     /// </para>
     /// </summary>
-    public static void Begin(Route route)
+    public static void Begin(Runtime runtime, Route route)
     {
         var own = FlagOf(route);
-        foreach (var flag in Enum.GetValues<RouteFlag>()) Set(flag, flag == own);
+        foreach (var flag in Enum.GetValues<RouteFlag>()) Set(runtime, flag, flag == own);
     }
 
     /// <summary>
     /// The next step of a station that chooses by route flag: every flag of its row that is set stores its
     /// index and opens the loading scene (the last one stored wins). Returns false, and stays, when none is set.
     /// </summary>
-    public static bool Leave(string scene)
+    public static bool Leave(Runtime runtime, string scene)
     {
         if (!Next.TryGetValue(scene, out var row))
         {
-            Runtime.Current.Log.Write($"no route step for scene {scene}");
+            runtime.Log.Write($"no route step for scene {scene}");
             return false;
         }
         bool left = false;
         foreach (var (flag, index) in row)
         {
-            if (!IsSet(flag)) continue;
-            SceneFlow.GoTo(index);
+            if (!IsSet(runtime, flag)) continue;
+            SceneFlow.GoTo(runtime, index);
             left = true;
         }
         return left;

@@ -7,7 +7,7 @@ namespace RepairYard.Game;
 /// The vehicle select (build index 1). The drilling rig is always open; the excavator and the lifter open once
 /// their unlock keys read 1. The lock state is read once, when the scene starts.
 /// </summary>
-public sealed class Scene1 : Component
+public sealed class Scene1 : GameComponent
 {
     private static readonly string[] Vehicles = { "drilling", "excavator", "lifter" };
 
@@ -36,10 +36,10 @@ public sealed class Scene1 : Component
     public void clickDownE() => Choose(SceneIndex.ExcavatorRepair);
     public void clickDownL() => Choose(SceneIndex.LifterRepair);
 
-    private static void Choose(int firstStation)
+    private void Choose(int firstStation)
     {
-        GameManager.Instance.Lv = firstStation;
-        SceneFlow.GoTo(firstStation);
+        Game.Lv = firstStation;
+        SceneFlow.GoTo(Runtime, firstStation);
     }
 
     private void SetVehicle(string vehicle, string? padlock, bool open)

@@ -9,9 +9,9 @@ public static class SceneFlow
     public const string MainMenu = "MainMenu";
 
     /// <summary>Stores <paramref name="buildIndex"/> in the game state and opens the loading scene. Calling it twice in a frame loads once; the last index stored wins.</summary>
-    public static void GoTo(int buildIndex)
+    public static void GoTo(Runtime runtime, int buildIndex)
     {
-        GameManager.Instance.sceneNumber = buildIndex;
-        Runtime.Current.LoadScene(LoadingScene);
+        GameManager.Of(runtime).sceneNumber = buildIndex;
+        runtime.LoadScene(LoadingScene);
     }
 }

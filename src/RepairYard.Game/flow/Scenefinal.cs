@@ -7,7 +7,7 @@ namespace RepairYard.Game;
 /// The closing screen (build index 6): the crane drives in, the camera pans after it, then "home", "Rate" and
 /// "Reply" drop in one after another. All three answer as soon as "home" has landed.
 /// </summary>
-public sealed class Scenefinal : Component
+public sealed class Scenefinal : GameComponent
 {
     private static readonly string[] Tires = { "tire1", "tire2" };
     private static readonly string[] EndButtons = { "home", "Rate", "Reply" };
@@ -42,10 +42,14 @@ public sealed class Scenefinal : Component
     /// <summary>"home" has landed: all three buttons answer now, even those still on their way.</summary>
     public void Last()
     {
-        foreach (var name in EndButtons) Buttons.Show(Runtime.Find(name));
+        foreach (var name in EndButtons)
+        {
+            if (Runtime.Find(name) is { } button) Buttons.Show(button);
+            else Runtime.Log.Write($"show button: no object \"{name}\"");
+        }
     }
 
-    public void clickDownH() => SceneFlow.GoTo(SceneIndex.MainMenu);
-    public void clickDownRate() => StoreLink.Open();
-    public void clickDownRepl() => SceneFlow.GoTo(SceneIndex.VehicleSelect);
+    public void clickDownH() => SceneFlow.GoTo(Runtime, SceneIndex.MainMenu);
+    public void clickDownRate() => StoreLink.Open(Runtime);
+    public void clickDownRepl() => SceneFlow.GoTo(Runtime, SceneIndex.VehicleSelect);
 }

@@ -16,8 +16,8 @@ public sealed class StoreLink
     public const string PrefixVariable = "REPAIR_YARD_STORE_PREFIX";
     public const string DefaultPrefix = WebAddress.AppStreamScheme + "://";
 
-    /// <summary>The store link settings of the running game (one per runtime).</summary>
-    public static StoreLink Current => Runtime.Current.Singleton<StoreLink>();
+    /// <summary>The store link settings of the game running in <paramref name="rt"/> (one per runtime).</summary>
+    public static StoreLink Of(Runtime rt) => rt.Singleton<StoreLink>();
 
     public string Prefix { get; set; } = FromEnvironment();
 
@@ -31,11 +31,10 @@ public sealed class StoreLink
     /// Opens the store page of this app through the platform's link opener, once a grown-up has passed the
     /// <see cref="ParentalGate"/>, if the address is acceptable.
     /// </summary>
-    public static void Open()
+    public static void Open(Runtime rt)
     {
-        var rt = Runtime.Current;
-        var text = Current.Prefix + rt.Platform.PackageId;
-        if (Accept(text) is { } url) ParentalGate.Open(GateOpens.StorePage, () => LinkCard.OpenOrShow(rt, url));
+        var text = Of(rt).Prefix + rt.Platform.PackageId;
+        if (Accept(text) is { } url) ParentalGate.Open(rt, GateOpens.StorePage, () => LinkCard.OpenOrShow(rt, url));
         else rt.Log.Write("store link refused: " + Printable(text));
     }
 

@@ -1,4 +1,5 @@
 using RepairYard.Engine;
+using RepairYard.Game.Kit;
 using RepairYard.Game.Ads;
 
 namespace RepairYard.Game;
@@ -8,7 +9,7 @@ namespace RepairYard.Game;
 /// the big banner shows, then hides the panels and the banner, asks for an interstitial, tops the bar up in
 /// 0.075 s and opens the build index stored in <see cref="GameManager.sceneNumber"/>. No way back, no cancel.
 /// </summary>
-public sealed class loadingSCene : Component
+public sealed class loadingSCene : GameComponent
 {
     public const float FillTo = 0.99f, FillSeconds = 4f, TopUpSeconds = 0.075f;
 
@@ -22,7 +23,7 @@ public sealed class loadingSCene : Component
     protected override void OnEnable()
     {
         // the host can make the next scene's art ready while the bar fills
-        Runtime.AnnounceNextScene(CanOpen(GameManager.Instance.sceneNumber) ? GameManager.Instance.sceneNumber : SceneIndex.MainMenu);
+        Runtime.AnnounceNextScene(CanOpen(Game.sceneNumber) ? Game.sceneNumber : SceneIndex.MainMenu);
         if (Runtime.Platform.NetworkReachable)
         {
             loadingAd?.SetActive(true);
@@ -55,7 +56,7 @@ public sealed class loadingSCene : Component
     /// <summary>Completion of the top-up: opens the stored scene.</summary>
     public void BarFull()
     {
-        int next = GameManager.Instance.sceneNumber;
+        int next = Game.sceneNumber;
         // A target that does not exist (or this scene again) would leave the child on an endless bar.
         if (!CanOpen(next))
         {

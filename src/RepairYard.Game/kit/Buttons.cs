@@ -6,30 +6,29 @@ namespace RepairYard.Game.Kit;
 public static class Buttons
 {
     /// <summary>Enables the button and adds a fresh rocking <see cref="ButtonEffect"/> (shown twice, it rocks with two).</summary>
-    public static void Show(GameObject? button)
+    public static void Show(GameObject button)
     {
         if (Button(button, "show") is not { } b) return;
         b.Enabled = true;
-        button!.AddComponent<ButtonEffect>();
+        button.AddComponent<ButtonEffect>();
     }
 
     /// <summary>Disables the button and stops all of its tweens where they are.</summary>
-    public static void Take(GameObject? button)
+    public static void Take(GameObject button)
     {
         if (Button(button, "take") is not { } b) return;
         b.Enabled = false;
-        button!.Runtime.Tweens.StopAll(button);
+        button.Runtime.Tweens.StopAll(button);
     }
 
     /// <summary>Switches the button on or off, with no effect started or stopped.</summary>
-    public static void SetEnabled(GameObject? button, bool enabled)
+    public static void SetEnabled(GameObject button, bool enabled)
     {
         if (Button(button, enabled ? "enable" : "disable") is { } b) b.Enabled = enabled;
     }
 
-    private static Button? Button(GameObject? obj, string what)
+    private static Button? Button(GameObject obj, string what)
     {
-        if (obj == null) { Runtime.Current.Log.Write($"{what} button: no object"); return null; }
         var b = obj.GetComponent<Button>();
         if (b == null) obj.Runtime.Log.Write($"{what} button: \"{obj.Name}\" has no button");
         return b;

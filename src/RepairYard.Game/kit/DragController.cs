@@ -15,7 +15,7 @@ namespace RepairYard.Game.Kit;
 /// Subclasses with extra behaviour override <see cref="Follow"/>, <see cref="Reached"/>, <see cref="Outside"/>,
 /// <see cref="ApplyPress"/>, <see cref="ApplyRelease"/> or <see cref="CallStation"/>.
 /// </summary>
-public abstract class DragController : Component, IPointerHandler
+public abstract class DragController : GameComponent, IPointerHandler
 {
     /// <summary>Object's world position minus the pointer's world point, taken at the press.</summary>
     public Vector3 offset;
@@ -50,7 +50,7 @@ public abstract class DragController : Component, IPointerHandler
     }
 
     /// <summary>Places the hint arrow (see <see cref="HintArrow.downArrow"/>).</summary>
-    public void downArrow(float x, float y) => HintArrow.downArrow(x, y);
+    public void downArrow(float x, float y) => HintArrow.downArrow(Runtime, x, y);
 
     /// <summary>Whether a rule keyed so applies to this object now.</summary>
     protected bool Matches(string key, bool byTag, StepFlag flag) => DragRules.Matches(GameObject, key, byTag, flag);
@@ -132,12 +132,12 @@ public abstract class DragController : Component, IPointerHandler
         {
             downArrow(a.X, a.Y);
             Sprites.SetOrder(GameObject, rule.Order);
-            HintArrow.Show();
+            HintArrow.Show(Runtime);
         }
         else
         {
             Sprites.SetOrder(GameObject, rule.Order);
-            if (rule.Outline != null) Sprites.SetColor(rule.Outline, rule.OutlineColor);
+            if (rule.Outline != null) Sprites.SetColor(Runtime, rule.Outline, rule.OutlineColor);
         }
         if (rule.Click) Sfx.Play("click");
         foreach (var s in rule.Start) Sfx.Play(s);
@@ -163,15 +163,15 @@ public abstract class DragController : Component, IPointerHandler
         RemoveWith(rule.Removes ?? Rules.Removes);
         Runtime.Tweens.StopAll(GameObject);
         Transform.LocalPosition = new Vector3(rule.Seat.X, rule.Seat.Y, 0);
-        if (rule.Outline != null) Sprites.SetColor(rule.Outline, Color4.Clear);
+        if (rule.Outline != null) Sprites.SetColor(Runtime, rule.Outline, Color4.Clear);
         if (rule.Order is { } order) Sprites.SetOrder(GameObject, order);
         TweenRequest.Scale(GameObject, 1, 1, 1).Start();
         foreach (var e in rule.Effects) Sfx.Play(e);
-        HintArrow.Hide();
+        HintArrow.Hide(Runtime);
         SeatedBy = rule;
         SeatedAt = Transform.Position;
         CallStation(rule.Step);
-        if (rule.Flag != StepFlag.None) Runtime.Singleton<GameManager>().Set(rule.Flag, false);
+        if (rule.Flag != StepFlag.None) Game.Set(rule.Flag, false);
     }
 
     /// <summary>Removes this controller and, as asked, the box collider and the pulse (at the end of the frame).</summary>
@@ -201,8 +201,8 @@ public abstract class DragController : Component, IPointerHandler
             Sprites.SetOrder(GameObject, sortingOrder);
         }
         else Transform.LocalPosition = new Vector3(rule.Home.X, rule.Home.Y, 0);
-        HintArrow.Hide();
-        if (rule.Outline != null) Sprites.SetColor(rule.Outline, Color4.Clear);
+        HintArrow.Hide(Runtime);
+        if (rule.Outline != null) Sprites.SetColor(Runtime, rule.Outline, Color4.Clear);
         foreach (var s in rule.Stop) Sfx.Stop(s);
         Runtime.Tweens.ResumeAll(GameObject);
     }
@@ -233,7 +233,7 @@ public static class Draggable
         var c = obj.AddComponent<TController>();
         obj.AddComponent<ScaleBtnEffect>();
         if (addBox && obj.GetComponent<Collider>() == null) obj.Box();
-        if (flag != StepFlag.None) obj.Runtime.Singleton<GameManager>().Set(flag, true);
+        if (flag != StepFlag.None) GameManager.Of(obj.Runtime).Set(flag, true);
         return c;
     }
 }

@@ -147,6 +147,6 @@ public sealed class DragRules
     public static bool Matches(GameObject obj, string key, bool byTag, StepFlag flag)
     {
         if (byTag ? obj.Tag != key : obj.Name != key) return false;
-        return flag == StepFlag.None || obj.Runtime.Singleton<GameManager>().Get(flag);
+        return flag == StepFlag.None || GameManager.Of(obj.Runtime).Get(flag);
     }
 }

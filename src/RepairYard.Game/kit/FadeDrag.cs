@@ -55,7 +55,7 @@ public abstract class FadeDrag : DragController
             return;
         }
         if (rule.InsideLine != null) Log(rule.InsideLine);
-        if (rule.WhileInside != null) SoundController.Inst.SoundPlaying(rule.WhileInside);
+        if (rule.WhileInside != null) Inst.SoundPlaying(rule.WhileInside);
         if (!IsDone(rule))
         {
             foreach (var name in rule.Out) StepAlpha(name, -FadeStep);
@@ -65,27 +65,27 @@ public abstract class FadeDrag : DragController
         // done: the removal takes effect at the end of the frame, the rest runs now
         RemoveWith(SeatRemoval.Controller);
         foreach (var name in rule.StopWhenDone) Sfx.Stop(name);
-        HintArrow.Hide();
+        HintArrow.Hide(Runtime);
         Sprites.SetOrder(GameObject, DoneOrder);
         CallStation(rule.Step);
     }
 
     protected override void Outside(ZoneRule zone)
     {
-        if (FadeFor(zone.Object)?.StopOutside is { } sound) SoundController.Inst.SoundStop(sound);
+        if (FadeFor(zone.Object)?.StopOutside is { } sound) Inst.SoundStop(sound);
     }
 
     /// <summary>Whether the rule's lead sprite has reached its limit (a missing lead counts as done).</summary>
-    public static bool IsDone(FadeRule rule)
+    public bool IsDone(FadeRule rule)
     {
-        var r = Runtime.Current.Find(rule.Lead)?.GetComponent<SpriteRenderer>();
+        var r = Runtime.Find(rule.Lead)?.GetComponent<SpriteRenderer>();
         if (r == null) return true;
         return rule.LeadRises ? r.Color.A >= 1 : r.Color.A <= 0;
     }
 
-    private static void StepAlpha(string name, float by)
+    private void StepAlpha(string name, float by)
     {
         // not clamped: the last step may leave a sprite just past 0 or 1; white, whatever its tint was
-        if (Runtime.Current.Find(name)?.GetComponent<SpriteRenderer>() is { } r) r.Color = new Color4(1, 1, 1, r.Color.A + by);
+        if (Runtime.Find(name)?.GetComponent<SpriteRenderer>() is { } r) r.Color = new Color4(1, 1, 1, r.Color.A + by);
     }
 }

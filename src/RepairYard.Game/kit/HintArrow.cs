@@ -9,9 +9,9 @@ public static class HintArrow
     public const string Name = "Arrow";
 
     /// <summary>Moves the arrow to the world point (x, y, 0) and starts a fresh bob there.</summary>
-    public static void downArrow(float x, float y)
+    public static void downArrow(Runtime runtime, float x, float y)
     {
-        var arrow = Find();
+        var arrow = Find(runtime);
         if (arrow == null) return;
         Sprites.SetColor(arrow, Palette.HiddenWhite);
         arrow.Runtime.Tweens.StopAll(arrow);
@@ -22,15 +22,14 @@ public static class HintArrow
         Sprites.SetColor(arrow, Color4.White);
     }
 
-    public static void Show() => Sprites.SetColor(Find(), Color4.White);
+    public static void Show(Runtime runtime) => Sprites.SetColor(Find(runtime), Color4.White);
 
-    public static void Hide() => Sprites.SetColor(Find(), Color4.Clear);
+    public static void Hide(Runtime runtime) => Sprites.SetColor(Find(runtime), Color4.Clear);
 
-    private static GameObject? Find()
+    private static GameObject? Find(Runtime runtime)
     {
-        var rt = Runtime.Current;
-        var arrow = rt.Find(Name);
-        if (arrow == null) rt.Log.Write("no hint arrow \"Arrow\" in the scene");
+        var arrow = runtime.Find(Name);
+        if (arrow == null) runtime.Log.Write("no hint arrow \"Arrow\" in the scene");
         return arrow;
     }
 }
@@ -43,11 +42,11 @@ public static class Sprites
         if (obj?.GetComponent<SpriteRenderer>() is { } r) r.Color = color;
     }
 
-    public static void SetColor(string name, Color4 color)
+    /// <summary>Colours the sprite of that name in the game running in <paramref name="runtime"/>; a missing one is logged.</summary>
+    public static void SetColor(Runtime runtime, string name, Color4 color)
     {
-        var rt = Runtime.Current;
-        var obj = rt.Find(name);
-        if (obj == null) rt.Log.Write($"no sprite \"{name}\"");
+        var obj = runtime.Find(name);
+        if (obj == null) runtime.Log.Write($"no sprite \"{name}\"");
         else SetColor(obj, color);
     }
 

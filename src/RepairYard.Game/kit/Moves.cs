@@ -115,7 +115,7 @@ public static class Moves
 
     private sealed record PlayMove(string[] Names) : Move
     {
-        internal override void Run(Station s) { foreach (var n in Names) Sfx.Play(n); }
+        internal override void Run(Station s) { foreach (var n in Names) s.Sfx.Play(n); }
     }
 
     private sealed record PraiseMove(string[] First) : Move
@@ -125,7 +125,7 @@ public static class Moves
 
     private sealed record SilenceMove(string[] Names) : Move
     {
-        internal override void Run(Station s) { foreach (var n in Names) Sfx.Stop(n); }
+        internal override void Run(Station s) { foreach (var n in Names) s.Sfx.Stop(n); }
     }
 
     private sealed record ShowMove(string Button, string? Flag) : Move
@@ -175,7 +175,7 @@ public static class Moves
     {
         internal override void Run(Station s)
         {
-            if (Sound != null) Sfx.Play(Sound);
+            if (Sound != null) s.Sfx.Play(Sound);
             Motion.Start(s.Get(Tool));
             s.Invoke(Stop, After);
         }
@@ -229,12 +229,12 @@ public static class Moves
 
     private sealed record LeaveMove : Move
     {
-        internal override void Run(Station s) => Routes.Leave(s.GetType().Name);
+        internal override void Run(Station s) => Routes.Leave(s.Runtime, s.GetType().Name);
     }
 
     private sealed record ExitMove(int BuildIndex) : Move
     {
-        internal override void Run(Station s) => SceneFlow.GoTo(BuildIndex);
+        internal override void Run(Station s) => SceneFlow.GoTo(s.Runtime, BuildIndex);
     }
 }
 

@@ -44,9 +44,8 @@ public sealed class ParentalGate : Overlay
     /// <paramref name="closed"/> runs when it closes any other way. While a gate is open, another is not opened
     /// and null is returned: nothing of the second request happens.
     /// </summary>
-    public static ParentalGate? Open(GateOpens opens, Action passed, Action? closed = null, string title = DefaultTitle, bool keepAcrossLoads = false)
+    public static ParentalGate? Open(Runtime rt, GateOpens opens, Action passed, Action? closed = null, string title = DefaultTitle, bool keepAcrossLoads = false)
     {
-        var rt = Runtime.Current;
         if (Current(rt) != null)
         {
             rt.Log.Write("gate: already open");

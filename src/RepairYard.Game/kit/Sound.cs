@@ -4,10 +4,11 @@ using RepairYard.Game.Vehicles;
 namespace RepairYard.Game.Kit;
 
 /// <summary>
-/// Sounds and particle systems played by the name of their scene object. A sound object is an object named
-/// as its clip, carrying an <see cref="AudioSource"/>. A missing name is logged, never a crash.
+/// Sounds and particle systems of one running game, played by the name of their scene object. A sound object
+/// is an object named as its clip, carrying an <see cref="AudioSource"/>. A missing name is logged, never a
+/// crash. Game components reach it as <see cref="GameComponent.Sfx"/>.
 /// </summary>
-public static class Sfx
+public readonly struct Sounds(Runtime runtime)
 {
     /// <summary>The sounds most scenes share (a layout adds them with <see cref="StationLayout.Sounds"/>).</summary>
     public static readonly string[] Shared = { "click", "task", "gj", "gj2", "finalS" };
@@ -19,9 +20,9 @@ public static class Sfx
     /// Starts the object's sound from the beginning (restarting it if it plays) and/or its particle system. Praise
     /// (<see cref="Praise"/>) also makes every vehicle in the scene beam (<see cref="VehicleFace.CheerAll"/>).
     /// </summary>
-    public static void Play(string name)
+    public void Play(string name)
     {
-        if (Array.IndexOf(Praise, name) >= 0) VehicleFace.CheerAll(Runtime.Current);
+        if (Array.IndexOf(Praise, name) >= 0) VehicleFace.CheerAll(runtime);
         var o = Find(name, "play");
         if (o == null) return;
         o.GetComponent<AudioSource>()?.Play();
@@ -29,7 +30,7 @@ public static class Sfx
     }
 
     /// <summary>Stops the object's sound and/or its particle system.</summary>
-    public static void Stop(string name)
+    public void Stop(string name)
     {
         var o = Find(name, "stop");
         if (o == null) return;
@@ -38,41 +39,38 @@ public static class Sfx
     }
 
     /// <summary>Whether the object's sound or particle system is playing; false (and logged) when there is no such object.</summary>
-    public static bool IsPlaying(string name)
+    public bool IsPlaying(string name)
     {
         var o = Find(name, "check");
         if (o == null) return false;
         return o.GetComponent<AudioSource>() is { IsPlaying: true } || o.GetComponent<ParticleSystem>() is { IsPlaying: true };
     }
 
-    internal static AudioSource? Source(string name, string what) => Find(name, what)?.GetComponent<AudioSource>();
+    internal AudioSource? Source(string name, string what) => Find(name, what)?.GetComponent<AudioSource>();
 
-    private static GameObject? Find(string name, string what)
+    private GameObject? Find(string name, string what)
     {
-        var rt = Runtime.Current;
-        var o = rt.Find(name);
-        if (o == null) rt.Log.Write($"{what} \"{name}\": no such object");
-        else if (!o.Has<AudioSource>() && !o.Has<ParticleSystem>()) rt.Log.Write($"{what} \"{name}\": no sound or particles");
+        var o = runtime.Find(name);
+        if (o == null) runtime.Log.Write($"{what} \"{name}\": no such object");
+        else if (!o.Has<AudioSource>() && !o.Has<ParticleSystem>()) runtime.Log.Write($"{what} \"{name}\": no sound or particles");
         return o;
     }
 }
 
-/// <summary>The if-idle forms of play and stop.</summary>
-public sealed class SoundController
+/// <summary>The if-idle forms of play and stop, for one running game; game components reach it as <see cref="GameComponent.Inst"/>.</summary>
+public readonly struct SoundController(Runtime runtime)
 {
-    public static SoundController Inst => Runtime.Current.Singleton<SoundController>();
-
     /// <summary>Plays the sound object <paramref name="name"/> if it is not playing.</summary>
     public void SoundPlaying(string name)
     {
-        var a = Sfx.Source(name, "play");
+        var a = new Sounds(runtime).Source(name, "play");
         if (a != null && !a.IsPlaying) a.Play();
     }
 
     /// <summary>Stops the sound object <paramref name="name"/> if it is playing.</summary>
     public void SoundStop(string name)
     {
-        var a = Sfx.Source(name, "stop");
+        var a = new Sounds(runtime).Source(name, "stop");
         if (a != null && a.IsPlaying) a.Stop();
     }
 }
@@ -86,16 +84,8 @@ public sealed class BgSoundController : Component
     // one slot per runtime, so that games running side by side (tests) each keep their own music
     private sealed class Slot { public BgSoundController? Live; }
 
-    /// <summary>The one live music object of this game, or null.</summary>
-    public static BgSoundController? instance
-    {
-        get => LiveOf(Runtime.Current);
-        set => Runtime.Current.Singleton<Slot>().Live = value;
-    }
-
-    public static BgSoundController? Instance => instance;
-
-    private static BgSoundController? LiveOf(Runtime rt) =>
+    /// <summary>The one live music object of the game running in <paramref name="rt"/>, or null.</summary>
+    public static BgSoundController? LiveOf(Runtime rt) =>
         rt.Singleton<Slot>().Live is { } b && !b.GameObject.IsDestroyed && !b.GameObject.PendingDestroy ? b : null;
 
     protected override void Awake()

@@ -22,7 +22,7 @@ namespace RepairYard.Game.Kit;
 /// public void clickDownH() => Run();
 /// </code>
 /// </summary>
-public abstract class Station : Component
+public abstract class Station : GameComponent
 {
     /// <summary>The station's script: the moves of each step that is made of shared moves (none by default).</summary>
     protected virtual IStepTable? Script => null;
@@ -34,9 +34,6 @@ public abstract class Station : Component
             throw new InvalidOperationException($"{GetType().Name}: the step '{step}' has no row in the station's script");
         foreach (var move in moves) move.Run(this);
     }
-
-    /// <summary>The game state of the run this station plays in.</summary>
-    protected internal GameManager Game => Runtime.Singleton<GameManager>();
 
     /// <summary>Sets one of the station's own flags (a public bool field, by name).</summary>
     internal void SetFlag(string field, bool value) => Flag(field).SetValue(this, value);
@@ -90,7 +87,7 @@ public abstract class Station : Component
     protected internal void EnableButton(string name, bool enabled) => Buttons.SetEnabled(Get(name), enabled);
 
     /// <summary>Places the hint arrow, bobbing, at a world point.</summary>
-    public void downArrow(float x, float y) => HintArrow.downArrow(x, y);
+    public void downArrow(float x, float y) => HintArrow.downArrow(Runtime, x, y);
 }
 
 /// <summary>A station's step asked for an object its scene does not contain.</summary>

@@ -31,7 +31,7 @@ public static class StationLayout
     /// <summary>The shared sound objects ("click", "task", "gj", "gj2", "finalS") and the station's own.</summary>
     public static void Sounds(SceneBuilder s, params string[] own)
     {
-        foreach (var name in Sfx.Shared) Sound(s, name);
+        foreach (var name in Kit.Sounds.Shared) Sound(s, name);
         foreach (var name in own) Sound(s, name);
     }
 

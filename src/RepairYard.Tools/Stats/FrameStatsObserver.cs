@@ -30,5 +30,10 @@ public sealed class FrameStatsObserver : IHostObserver
     }
 
     public void TurnEnded(bool presented) => _stats.FrameEnd(_host.Now, presented);
-    public void Closing() => _stats.Flush(_host.RastersMadeHere, _host.AtlasLine, _host.Atlas.MadeAhead);
+    public void Closing()
+    {
+        // a window that closed before its first scene was open has nothing to report
+        if (_host is null) return;
+        _stats.Flush(_host.RastersMadeHere, _host.AtlasLine, _host.Atlas.MadeAhead);
+    }
 }

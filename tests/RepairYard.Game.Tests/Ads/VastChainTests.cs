@@ -6,10 +6,10 @@ namespace RepairYard.Game.Tests.Ads;
 /// <summary>One ad request through the VAST client against the loopback fixture, with the shipped limits on a fake clock.</summary>
 internal sealed class VastRun : IDisposable
 {
-    public VastRun(AdServerFixture server, AdServerLimits? limits = null)
+    public VastRun(AdServerFixture server, AdServerLimits? limits = null, AddressGuard? guard = null)
     {
         Server = server;
-        Client = new VastClient(limits ?? new AdServerLimits(), time: Time);
+        Client = new VastClient(limits ?? new AdServerLimits(), time: Time, guard: guard);
         Limits = limits ?? new AdServerLimits();
     }
 
@@ -259,5 +259,158 @@ public class VastChainTests
         Assert.Equal("a", load.Ad?.Id);
         Assert.Equal(new[] { "ad verification scripts are not run", "VPAID is not run" }, load.Notes);
         Assert.DoesNotContain(server.Requests, r => r.EndsWith(".js", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>Hostile answers against the limits the game ships with (not the tests' own): each row fails if its limit is loosened.</summary>
+public class VastLimitsTests
+{
+    /// <summary>A good document padded to exactly <paramref name="bytes"/> bytes.</summary>
+    private static string Padded(string server, int bytes)
+    {
+        var doc = VastDocs.Document(VastDocs.InLineAd(server, "a", VastDocs.NonLinear(server, "a", 320, 50)))
+            .Replace("</VAST>", "<Extensions><Extension type=\"pad\">{pad}</Extension></Extensions></VAST>");
+        return doc.Replace("{pad}", new string('x', bytes - (doc.Length - "{pad}".Length)));
+    }
+
+    public static TheoryData<string, Action<AdServerFixture>, string> Hostile => new()
+    {
+        { "a document one byte over 256 KB", s => s.Put("/a", Padded(s.Address, 256 * 1024 + 1)), "the ad answer is larger than 262144 bytes" },
+        { "a document ten times the cap", s => s.Put("/a", Padded(s.Address, 2560 * 1024)), "the ad answer is larger than 262144 bytes" },
+        { "a picture one byte over 1 MB", s =>
+            {
+                s.Put("/a", VastDocs.Document(VastDocs.InLineAd(s.Address, "a", VastDocs.NonLinear(s.Address, "a", 320, 50, source: s.Address + "/big.png"))));
+                s.Put("/big.png", AdServerFixture.Png(320, 50, padTo: 1024 * 1024 + 1), "image/png");
+            }, "502: the ad picture is larger than 1048576 bytes" },
+        { "a picture ten times the cap", s =>
+            {
+                s.Put("/a", VastDocs.Document(VastDocs.InLineAd(s.Address, "a", VastDocs.NonLinear(s.Address, "a", 320, 50, source: s.Address + "/big.png"))));
+                s.Put("/big.png", AdServerFixture.Png(320, 50, padTo: 10 * 1024 * 1024), "image/png");
+            }, "502: the ad picture is larger than 1048576 bytes" },
+        { "a picture 4097 pixels wide", s =>
+            {
+                s.Put("/a", VastDocs.Document(VastDocs.InLineAd(s.Address, "a", VastDocs.NonLinear(s.Address, "a", 320, 50, source: s.Address + "/wide.png"))));
+                s.Put("/wide.png", AdServerFixture.Png(4097, 1), "image/png");
+            }, "502: the ad picture is 4097x1, larger than 4096 on a side" },
+        { "80 impressions", s => s.Put("/a", VastDocs.Document(VastDocs.InLineAd(s.Address, "a", VastDocs.NonLinear(s.Address, "a", 320, 50))
+                .Replace("<Impression>", string.Concat(Enumerable.Range(0, 80).Select(i => $"<Impression><![CDATA[{s.Address}/imp/n{i}]]></Impression>")) + "<Impression>"))),
+            "loaded with 8 impressions" },
+        { "a DTD with an entity", s => s.Put("/a", "<?xml version=\"1.0\"?><!DOCTYPE VAST [<!ENTITY e \"x\">]>" +
+                VastDocs.Document(VastDocs.InLineAd(s.Address, "a&e;", VastDocs.NonLinear(s.Address, "a", 320, 50))).Replace("<?xml version=\"1.0\" encoding=\"UTF-8\"?>", "")),
+            "100: the ad answer is not well-formed XML" },
+        { "a picture at a file address", s => s.Put("/a", VastDocs.Document(VastDocs.InLineAd(s.Address, "a",
+                VastDocs.NonLinear(s.Address, "a", 320, 50, source: "file:///etc/hostname")))),
+            "503: no static PNG or JPEG image in the ad" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void AHostileAnswer_IsHeldToTheShippedLimits(string answer, Action<AdServerFixture> setUp, string outcome)
+    {
+        using var server = new AdServerFixture();
+        setUp(server);
+        using var run = new VastRun(server, new AdServerLimits());
+        VastLoad load;
+        try { load = run.Load("/a", 320, 50); }
+        catch (Exception e) { load = new VastLoad(null, null, new VastFailure(0, e.Message), Array.Empty<VastErrorReport>(), Array.Empty<string>()); }
+        string seen = load.Ad != null ? $"loaded with {load.Ad.Impressions.Count} impressions"
+            : load.Failure!.Code == VastErrorCode.Undefined ? load.Failure.Reason : $"{load.Failure.Code}: {load.Failure.Reason}";
+        Assert.True(seen.StartsWith(outcome, StringComparison.Ordinal), $"{answer}: {seen}");
+        Assert.Equal(0, server.Count("/imp/"));
+    }
+
+    [Fact]
+    public void TheParser_RefusesADocumentOverItsCap_WithoutTheHttpLimit()
+    {
+        var doc = Padded("http://127.0.0.1:1", 256 * 1024 + 1);
+        var (read, failure) = VastParser.ReadDocument(doc);
+        Assert.Null(read);
+        Assert.Equal((100, "the ad answer is too large"), (failure!.Code, failure.Reason));
+        Assert.NotNull(VastParser.ReadDocument(Padded("http://127.0.0.1:1", 256 * 1024)).Document);
+    }
+}
+
+public class AddressGuardTests
+{
+    [Theory]
+    [InlineData("127.0.0.1", AddressClass.Loopback)]
+    [InlineData("127.9.9.9", AddressClass.Loopback)]
+    [InlineData("::1", AddressClass.Loopback)]
+    [InlineData("0.0.0.0", AddressClass.Loopback)]
+    [InlineData("::ffff:127.0.0.1", AddressClass.Loopback)]
+    [InlineData("169.254.169.254", AddressClass.LinkLocal)]
+    [InlineData("fe80::1", AddressClass.LinkLocal)]
+    [InlineData("10.1.2.3", AddressClass.Private)]
+    [InlineData("172.16.0.1", AddressClass.Private)]
+    [InlineData("172.31.255.255", AddressClass.Private)]
+    [InlineData("192.168.1.1", AddressClass.Private)]
+    [InlineData("fd12:3456::1", AddressClass.Private)]
+    [InlineData("::ffff:10.0.0.1", AddressClass.Private)]
+    [InlineData("172.32.0.1", AddressClass.Public)]
+    [InlineData("198.51.100.7", AddressClass.Public)]
+    [InlineData("2001:db8::1", AddressClass.Public)]
+    public void AnAddress_IsClassedByTheNetworkItIsOn(string address, AddressClass expected) =>
+        Assert.Equal(expected, AddressGuard.Classify(System.Net.IPAddress.Parse(address)));
+
+    [Theory]
+    [InlineData(AddressClass.Public, AddressClass.Public, true)]
+    [InlineData(AddressClass.Public, AddressClass.Loopback, false)]
+    [InlineData(AddressClass.Public, AddressClass.LinkLocal, false)]
+    [InlineData(AddressClass.Public, AddressClass.Private, false)]
+    [InlineData(AddressClass.Loopback, AddressClass.Loopback, true)]
+    [InlineData(AddressClass.Loopback, AddressClass.LinkLocal, false)]
+    [InlineData(AddressClass.Private, AddressClass.Private, true)]
+    [InlineData(AddressClass.Private, AddressClass.Loopback, false)]
+    [InlineData(AddressClass.LinkLocal, AddressClass.Public, true)]
+    public void AFetch_MayReachALocalAddress_OnlyWhenTheServerIsOnOneOfThatKind(AddressClass server, AddressClass target, bool allowed) =>
+        Assert.Equal(allowed, AddressGuard.Allows(server, target));
+
+    /// <summary>The fixture on 127.0.0.1 taken for a server out on the internet: its own address is allowed, the machine's others are not.</summary>
+    private static AddressGuard AsIfPublic(AdServerFixture server) => new("127.0.0.1", server.Port, AddressClass.Public);
+
+    [Fact]
+    public void WithTheServerElsewhere_APictureOnTheMachine_IsRefusedWhenItConnects()
+    {
+        using var server = new AdServerFixture();
+        var a = server.Address;
+        server.Put("/a", VastDocs.Document(VastDocs.InLineAd(a, "a", VastDocs.NonLinear(a, "a", 320, 50, source: $"http://localhost:{server.Port}/img/320x50.png"))));
+        using var run = new VastRun(server, guard: AsIfPublic(server));
+        var load = run.Load("/a", 320, 50);
+        Assert.Null(load.Ad);
+        Assert.Equal(VastErrorCode.NonLinearFetch, load.Failure!.Code);
+        Assert.Contains("refused: localhost is on a loopback address", load.Failure.Reason);
+        Assert.Equal(new[] { "/a" }, server.Requests);
+    }
+
+    [Fact]
+    public void WithTheServerElsewhere_AWrapperOrATrackerOnTheMachine_IsRefused()
+    {
+        using var server = new AdServerFixture();
+        var a = server.Address;
+        var local = $"http://localhost:{server.Port}";
+        server.Put("/w1", VastDocs.Document(VastDocs.WrapperAd(a, "w1", local + "/inline")));
+        VastDocs.PutChain(server, 0);
+        using var run = new VastRun(server, guard: AsIfPublic(server));
+        var load = run.Load("/w1", 320, 50);
+        Assert.Equal(VastErrorCode.WrapperTimeout, load.Failure?.Code);
+        Assert.Equal(new[] { "/err/w1?code=301" }, run.Tell(load, 1));
+        // a tracker on the machine is dropped; one at the server's own address goes, and comes after it
+        run.Client.Track(new[] { local + "/imp/local", a + "/imp/own" });
+        Assert.True(ServerGame.WaitFor(() => server.Count("/imp/own") == 1));
+        run.Client.Track(new[] { a + "/imp/later" });
+        Assert.True(ServerGame.WaitFor(() => server.Count("/imp/later") == 1));
+        Assert.Equal(0, server.Count("/imp/local"));
+        Assert.Equal(0, server.Count("/inline"));
+    }
+
+    [Fact]
+    public void WithTheServerOnTheMachine_ItsOtherAddressesThereAreAllowed()
+    {
+        using var server = new AdServerFixture();
+        var a = server.Address;
+        server.Put("/a", VastDocs.Document(VastDocs.InLineAd(a, "a", VastDocs.NonLinear(a, "a", 320, 50, source: $"http://localhost:{server.Port}/img/320x50.png"))));
+        using var run = new VastRun(server, guard: AddressGuard.For(new Uri(a)));
+        Assert.Equal("a", run.Load("/a", 320, 50).Ad?.Id);
+        Assert.Equal(new[] { "/a", "/img/320x50.png" }, server.Requests);
     }
 }

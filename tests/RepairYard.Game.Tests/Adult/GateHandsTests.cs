@@ -32,7 +32,7 @@ public class GateHandsTests
         game.Step();
         Dice(game, 23, 24);
         var said = new List<string>();
-        var gate = ParentalGate.Open(GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
+        var gate = ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
         game.Step();
         foreach (var k in keys) TapKeyboard(game, k);
         Assert.Equal(string.Concat(keys.Where(k => k is >= Key.D0 and <= Key.D9).Select(k => (char)('0' + (k - Key.D0)))), gate.Entered);
@@ -107,7 +107,7 @@ public class GateHandsTests
         Assert.True(game.Get("Rate").GetComponent<ButtonLook>()!.Asleep);
         GateHand.TapObject(game, "Rate");
         Assert.Null(ParentalGate.Current(game.Runtime));
-        Assert.Null(ParentalGate.Open(GateOpens.AdPage, () => { })); // an ad's click waits too
+        Assert.Null(ParentalGate.Open(game.Runtime, GateOpens.AdPage, () => { })); // an ad's click waits too
         Assert.Contains("gate: resting after wrong answers", game.Log.Lines);
 
         game.Seconds(rest.SecondsLeft - 0.5);

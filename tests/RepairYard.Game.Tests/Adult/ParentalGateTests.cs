@@ -31,7 +31,7 @@ public class ParentalGateTests
 
     private static ParentalGate OpenGate(HeadlessRunner game, List<string> said)
     {
-        var gate = ParentalGate.Open(GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
+        var gate = ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => said.Add("passed"), () => said.Add("closed"))!;
         game.Step();
         return gate;
     }
@@ -98,11 +98,15 @@ public class ParentalGateTests
         var gate = OpenGate(game, said);
         var wrong = GateHand.Wrong(gate);
         GateHand.Type(game, wrong);
+        long typed = game.Frame;
         Assert.Equal(wrong, gate.Entered);
         Assert.Equal(ParentalGateLayout.SlotWrong, game.Get(ParentalGateLayout.Slot(0)).GetComponent<SpriteRenderer>()!.Color);
         GateHand.Pass(game); // too late: the right digits now change nothing
         Assert.Equal(wrong, gate.Entered);
-        game.Seconds(ParentalGate.WrongSeconds);
+        // on show for 0.6 s (36 frames) after the last digit, then closed
+        game.Step((int)(typed + 30 - game.Frame));
+        Assert.Empty(said);
+        game.Step((int)(typed + 37 - game.Frame));
         Assert.Equal(new[] { "closed" }, said);
     }
 
@@ -171,7 +175,7 @@ public class ParentalGateTests
                 var settings = new FileSettingsStore(folder, new Log());
                 var game = GameHarness.Start(13, settings: settings); // the same seed every start
                 game.Step();
-                var question = ParentalGate.Open(GateOpens.StorePage, () => { })!.Question;
+                var question = ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => { })!.Question;
                 Assert.True(settings.WaitForSaves(FileSettingsStore.ExitWait)); // as the end of a run does
                 return question;
             }
@@ -205,7 +209,7 @@ public class ParentalGateTests
     {
         var (game, said) = Room();
         var gate = OpenGate(game, said);
-        Assert.Null(ParentalGate.Open(GateOpens.StorePage, () => said.Add("second passed")));
+        Assert.Null(ParentalGate.Open(game.Runtime, GateOpens.StorePage, () => said.Add("second passed")));
         GateHand.Pass(game);
         Assert.Equal(new[] { "passed" }, said);
     }

@@ -152,9 +152,9 @@ public class ExcavatorConformanceTests
     public void Next_AlwaysLeadsThroughTheLoadingSceneToTheEngine_WhateverTheRouteFlags(RouteFlag? flag)
     {
         var f = new ExcavatorFixture();
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(f.Runtime);
         gm.S5 = false;
-        if (flag != null) Routes.Set(flag.Value, true);
+        if (flag != null) Routes.Set(f.Runtime, flag.Value, true);
         gm.sceneNumber = 0;
         f.Station.clickDownN();
         f.Game.Step();

@@ -17,7 +17,7 @@ public class EngineMonkeyTests
             if (game.Runtime.Scene!.BuildIndex == 3) continue;
             // only the Next button leaves the station: count it and start the station again
             departures++;
-            GameManager.Instance.S4 = true;
+            GameManager.Of(game.Runtime).S4 = true;
             game.Load(3);
         }
 

@@ -52,7 +52,7 @@ public class EngineStationTests
         Assert.True(titleShownAtStart);
         Assert.Equal(ChainOrder, offered);
         Assert.Equal(SceneFlow.LoadingScene, game.Runtime.Scene!.BuildIndex);
-        Assert.Equal(next, GameManager.Instance.sceneNumber);
+        Assert.Equal(next, GameManager.Of(game.Runtime).sceneNumber);
 
         // when the Next button is up, every part and screw sits on its seat and the tools have gone (the
         // strainer follows the can a second later)
@@ -81,7 +81,7 @@ public class EngineStationTests
     {
         var game = Open(s4: true, before: gm => gm.T13 = gm.T14 = gm.T15 = gm.T16 = gm.T17 = gm.T18 = gm.T19 = true);
         game.Step();
-        var gm = GameManager.Instance;
+        var gm = GameManager.Of(game.Runtime);
         Assert.False(gm.T13 || gm.T14 || gm.T15 || gm.T18 || gm.T19);
         Assert.True(gm.T16 && gm.T17);
     }
@@ -106,7 +106,7 @@ public class EngineStationTests
     public void Wrench_OnItsSecondPass_IgnoresTheFirstScrewsZone_AndGoesBackToTheReadyPoint()
     {
         var game = Open(s4: true);
-        Assert.True(Play(game, () => GameManager.Instance.T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
+        Assert.True(Play(game, () => GameManager.Of(game.Runtime).T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
 
         var wrench = game.Get("wrench");
         var first = SceneEnginD.Table.Zones.First(z => z.Flag == StepFlag.T13);
@@ -117,13 +117,13 @@ public class EngineStationTests
         var from = Flat(wrench.Transform.Position);
         game.Drag(from, onlyFirst, 20);
         Assert.True(wrench.Has<SceneEnginD>());
-        Assert.True(GameManager.Instance.T14);
+        Assert.True(GameManager.Of(game.Runtime).T14);
         Assert.Equal(new Vector2(SceneEngin.ReadyX, SceneEngin.ReadyY), Flat(wrench.Transform.Position), Near);
         Assert.Equal(0, game.Get("Arrow").GetComponent<SpriteRenderer>()!.Color.A);
 
         game.Drag(from, Centre(second), 20);
         Assert.False(wrench.Has<SceneEnginD>());
-        Assert.False(GameManager.Instance.T14);
+        Assert.False(GameManager.Of(game.Runtime).T14);
         Assert.Equal(second.Seat, Flat(wrench.Transform.Position), Near);
     }
 

@@ -129,7 +129,7 @@ public class ExcavatorEdgeCaseTests
 
         f.PlayUntil(() => f.Draggable("dril"), "the drill handed over again");
         Assert.Equal(pressesBefore, f.Count("clickDownDr"));
-        Assert.True(GameManager.Instance.T10);
+        Assert.True(GameManager.Of(f.Runtime).T10);
         Assert.Equal(new Vector2(3.56f, -0.235f), f.At("dril"), new ApproxVector(1e-4f));
         // meanwhile the drill button waits in the slot, asleep
         Assert.Equal(new Vector2(4.18f, -2.64f), f.At("dBTn"), new ApproxVector(1e-4f));
@@ -140,7 +140,7 @@ public class ExcavatorEdgeCaseTests
         f.DragTo("dril", new Vector2(0.6f, -0.8f), release: false);
         Assert.True(Vector2.Distance(new Vector2(1.56f, -0.82f), f.At("dril")) <= 0.03f, $"drill at {f.At("dril")}"); // shaking on its second seat
         Assert.Equal("DrillWorking2", f.Steps.Last());
-        Assert.False(GameManager.Instance.T10);
+        Assert.False(GameManager.Of(f.Runtime).T10);
         f.Release();
         f.PlayUntilStep("Next3");
         Assert.Equal(new Vector2(6.41f, 0.84f), f.At("dril"), new ApproxVector(1e-4f));
@@ -154,7 +154,7 @@ public class ExcavatorEdgeCaseTests
         f.PlayUntilDraggable("hmr");
         f.PlayUntil(() => f.Count("AddDrag12") == 1, "the hammer's second use");
         f.Game.Step(3);
-        Assert.True(GameManager.Instance.T12);
+        Assert.True(GameManager.Of(f.Runtime).T12);
 
         // the first use's zone (x -2.28..2.35, y -2.09..-0.21) but outside the second's (x 0.98..3.22, y -2.38..-0.64)
         f.DragTo("hmr", new Vector2(-1.0f, 0.6f), release: false); // over the top, clear of the second zone
@@ -169,7 +169,7 @@ public class ExcavatorEdgeCaseTests
         Assert.Equal(new Vector3(2.2226f, -1.18f, 0), f.Get("hmr").Transform.LocalPosition);
         f.Release();
         Assert.Equal("RotateH2", f.Steps.Last());
-        Assert.False(GameManager.Instance.T12);
+        Assert.False(GameManager.Of(f.Runtime).T12);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class ExcavatorPlaythroughTests
 
         Assert.True(player.PlayUntil(f.Game, () => f.Runtime.Scene!.BuildIndex != SceneIndex.ExcavatorRepair, 60 * 60 * 10), "the station never ended");
         Assert.Equal(SceneIndex.Loading, f.Runtime.Scene!.BuildIndex);
-        Assert.Equal(3, GameManager.Instance.sceneNumber);
+        Assert.Equal(3, GameManager.Of(f.Runtime).sceneNumber);
         Assert.Equal(Chain, f.Steps);
 
         // every piece sat on its seat under the station when it was left, the exhaust stack on the cab
@@ -57,7 +57,7 @@ public class ExcavatorPlaythroughTests
         Assert.Equal("part3", seatedBeforeLeaving["part4"].Parent);
         Assert.Equal(1f, seatedBeforeLeaving["part4"].Alpha);
 
-        var game = GameManager.Instance;
+        var game = GameManager.Of(f.Runtime);
         Assert.True(game.S5);
         Assert.False(game.S3 || game.S4);
         Assert.False(game.T9 || game.T10 || game.T11 || game.T12);

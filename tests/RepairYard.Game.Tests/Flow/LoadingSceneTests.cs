@@ -27,7 +27,7 @@ public class LoadingSceneTests
     public void EveryChange_Takes4075SecondsOfBar_ThenOpensTheStoredIndex(int target, bool network)
     {
         var game = GameHarness.Start(13, platform: new HeadlessPlatform { NetworkReachable = network });
-        SceneFlow.GoTo(target);
+        SceneFlow.GoTo(game.Runtime, target);
         var bar = game.Get("fillBar").GetComponent<FillImage>()!;
         Assert.Equal(0f, bar.FillAmount);
         game.Seconds(2);
@@ -44,7 +44,7 @@ public class LoadingSceneTests
     public void Panels_FollowTheNetwork_AndBothHideWhenTheBarIsAlmostFull(bool network)
     {
         var game = GameHarness.Start(13, platform: new HeadlessPlatform { NetworkReachable = network });
-        SceneFlow.GoTo(1);
+        SceneFlow.GoTo(game.Runtime, 1);
         game.Seconds(1);
         Assert.Equal(network, game.Get("loadingAd").ActiveSelf);
         Assert.Equal(!network, game.Get("loading").ActiveSelf);
@@ -62,7 +62,7 @@ public class LoadingSceneTests
         var targets = new[] { 1, 2, 13, 1 };
         foreach (var t in targets)
         {
-            SceneFlow.GoTo(t);
+            SceneFlow.GoTo(game.Runtime, t);
             FramesThrough(game, t);
         }
         var asked = game.Runtime.Singleton<AdRequests>().Asked;
@@ -75,7 +75,7 @@ public class LoadingSceneTests
     {
         var game = GameHarness.Start(13);
         int loadsBefore = game.Runtime.ScenesLoaded;
-        game.Runtime.Create("caller").AddComponent(new RunInFrame(() => { SceneFlow.GoTo(4); SceneFlow.GoTo(5); }));
+        game.Runtime.Create("caller").AddComponent(new RunInFrame(() => { SceneFlow.GoTo(game.Runtime, 4); SceneFlow.GoTo(game.Runtime, 5); }));
         game.Step();
         Assert.Equal(loadsBefore + 1, game.Runtime.ScenesLoaded);
         FramesThrough(game, 5);
@@ -91,7 +91,7 @@ public class LoadingSceneTests
     {
         var game = GameHarness.Start(13);
         Assert.Null(game.Runtime.NextScene);
-        SceneFlow.GoTo(target);
+        SceneFlow.GoTo(game.Runtime, target);
         Assert.Equal(announced, game.Runtime.NextScene);
         FramesThrough(game, announced);
         Assert.Null(game.Runtime.NextScene);
@@ -112,7 +112,7 @@ public class LoadingSceneTests
     public void AnIndexThatCannotOpen_LeadsToTheMainMenu_NotAnEndlessBar(int target)
     {
         var game = GameHarness.Start(1);
-        SceneFlow.GoTo(target);
+        SceneFlow.GoTo(game.Runtime, target);
         FramesThrough(game, 13);
         Assert.Equal(SceneFlow.MainMenu, game.Runtime.Scene!.Name);
     }

@@ -24,14 +24,14 @@ public class RoutesTests
     public void NextStep_StoresTheIndexOfEachSetFlag_InOrder(string scene, string flags, int expected)
     {
         var game = GameHarness.Start(13);
-        foreach (var f in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Routes.Set(Enum.Parse<RouteFlag>(f), true);
-        GameManager.Instance.sceneNumber = Stays;
+        foreach (var f in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Routes.Set(game.Runtime, Enum.Parse<RouteFlag>(f), true);
+        GameManager.Of(game.Runtime).sceneNumber = Stays;
         bool left = false;
-        game.Runtime.Create("station").AddComponent(new RunInFrame(() => left = Routes.Leave(scene)));
+        game.Runtime.Create("station").AddComponent(new RunInFrame(() => left = Routes.Leave(game.Runtime, scene)));
         game.Step();
 
         Assert.Equal(expected != Stays, left);
-        Assert.Equal(expected, GameManager.Instance.sceneNumber);
+        Assert.Equal(expected, GameManager.Of(game.Runtime).sceneNumber);
         if (expected == Stays) return;
         game.StepUntil(() => game.Runtime.Scene!.BuildIndex != SceneFlow.LoadingScene);
         Assert.Equal(expected, game.Runtime.Scene!.BuildIndex);
@@ -40,11 +40,11 @@ public class RoutesTests
     private static readonly Dictionary<int, string> StationNames = SceneTable.All.ToDictionary(d => d.BuildIndex, d => d.Name);
 
     /// <summary>Walks a route by its next steps, as the stations will: first station, then each next index.</summary>
-    private static List<int> Walk(Route route)
+    private static List<int> Walk(HeadlessRunner game, Route route)
     {
         int first = route switch { Route.DrillingRig => 2, Route.Excavator => 9, _ => 7 };
         var visited = new List<int> { first };
-        Routes.Begin(route);
+        Routes.Begin(game.Runtime, route);
         int at = first;
         while (visited.Count < 10)
         {
@@ -52,16 +52,16 @@ public class RoutesTests
             else if (at == 5)
             {
                 // the paint station clears the route's flag; the lifter goes on to the catch game, which sets S5
-                Routes.Set(Routes.FlagOf(route), false);
+                Routes.Set(game.Runtime, Routes.FlagOf(route), false);
                 if (route != Route.Lifter) break;
                 at = 11;
-                Routes.Set(RouteFlag.S5, true);
+                Routes.Set(game.Runtime, RouteFlag.S5, true);
             }
             else
             {
-                GameManager.Instance.sceneNumber = Stays;
-                Routes.Leave(StationNames[at]);
-                at = GameManager.Instance.sceneNumber;
+                GameManager.Of(game.Runtime).sceneNumber = Stays;
+                Routes.Leave(game.Runtime, StationNames[at]);
+                at = GameManager.Of(game.Runtime).sceneNumber;
                 if (at == Stays) break;
             }
             visited.Add(at);
@@ -73,7 +73,7 @@ public class RoutesTests
     [Fact]
     public void EveryRoute_VisitsExactlyItsOwnStations_WhateverWasPlayedBefore()
     {
-        _ = GameHarness.Start(13);
+        var game = GameHarness.Start(13);
         var expected = new Dictionary<Route, int[]>
         {
             [Route.DrillingRig] = new[] { 2, 3, 4, 8, 5 },
@@ -82,16 +82,16 @@ public class RoutesTests
         };
         // the lifter route leaves S5 set by the catch game; each later route must still be its own
         foreach (var route in new[] { Route.Lifter, Route.DrillingRig, Route.Lifter, Route.Excavator, Route.Lifter, Route.Lifter, Route.DrillingRig })
-            Assert.Equal(expected[route], Walk(route));
+            Assert.Equal(expected[route], Walk(game, route));
     }
 
     [Fact]
     public void BeginningARoute_LeavesOnlyItsOwnFlag()
     {
-        _ = GameHarness.Start(13);
-        foreach (var f in Enum.GetValues<RouteFlag>()) Routes.Set(f, true);
-        Routes.Begin(Route.Excavator);
-        var gm = GameManager.Instance;
+        var game = GameHarness.Start(13);
+        foreach (var f in Enum.GetValues<RouteFlag>()) Routes.Set(game.Runtime, f, true);
+        Routes.Begin(game.Runtime, Route.Excavator);
+        var gm = GameManager.Of(game.Runtime);
         Assert.Equal((false, false, true), (gm.S3, gm.S4, gm.S5));
     }
 }

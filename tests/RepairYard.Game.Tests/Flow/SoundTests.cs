@@ -5,6 +5,8 @@ namespace RepairYard.Game.Tests.Flow;
 
 public class SoundTests
 {
+    private static Sounds Sfx(HeadlessRunner game) => new(game.Runtime);
+    private static SoundController Inst(HeadlessRunner game) => new(game.Runtime);
     private static int Plays(HeadlessRunner game, string name) => game.Runtime.Sounds.Count(e => e.Object == name && e.Play);
     private static int Stops(HeadlessRunner game, string name) => game.Runtime.Sounds.Count(e => e.Object == name && !e.Play);
 
@@ -13,23 +15,23 @@ public class SoundTests
     {
         var game = KitFixture.Run(s => { StationLayout.Sounds(s); s.Add("drill").Sound("drill", loop: true); });
 
-        Sfx.Play("click");
-        Sfx.Play("click"); // restarts, never layered
+        Sfx(game).Play("click");
+        Sfx(game).Play("click"); // restarts, never layered
         Assert.Equal(2, Plays(game, "click"));
-        Assert.True(Sfx.IsPlaying("click"));
+        Assert.True(Sfx(game).IsPlaying("click"));
 
-        SoundController.Inst.SoundPlaying("drill");
-        SoundController.Inst.SoundPlaying("drill"); // already playing: left alone
+        Inst(game).SoundPlaying("drill");
+        Inst(game).SoundPlaying("drill"); // already playing: left alone
         Assert.Equal(1, Plays(game, "drill"));
         game.Seconds(5);
-        Assert.True(Sfx.IsPlaying("drill")); // the loop comes from the source
-        Assert.False(Sfx.IsPlaying("click"));
+        Assert.True(Sfx(game).IsPlaying("drill")); // the loop comes from the source
+        Assert.False(Sfx(game).IsPlaying("click"));
 
-        SoundController.Inst.SoundStop("drill");
-        SoundController.Inst.SoundStop("drill"); // already stopped: left alone
-        Sfx.Stop("task"); // stopping an idle sound is harmless
+        Inst(game).SoundStop("drill");
+        Inst(game).SoundStop("drill"); // already stopped: left alone
+        Sfx(game).Stop("task"); // stopping an idle sound is harmless
         Assert.Equal(1, Stops(game, "drill"));
-        Assert.False(Sfx.IsPlaying("drill"));
+        Assert.False(Sfx(game).IsPlaying("drill"));
     }
 
     /// <summary>Audio that keeps every voice it was asked for until it is stopped, so layered voices show.</summary>
@@ -56,12 +58,12 @@ public class SoundTests
         game.Step();
         Assert.Equal(loop, game.Get(name).GetComponent<AudioSource>()!.Loop);
 
-        Sfx.Play(name);
+        Sfx(game).Play(name);
         game.Step();
-        Sfx.Play(name);
-        Sfx.Play(name);
+        Sfx(game).Play(name);
+        Sfx(game).Play(name);
         Assert.Equal(1, voices.Live(name));
-        Sfx.Stop(name);
+        Sfx(game).Stop(name);
         Assert.Equal(0, voices.Live(name));
     }
 
@@ -69,11 +71,11 @@ public class SoundTests
     public void ParticlesPlayByName_LikeSounds()
     {
         var game = KitFixture.Run(s => s.Add("sparks").Particles(new ParticleEffect { Burst = 5, Duration = 0.5f }));
-        Sfx.Play("sparks");
-        Assert.True(Sfx.IsPlaying("sparks"));
-        Sfx.Stop("sparks");
+        Sfx(game).Play("sparks");
+        Assert.True(Sfx(game).IsPlaying("sparks"));
+        Sfx(game).Stop("sparks");
         game.Seconds(2);
-        Assert.False(Sfx.IsPlaying("sparks"));
+        Assert.False(Sfx(game).IsPlaying("sparks"));
     }
 
     [Theory]
@@ -87,11 +89,11 @@ public class SoundTests
         var game = KitFixture.Run(s => s.Add("click").Sound("click"));
         Action act = what switch
         {
-            "play" => () => Sfx.Play("gasf"),
-            "stop" => () => Sfx.Stop("gasf"),
-            "check" => () => Assert.False(Sfx.IsPlaying("gasf")),
-            "if idle" => () => SoundController.Inst.SoundPlaying("gasf"),
-            _ => () => SoundController.Inst.SoundStop("gasf"),
+            "play" => () => Sfx(game).Play("gasf"),
+            "stop" => () => Sfx(game).Stop("gasf"),
+            "check" => () => Assert.False(Sfx(game).IsPlaying("gasf")),
+            "if idle" => () => Inst(game).SoundPlaying("gasf"),
+            _ => () => Inst(game).SoundStop("gasf"),
         };
         act();
         Assert.Contains(game.Log.Lines, l => l.Contains("\"gasf\""));
@@ -102,7 +104,7 @@ public class SoundTests
     /// <summary>A menu-like scene start: plays the music only if it is idle.</summary>
     public sealed class PlaysMusicIfIdle : Component
     {
-        protected override void Start() => SoundController.Inst.SoundPlaying("bgS");
+        protected override void Start() => new SoundController(Runtime).SoundPlaying("bgS");
     }
 
     [Fact]
@@ -115,7 +117,7 @@ public class SoundTests
         }
         var game = KitFixture.Run(Menu, s => s.Add("station"));
         game.Step();
-        var first = BgSoundController.Instance;
+        var first = BgSoundController.LiveOf(game.Runtime);
         Assert.NotNull(first);
 
         foreach (var index in new[] { 1, 0, 1, 0 })
@@ -123,8 +125,8 @@ public class SoundTests
             game.Load(index);
             game.Seconds(1);
             Assert.Single(game.Runtime.Objects, o => o.Name == "bgS");
-            Assert.Same(first, BgSoundController.Instance);
-            Assert.True(Sfx.IsPlaying("bgS"));
+            Assert.Same(first, BgSoundController.LiveOf(game.Runtime));
+            Assert.True(Sfx(game).IsPlaying("bgS"));
         }
         Assert.Equal(1, Plays(game, "bgS"));
         Assert.Empty(game.Runtime.Errors);

@@ -73,14 +73,12 @@ public class VehicleSelectTests
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the drilling-rig route writes its unlock
-            Select(Stored());
-            Assert.True(Unlocks.UnlockExcavator());
+            Assert.True(Unlocks.UnlockExcavator(Select(Stored()).Runtime.Settings));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Null(TapVehicle(Stored(), "lifter"));
 
             // the end of the excavator route writes the next
-            Select(Stored());
-            Assert.True(Unlocks.UnlockLifter());
+            Assert.True(Unlocks.UnlockLifter(Select(Stored()).Runtime.Settings));
             Assert.Equal(2, TapVehicle(Stored(), "drilling"));
             Assert.Equal(9, TapVehicle(Stored(), "excavator"));
             Assert.Equal(7, TapVehicle(Stored(), "lifter"));

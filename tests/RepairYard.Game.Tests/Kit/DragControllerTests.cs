@@ -223,8 +223,8 @@ public class DragControllerTests
         {
             if (_done) return;
             _done = true;
-            HintArrow.downArrow(First.X, First.Y);
-            HintArrow.downArrow(Second.X, Second.Y);
+            HintArrow.downArrow(Runtime, First.X, First.Y);
+            HintArrow.downArrow(Runtime, Second.X, Second.Y);
         }
     }
 

@@ -13,7 +13,7 @@ public class HeldFingerTests
     public void AFingerKeptDownAfterTheFirstDrilling_DoesNotFinishTheSecond()
     {
         var f = new Scene2Fixture();
-        f.PlayUntil(() => f.Draggable("dril") && GameManager.Instance.r1, "the drill ready for its first hole");
+        f.PlayUntil(() => f.Draggable("dril") && GameManager.Of(f.Runtime).r1, "the drill ready for its first hole");
         f.Game.Step(3);
         f.DragTo("dril", f.ArmedZone("dril").Centre, release: false);
         Assert.Contains("drilWorking", f.Steps);

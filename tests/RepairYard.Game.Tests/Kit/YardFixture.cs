@@ -49,7 +49,7 @@ internal static class YardFixture
     public static YardStation Station(this HeadlessRunner game) => game.Get("YardStation").GetComponent<YardStation>()!;
 }
 
-internal sealed class YardStation : Component
+internal sealed class YardStation : GameComponent
 {
     public int Rounds = 1;
     public int seated;

@@ -65,7 +65,7 @@ public class PaintStationTests
             foreach (var painted in rule.FadeIn) Assert.InRange(game.Alpha(painted), 1, 1 + FadeDrag.FadeStep);
         }
         // the route is over as soon as the blue pass is done
-        Assert.False(Routes.IsSet(v.Flag));
+        Assert.False(Routes.IsSet(game.Runtime, v.Flag));
         Assert.Empty(settings.Writes);
         game.PressWhenShown(v.Finish);
 
@@ -135,7 +135,7 @@ public class PaintStationTests
         game.PointerMove(red.XMin - 0.5f, red.YMin - 0.5f);
         game.Step(30);
         Assert.Equal(afterInside, game.Alpha("part3"));
-        Assert.True(Sfx.IsPlaying(SprayGunDrag.SpraySound));
+        Assert.True(new Sounds(game.Runtime).IsPlaying(SprayGunDrag.SpraySound));
         Assert.True(game.Get(red.Jet).GetComponent<ParticleSystem>()!.IsEmitting);
 
         // let go: home, jet and spray sound off, arrow hidden, progress kept
@@ -145,7 +145,7 @@ public class PaintStationTests
         Assert.Equal(ScenePaint.GunReady.X, home.X, 3);
         Assert.Equal(ScenePaint.GunReady.Y, home.Y, 3);
         Assert.False(game.Get(red.Jet).GetComponent<ParticleSystem>()!.IsEmitting);
-        Assert.False(Sfx.IsPlaying(SprayGunDrag.SpraySound));
+        Assert.False(new Sounds(game.Runtime).IsPlaying(SprayGunDrag.SpraySound));
         Assert.Equal(0, game.Alpha(HintArrow.Name));
         Assert.Equal(afterInside, game.Alpha("part3"));
         Assert.True(game.IsArmed(red.Gun));

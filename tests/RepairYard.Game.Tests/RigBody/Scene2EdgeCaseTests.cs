@@ -108,8 +108,8 @@ public class Scene2EdgeCaseTests
 
         Assert.True(Vector2.Distance(ready, f.At(tool)) < 1e-3f, $"{tool} at {f.At(tool)}");
         Assert.Equal(0f, f.Sprite("Arrow").Color.A);
-        Assert.True(GameManager.Instance.Get(armed.Flag));
-        Assert.False(GameManager.Instance.Get(other.Flag));
+        Assert.True(GameManager.Of(f.Runtime).Get(armed.Flag));
+        Assert.False(GameManager.Of(f.Runtime).Get(other.Flag));
         Assert.Equal(steps, f.Steps.Count);
     }
 
@@ -118,7 +118,7 @@ public class Scene2EdgeCaseTests
     {
         var f = new Scene2Fixture();
         f.PlayUntilStep("Reposition1");
-        Assert.True(GameManager.Instance.r2);
+        Assert.True(GameManager.Of(f.Runtime).r2);
         Assert.False(f.Draggable("dril"));
         Assert.False(f.Enabled("drilBtn"));
 
@@ -173,14 +173,14 @@ public class Scene2EdgeCaseTests
         f.Get("next").GetComponent<Button>()!.Press();
         f.Game.Step();
         Assert.Equal(SceneFlow.LoadingScene, f.Runtime.Scene!.BuildIndex);
-        Assert.Equal(3, GameManager.Instance.sceneNumber);
+        Assert.Equal(3, GameManager.Of(f.Runtime).sceneNumber);
     }
 
     [Fact]
     public void Next_WithTheRouteFlagCleared_StaysInTheStation()
     {
         var f = new Scene2Fixture();
-        GameManager.Instance.S4 = false;
+        GameManager.Of(f.Runtime).S4 = false;
         f.Station.clickDownNext();
         f.Game.Step();
         Assert.Equal(2, f.Runtime.Scene!.BuildIndex);

@@ -40,13 +40,13 @@ public class Scene2PlaythroughTests
 
         Assert.True(player.PlayUntil(f.Game, () => f.Runtime.Scene!.BuildIndex != 2, 60 * 60 * 10), "the station never ended");
         Assert.Equal(SceneFlow.LoadingScene, f.Runtime.Scene!.BuildIndex);
-        Assert.Equal(3, GameManager.Instance.sceneNumber);
+        Assert.Equal(3, GameManager.Of(f.Runtime).sceneNumber);
         Assert.Equal(Chain, f.Steps);
 
         // every part sat on its seat when the station was left, and the route goes on
         foreach (var p in Scene2Layout.Pieces)
             Assert.Equal(new Vector3(p.Seat, 0), seatedBeforeLeaving[p.Name]);
-        var game = GameManager.Instance;
+        var game = GameManager.Of(f.Runtime);
         Assert.True(game.S4);
         Assert.False(game.r1 || game.r2 || game.r3 || game.r4 || game.r5 || game.r6 || game.r7 || game.r8);
 

@@ -31,7 +31,7 @@ public class TyreStationTests
         return game;
     }
 
-    private static bool GasRunning() => Sfx.IsPlaying("gasf");
+    private static bool GasRunning(HeadlessRunner game) => new Sounds(game.Runtime).IsPlaying("gasf");
 
     [Theory]
     [InlineData(true, false, 8)]
@@ -58,7 +58,7 @@ public class TyreStationTests
         var tyre = game.Get("SceneTyre").GetComponent<SceneTyre>()!;
         Assert.False(tyre.f1 || tyre.f2 || tyre.f3 || tyre.f11 || tyre.f12 || tyre.f13 || tyre.f14);
         Assert.False(game.State().T16 || game.State().T17);
-        Assert.False(GasRunning());
+        Assert.False(GasRunning(game));
 
         // what was heard tells the chain: every press clicks, old tyres "task", new ones "task" and praise,
         // the machine runs twice, the finale last
@@ -89,14 +89,14 @@ public class TyreStationTests
 
         // first wheel: on, then the machine stops by itself 2 s later and the handle is offered again
         game.Press("hndle");
-        Assert.True(GasRunning());
+        Assert.True(GasRunning(game));
         Assert.False(game.Get("hndle").GetComponent<Button>()!.Enabled);
         Assert.Equal(0, game.Sprite(HintArrow.Name).Color.A);
         game.Press("hndle"); // switched off: nothing happens
         game.Seconds(1.8);
-        Assert.True(GasRunning());
+        Assert.True(GasRunning(game));
         game.Seconds(0.3);
-        Assert.False(GasRunning());
+        Assert.False(GasRunning(game));
         Assert.True(game.IsShown("hndle"));
 
         // off: the machine travels back; the handle cannot be pressed on the way
@@ -104,7 +104,7 @@ public class TyreStationTests
         game.Seconds(0.8);
         Assert.True(game.Runtime.Tweens.IsMoving(game.Get("machine")));
         game.Press("hndle");
-        Assert.False(GasRunning());
+        Assert.False(GasRunning(game));
         game.WaitDraggable<SceneTyreD>("machine");
         SceneHarness.Near(Ready, game.At("machine"));
         Assert.True(game.State().T17);
@@ -114,16 +114,16 @@ public class TyreStationTests
         SceneHarness.Near(new Vector2(0.36f, -2.26f), game.At("machine"));
         game.Press("hndle");
         game.Seconds(5);
-        Assert.True(GasRunning());
+        Assert.True(GasRunning(game));
         Assert.True(game.IsShown("hndle"));
         game.Press("hndle");
-        Assert.False(GasRunning());
+        Assert.False(GasRunning(game));
 
         // after the fourth press the handle stays off for good
         game.Seconds(3);
         Assert.False(game.Get("hndle").GetComponent<Button>()!.Enabled);
         game.Press("hndle");
-        Assert.False(GasRunning());
+        Assert.False(GasRunning(game));
         Assert.True(game.IsShown("next"));
         Assert.Empty(game.Runtime.Errors);
     }

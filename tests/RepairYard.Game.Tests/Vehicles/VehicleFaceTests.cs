@@ -46,9 +46,9 @@ public class VehicleFaceTests
             var rt = game.Runtime;
             bool praise = false;
             for (; sounds < rt.Sounds.Count; sounds++)
-                if (rt.Sounds[sounds] is { Play: true } s && Sfx.Praise.Contains(s.Object)) praise = true;
+                if (rt.Sounds[sounds] is { Play: true } s && Sounds.Praise.Contains(s.Object)) praise = true;
             for (; particles < rt.ParticleEvents.Count; particles++)
-                if (Sfx.Praise.Contains(rt.ParticleEvents[particles])) praise = true;
+                if (Sounds.Praise.Contains(rt.ParticleEvents[particles])) praise = true;
             var faces = Faces(rt);
             if (praise)
             {
@@ -101,7 +101,7 @@ public class VehicleFaceTests
     {
         var game = SceneHarness.Open(SceneIndex.MainMenu);
         game.Seconds(0.5);
-        Sfx.Play("gj"); // the praise of a finished task, as a station plays it
+        new Sounds(game.Runtime).Play("gj"); // the praise of a finished task, as a station plays it
         var eyes = Faces(game.Runtime, FacePart.Eyes);
         var smiles = Faces(game.Runtime, FacePart.Smile);
         Assert.All(eyes.Concat(smiles), f => Assert.Equal(FaceLook.Happy, f.Look));

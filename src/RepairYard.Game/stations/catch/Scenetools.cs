@@ -26,7 +26,7 @@ public sealed class Scenetools : Station
     protected override void Start()
     {
         check = true;
-        Routes.Set(RouteFlag.S5, true);
+        Routes.Set(Runtime, RouteFlag.S5, true);
         MoveTo("rt", TruckX, TruckY, 1, Ease.EaseOutBounce, nameof(AddDragBox));
     }
 
@@ -54,5 +54,5 @@ public sealed class Scenetools : Station
     /// On to the closing screen while the catch game's flag is up. The flag stays up afterwards; the next route's
     /// first station clears it (<see cref="Routes.Begin"/>).
     /// </summary>
-    public void clickDownNext() => Routes.Leave("Scenetools");
+    public void clickDownNext() => Routes.Leave(Runtime, "Scenetools");
 }

@@ -11,7 +11,7 @@ namespace RepairYard.Game.Stations.Catch;
 /// go and the finish plays. Objects that miss the box are removed once they have fallen wholly below the view,
 /// so a slow game never piles up objects.
 /// </summary>
-public sealed class ScenetoolsExtra : Component, ITriggerHandler
+public sealed class ScenetoolsExtra : GameComponent, ITriggerHandler
 {
     public const float SpawnY = 3.73f, SpawnXMin = -3.62f, SpawnXMax = 3.29f;
     /// <summary>Where a caught object sits in the box (local to the trigger).</summary>
@@ -94,7 +94,7 @@ public sealed class ScenetoolsExtra : Component, ITriggerHandler
             Sfx.Play("itemS");
             TweenRequest.Scale(bar, 1, MathF.Min(sum, 1), 1).Start();
         }
-        GameManager.Instance.T20++;
+        Game.T20++;
     }
 
     protected override void Update()

@@ -25,7 +25,7 @@ public sealed class SceneEngin : Station
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.T13 = gm.T14 = gm.T15 = gm.T18 = gm.T19 = false;
         EnableButton("wbtn", false);
         EnableButton("watrLid", false);
@@ -208,7 +208,7 @@ public sealed class SceneEngin : Station
     public void clickDownN()
     {
         EnableButton("NextBtn", false);
-        Routes.Leave(nameof(SceneEngin));
+        Routes.Leave(Runtime, nameof(SceneEngin));
     }
 
     // ---- shared moves ----

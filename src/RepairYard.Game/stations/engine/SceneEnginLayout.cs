@@ -45,7 +45,7 @@ public static class SceneEnginLayout
         var station = s.Add("SceneEngin");
         station.AddComponent<SceneEngin>();
 
-        var bay = BaySprite(GameManager.Instance);
+        var bay = BaySprite(GameManager.Of(s.Runtime));
         // the workshop goes on into the window's margins; the vehicle's bay stays inside the view
         s.Add("wall").Backdrop("engine/wall", -21, 10.4f, 7.0f);
         s.Add("bay").Sprite(bay, 10.4f, 7.0f, -20);

@@ -38,7 +38,7 @@ public sealed class SceneExac : Station
 
     protected override void Start()
     {
-        Routes.Begin(Route.Excavator); // S5 on; a flag left by another route off
+        Routes.Begin(Runtime, Route.Excavator); // S5 on; a flag left by another route off
         o1 = true;
         o2 = o3 = o4 = o5 = o6 = o7 = o8 = false;
         Game.T9 = Game.T10 = Game.T11 = Game.T12 = false;

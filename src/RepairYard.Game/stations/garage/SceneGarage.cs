@@ -75,5 +75,5 @@ public sealed class SceneGarage : Station
     }
 
     /// <summary>On to the paint station. The button stays live.</summary>
-    public void clickDownNext() => Routes.Leave("SceneGarage");
+    public void clickDownNext() => Routes.Leave(Runtime, "SceneGarage");
 }

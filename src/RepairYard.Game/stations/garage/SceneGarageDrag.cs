@@ -69,7 +69,7 @@ public sealed class SceneGarageDrag : DragController
             IntoBasket(rule);
             return;
         }
-        Sprites.SetColor(WallSprite[rule.Object], Color4.White);
+        Sprites.SetColor(Runtime, WallSprite[rule.Object], Color4.White);
         Sprites.SetColor(GameObject, Color4.Clear);
         Seat(rule);
     }
@@ -79,7 +79,7 @@ public sealed class SceneGarageDrag : DragController
     {
         Log("in req");
         RemoveWith(rule.Removes ?? Rules.Removes);
-        HintArrow.Hide();
+        HintArrow.Hide(Runtime);
         var basket = Runtime.Find("basket");
         if (basket == null) { Log("no basket \"basket\""); return; }
         Transform.SetParent(basket.Transform);

@@ -40,7 +40,7 @@ public sealed class SceneLift : Station
 
     protected override void Start()
     {
-        Routes.Begin(Route.Lifter); // S3 on; a flag another route left set is cleared
+        Routes.Begin(Runtime, Route.Lifter); // S3 on; a flag another route left set is cleared
         f1 = f11 = true;
         f2 = f3 = f4 = f5 = f6 = f9 = f10 = false;
         f12 = f13 = f7 = f8 = p1 = p2 = false;

@@ -44,7 +44,7 @@ public sealed class ScenePaint : Station
             EnableButton(name, false);
         foreach (var v in PaintVariant.InOrder)
         {
-            if (!Routes.IsSet(v.Flag)) continue;
+            if (!Routes.IsSet(Runtime, v.Flag)) continue;
             foreach (var name in v.Reveal)
                 if (Find(name)?.GetComponent<SpriteRenderer>() is { } r) r.Color = Color4.White;
         }
@@ -53,9 +53,9 @@ public sealed class ScenePaint : Station
     protected override void Update()
     {
         if (check) return;
-        if (Routes.IsSet(RouteFlag.S3)) nextStep();
-        if (Routes.IsSet(RouteFlag.S4)) nextStep2();
-        if (Routes.IsSet(RouteFlag.S5)) nextStep3();
+        if (Routes.IsSet(Runtime, RouteFlag.S3)) nextStep();
+        if (Routes.IsSet(Runtime, RouteFlag.S4)) nextStep2();
+        if (Routes.IsSet(Runtime, RouteFlag.S5)) nextStep3();
         check = true;
     }
 
@@ -164,7 +164,7 @@ public sealed class ScenePaint : Station
         var finish = Get(v.Finish);
         MoveTo(finish, FinishPlace, Ease.EaseInElastic, v.FinishShown);
         // the paint job is done: the route is over from here on, before the finish button is pressed
-        Routes.Set(v.Flag, false);
+        Routes.Set(Runtime, v.Flag, false);
     }
 
     private void FinishShown(PaintVariant v) => ShowButton(v.Finish);
@@ -173,8 +173,8 @@ public sealed class ScenePaint : Station
     {
         // taking the button at once keeps a second press from storing or leaving twice
         TakeButton(v.Finish);
-        if (v.Unlocks is { } key) Unlocks.Unlock(key);
-        SceneFlow.GoTo(v.LeadsTo);
+        if (v.Unlocks is { } key) Unlocks.Unlock(Runtime.Settings, key);
+        SceneFlow.GoTo(Runtime, v.LeadsTo);
     }
 
     // ---- helpers ----

@@ -38,7 +38,7 @@ public sealed class Scene2 : Station
 
     protected override void Start()
     {
-        Routes.Begin(Route.DrillingRig); // S4 on; a flag left by another route (the catch game's S5) off
+        Routes.Begin(Runtime, Route.DrillingRig); // S4 on; a flag left by another route (the catch game's S5) off
         f1 = true;
         f2 = f3 = f4 = f5 = f6 = f7 = f8 = f9 = false;
         f11 = f12 = f13 = f111 = f112 = f14 = f15 = false;

@@ -39,7 +39,7 @@ public sealed class SceneTyre : Station
 
     protected override void Start()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.T16 = gm.T17 = false;
         foreach (var b in new[] { "btn1", "btn2", "btn3", "hndle" })
             EnableButton(b, false);
@@ -126,7 +126,7 @@ public sealed class SceneTyre : Station
     {
         Sfx.Play("click");
         TakeButton("hndle");
-        HintArrow.Hide();
+        HintArrow.Hide(Runtime);
         if (f11)
         {
             Sfx.Play("gasf");
@@ -191,5 +191,5 @@ public sealed class SceneTyre : Station
     }
 
     /// <summary>On to the garage (drilling rig) or the wash (lifter). The button stays live.</summary>
-    public void clickDownNext() => Routes.Leave("SceneTyre");
+    public void clickDownNext() => Routes.Leave(Runtime, "SceneTyre");
 }

@@ -158,7 +158,7 @@ public sealed class SceneCleaning : Station
     }
 
     /// <summary>On to the paint booth while the lifter's route is on.</summary>
-    public void clickDownNbt() => Routes.Leave(ObjectName);
+    public void clickDownNbt() => Routes.Leave(Runtime, ObjectName);
 
     private void TaskDone() => PlayPraise("gj", "task");
 }

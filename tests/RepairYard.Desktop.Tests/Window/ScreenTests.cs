@@ -13,6 +13,18 @@ public sealed class ScreenTests
     private static bool Near(SKColor a, SKColor b, int tolerance = 6) =>
         Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
 
+    /// <summary>The title "Repair Yard" at (0, 2.6): dark text pixels inside its box.</summary>
+    private static void AssertTitleDrawn(SKBitmap shot, Letterbox.Viewport vp)
+    {
+        var a = Pixel(vp, -1.5f, 2.9f);
+        var b = Pixel(vp, 1.5f, 2.3f);
+        int dark = 0;
+        for (int y = a.Y; y < b.Y; y++)
+            for (int x = a.X; x < b.X; x++)
+                if (shot.GetPixel(x, y).Red < 0x80) dark++;
+        Assert.True(dark > (b.X - a.X) * (b.Y - a.Y) / 50, $"only {dark} text pixels under the title");
+    }
+
     private static (int X, int Y) Pixel(Letterbox.Viewport vp, float wx, float wy) =>
         (vp.X + (int)((wx + 5.1f) / 10.2f * vp.Width), vp.Y + (int)((3.4f - wy) / 6.8f * vp.Height));
 
@@ -48,14 +60,7 @@ public sealed class ScreenTests
         var card = Pixel(vp, -3, 0.5f);
         Assert.True(Near(shot.GetPixel(card.X, card.Y), CardRed), $"card at {card} is {shot.GetPixel(card.X, card.Y)}");
 
-        // the title "Repair Yard" at (0, 2.6): dark text pixels inside its box
-        var a = Pixel(vp, -1.5f, 2.9f);
-        var b = Pixel(vp, 1.5f, 2.3f);
-        int dark = 0;
-        for (int y = a.Y; y < b.Y; y++)
-            for (int x = a.X; x < b.X; x++)
-                if (shot.GetPixel(x, y).Red < 0x80) dark++;
-        Assert.True(dark > (b.X - a.X) * (b.Y - a.Y) / 50, $"only {dark} text pixels under the title");
+        AssertTitleDrawn(shot, vp);
     }
 
     [ScreenFact]
@@ -76,13 +81,7 @@ public sealed class ScreenTests
         var vp = Letterbox.Fit(600, 400, 1.5f);
         var card = Pixel(vp, -3, 0.5f);
         Assert.True(Near(shot.GetPixel(card.X, card.Y), CardRed), "the art is drawn");
-        var a = Pixel(vp, -1.5f, 2.9f);
-        var b = Pixel(vp, 1.5f, 2.3f);
-        int dark = 0;
-        for (int y = a.Y; y < b.Y; y++)
-            for (int x = a.X; x < b.X; x++)
-                if (shot.GetPixel(x, y).Red < 0x80) dark++;
-        Assert.True(dark > (b.X - a.X) * (b.Y - a.Y) / 50, $"only {dark} text pixels under the title");
+        AssertTitleDrawn(shot, vp);
     }
 
     [ScreenFact]

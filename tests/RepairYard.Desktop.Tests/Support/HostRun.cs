@@ -79,6 +79,10 @@ public sealed class HostRun : IDisposable
         };
         psi.ArgumentList.Add(Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // the game's window opens on the tests' own X server, never on the display of whoever runs them
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (TestDisplay.Name is { } display) psi.Environment["DISPLAY"] = display;
+        else psi.Environment.Remove("DISPLAY");
         psi.Environment["SDL_VIDEODRIVER"] = "x11";
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
@@ -114,25 +118,43 @@ public sealed class HostRun : IDisposable
 }
 
 /// <summary>
-/// A test that needs a display. Without one it is skipped, unless REPAIRYARD_REQUIRE_SCREEN=1 (set by the
-/// test script, which always provides a display), where it runs and fails.
+/// The tests' own X server: one Xvfb on a free display, started on first use for the whole test run and stopped
+/// when it ends, whatever DISPLAY says. Null when there is no Xvfb to start.
 /// </summary>
+internal static class TestDisplay
+{
+    private static readonly Lazy<XServer?> Server = new(Start);
+
+    /// <summary>True when an Xvfb can be started (looked up on the PATH, nothing started).</summary>
+    public static bool CanStart { get; } = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, "Xvfb")));
+
+    public static string? Name => Server.Value?.Name;
+
+    private static XServer? Start()
+    {
+        if (!CanStart) return null;
+        var server = new XServer(1920, 1200);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
+        return server;
+    }
+
+    /// <summary>Why a screen test cannot run here, or null. With REPAIRYARD_REQUIRE_SCREEN=1 (the test script) it always runs.</summary>
+    public static string? SkipReason =>
+        !CanStart && Environment.GetEnvironmentVariable("REPAIRYARD_REQUIRE_SCREEN") != "1"
+            ? "no Xvfb to start a display of the tests' own (run ./run-tests.sh, which installs it)"
+            : null;
+}
+
+/// <summary>A test that needs a display: it runs on the tests' own X server, and is skipped where none can be started.</summary>
 public sealed class ScreenFactAttribute : FactAttribute
 {
-    public ScreenFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("REPAIRYARD_REQUIRE_SCREEN") != "1")
-            Skip = "no display (run ./run-tests.sh, which starts Xvfb)";
-    }
+    public ScreenFactAttribute() => Skip = TestDisplay.SkipReason;
 }
 
 public sealed class ScreenTheoryAttribute : TheoryAttribute
 {
-    public ScreenTheoryAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("REPAIRYARD_REQUIRE_SCREEN") != "1")
-            Skip = "no display (run ./run-tests.sh, which starts Xvfb)";
-    }
+    public ScreenTheoryAttribute() => Skip = TestDisplay.SkipReason;
 }
 
 /// <summary>Screen scenarios run one after another: each starts a game with a software GL renderer.</summary>

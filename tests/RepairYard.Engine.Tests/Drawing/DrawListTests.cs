@@ -1,6 +1,6 @@
 using RepairYard.Engine;
 
-namespace RepairYard.Engine.Tests.Desktop;
+namespace RepairYard.Engine.Tests.Drawing;
 
 public sealed class DrawListTests
 {

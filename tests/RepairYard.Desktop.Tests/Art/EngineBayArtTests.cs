@@ -38,6 +38,34 @@ public sealed class EngineBayArtTests
         Assert.True(vehicle.Count == 0, $"{bay}: {vehicle.Count} pixels of the vehicle under the Next button, first at {(vehicle.Count > 0 ? vehicle[0] : default)}");
     }
 
+    /// <summary>
+    /// Each bay, over the workshop wall it stands in front of, is as light as the drilling rig's, which reads as
+    /// light as the other scenes (170 of 255 here; a bay with a big dark block inside measured 144): the mean of
+    /// the red, green and blue of every pixel.
+    /// </summary>
+    [Theory]
+    [InlineData("engine/bay_rig")]
+    [InlineData("engine/bay_excavator")]
+    [InlineData("engine/bay_lifter")]
+    public void TheBay_IsAsLightAsTheOtherScenes(string bay)
+    {
+        using var art = new SvgArt(SvgArt.FindRoot(), new Log());
+        using var wall = art.Rasterize("engine/wall", W, H)!;
+        using var drawing = art.Rasterize(bay, W, H)!;
+        using (var canvas = new SKCanvas(wall))
+        using (var image = SKImage.FromBitmap(drawing))
+            canvas.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest), null);
+        double sum = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var c = wall.GetPixel(x, y);
+                sum += (c.Red + c.Green + c.Blue) / 3.0;
+            }
+        double mean = sum / (W * H);
+        Assert.True(mean >= 165, $"{bay}: mean brightness {mean:0}");
+    }
+
     /// <summary>The colour, or the colour under a soft ground shadow (at most a fifth of the ink over it).</summary>
     private static bool Shadowed(SKColor c, SKColor under)
     {
