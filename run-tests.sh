@@ -26,6 +26,9 @@ have appstreamcli || need appstream
 # the screen tests start X servers of their own; the real-pointer test presses through XTest
 have Xvfb || need xvfb
 have_library libXtst.so.6 || need libxtst6
+# the Windows build is played under Wine (64-bit only: the game is a 64-bit program); the builds are zipped
+if [ ! -x /usr/lib/wine/wine64 ] && ! have wine64; then need wine64 wine; fi
+have zip || need zip
 
 if [ ${#packages[@]} -gt 0 ]; then
   if [ "$(id -u)" = "0" ] && have apt-get; then
@@ -56,10 +59,13 @@ log=$(mktemp)
 published=$(mktemp -d)
 trap 'rm -rf "$log" "$published"' EXIT
 
-# the published build is made once here; its tests run it, install it and validate what it installs
-echo "run-tests: publishing the linux-x64 build"
-if tools/publish.sh --out "$published" linux-x64 >/dev/null; then
+# the published builds are made once here; their tests run them (the Windows one under Wine), install them
+# and check what they hold
+echo "run-tests: publishing the linux-x64, win-x64 and osx-arm64 builds"
+if tools/publish.sh --out "$published" linux-x64 win-x64 osx-arm64 >/dev/null; then
   export REPAIRYARD_PUBLISHED="$published/repair-yard-linux-x64"
+  export REPAIRYARD_PUBLISHED_WIN="$published/repair-yard-win-x64"
+  export REPAIRYARD_PUBLISHED_MAC="$published/repair-yard-osx-arm64"
 else
   echo "run-tests: publishing failed; the packaging tests will say why"
 fi

@@ -125,8 +125,9 @@ public static class HostCommandLine
 
     private static Result Fail(TextWriter error, IEnumerable<string> messages)
     {
-        foreach (var m in messages) error.WriteLine("repair-yard: " + m);
-        error.WriteLine("Try --help for the options.");
+        // one line, whatever was wrong: a launcher or a terminal shows it whole
+        var problems = string.Join("; ", messages.Select(m => m.ReplaceLineEndings(" ").Trim().TrimEnd('.')));
+        error.WriteLine($"repair-yard: {problems} (try --help for the options)");
         return new Result(null, UsageError);
     }
 

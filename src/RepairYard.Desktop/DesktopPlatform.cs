@@ -4,9 +4,10 @@ using RepairYard.Engine;
 namespace RepairYard.Desktop;
 
 /// <summary>
-/// What the game asks of the desktop: links open through xdg-open (never a shell) — web addresses in the
-/// user's browser, "appstream://" store pages in the software centre; when nothing can open one, that is logged
-/// and the caller is told (the game then shows the address to the grown-up). Text goes to SDL's clipboard. Quitting flushes the stored progress first, and the network counts as reachable while
+/// What the game asks of the desktop: links open the system's way (<see cref="LinkOpener"/>, never through a
+/// command shell) — web addresses in the user's browser, store pages in the system's store; when nothing can open
+/// one, that is logged and the caller is told (the game then shows the address to the grown-up). Text goes to
+/// SDL's clipboard. Quitting flushes the stored progress first, and the network counts as reachable while
 /// any interface other than the loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
@@ -16,15 +17,18 @@ public sealed class DesktopPlatform : IPlatform
     private readonly ISettingsStore _settings;
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, Task<int>?> _start;
+    private readonly HostSystem _system;
 
     /// <param name="startProcess">Starts the opener; null when it could not start, else its exit code to come.</param>
+    /// <param name="system">The system whose opener is used (this machine's unless told).</param>
     public DesktopPlatform(ISettingsStore settings, Log log, string packageId = DefaultPackageId,
-        Func<ProcessStartInfo, Task<int>?>? startProcess = null)
+        Func<ProcessStartInfo, Task<int>?>? startProcess = null, HostSystem? system = null)
     {
         _settings = settings;
         _log = log;
         PackageId = packageId;
         _start = startProcess ?? StartProcess;
+        _system = system ?? HostSystems.Current;
     }
 
     /// <summary>Whether any network other than the loopback is up (asked of the machine at most once a second).</summary>
@@ -65,7 +69,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Runs work on the game's main thread (the runtime's queue, once there is one); the opener's result arrives on another thread.</summary>
     public Action<Action> Post { get; set; } = work => work();
 
-    /// <summary>Opens only absolute http and https addresses and "appstream://" store pages; anything else is refused and logged.</summary>
+    /// <summary>Opens only absolute http and https addresses and the systems' store pages; anything else is refused and logged.</summary>
     public void OpenUrl(string url, Action<string>? failed = null)
     {
         if (!IsOpenable(url))
@@ -73,13 +77,12 @@ public sealed class DesktopPlatform : IPlatform
             _log.Write($"link: refused to open '{Printable(url)}'");
             return;
         }
-        var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true };
-        psi.ArgumentList.Add(url);
+        var psi = LinkOpener.For(_system, url);
         var exit = _start(psi);
         if (exit == null)
         {
             _log.Write($"link: could not open '{url}'");
-            Post(() => failed?.Invoke("xdg-open could not be started"));
+            Post(() => failed?.Invoke($"{(psi.UseShellExecute ? "the system" : psi.FileName)} could not be started"));
             return;
         }
         exit.ContinueWith(t =>
@@ -87,8 +90,8 @@ public sealed class DesktopPlatform : IPlatform
             int code = t.IsCompletedSuccessfully ? t.Result : -1;
             if (code != 0) Post(() =>
             {
-                _log.Write($"link: nothing could open '{url}' (xdg-open exit {code})");
-                failed?.Invoke($"xdg-open exit {code}");
+                _log.Write($"link: nothing could open '{url}' ({psi.FileName} exit {code})");
+                failed?.Invoke($"{psi.FileName} exit {code}");
             });
         }, TaskScheduler.Default);
     }
@@ -96,7 +99,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Puts text on the desktop's clipboard, through SDL (the window must be open).</summary>
     public bool CopyText(string text) => SdlClipboard.Set(text, _log);
 
-    public static bool IsOpenable(string? url) => WebAddress.IsWeb(url) || WebAddress.IsAppStream(url);
+    public static bool IsOpenable(string? url) => WebAddress.IsWeb(url) || WebAddress.IsStorePage(url);
 
     private static string Printable(string? url) =>
         url == null ? "" : string.Concat(url.Take(200).Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
@@ -112,12 +115,18 @@ public sealed class DesktopPlatform : IPlatform
         try
         {
             var p = Process.Start(psi);
+            if (psi.UseShellExecute)
+            {
+                // the system's shell hands the address to its handler and reports a failure by throwing
+                p?.Dispose();
+                return Task.FromResult(0);
+            }
             if (p == null) return null;
             return Task.Run(async () =>
             {
                 using (p)
                 {
-                    // xdg-open hands the address on and ends; what it says on failure is not for the player's terminal
+                    // the opener hands the address on and ends; what it says on failure is not for the player's terminal
                     _ = await p.StandardError.ReadToEndAsync();
                     await p.WaitForExitAsync();
                     return p.ExitCode;
@@ -126,8 +135,28 @@ public sealed class DesktopPlatform : IPlatform
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _log.Write($"link: xdg-open failed: {e.Message}");
+            _log.Write($"link: {(psi.UseShellExecute ? "the system" : psi.FileName)} failed: {e.Message}");
             return null;
         }
+    }
+}
+
+/// <summary>
+/// How each system opens an address: ShellExecute on Windows (the address handed to its registered handler),
+/// <c>open</c> on macOS, <c>xdg-open</c> on Linux and BSD. Never through a command shell: the address is one
+/// argument of its own, and only addresses <see cref="DesktopPlatform.IsOpenable"/> accepts get here.
+/// </summary>
+public static class LinkOpener
+{
+    public static ProcessStartInfo For(HostSystem system, string url)
+    {
+        if (system == HostSystem.Windows) return new ProcessStartInfo(url) { UseShellExecute = true };
+        var psi = new ProcessStartInfo(system == HostSystem.MacOS ? "open" : "xdg-open")
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(url);
+        return psi;
     }
 }

@@ -75,9 +75,9 @@ internal static class DisplayCheck
         }
     }
 
-    [DllImport("libX11.so.6")]
+    [DllImport(NativeLibraries.X11)]
     private static extern IntPtr XOpenDisplay(string? name);
 
-    [DllImport("libX11.so.6")]
+    [DllImport(NativeLibraries.X11)]
     private static extern int XCloseDisplay(IntPtr display);
 }

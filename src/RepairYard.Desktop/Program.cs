@@ -3,11 +3,13 @@ using RepairYard.Engine;
 using RepairYard.Game;
 using RepairYard.Game.Ads;
 
-NativeHeap.KeepBigBlocksSeparate();
+// what differs by system is chosen once, here
+var system = SystemPieces.Current;
+if (system.TunesHeap) NativeHeap.KeepBigBlocksSeparate();
 var parsed = HostCommandLine.Parse(args, Console.Error, Scenes.Exists);
 if (parsed.Options is not { } options) return parsed.ExitCode;
 
-RepairYard.Desktop.Audio.QuietAlsa.Apply(options.Mute);
+if (system.QuietsAlsa) RepairYard.Desktop.Audio.QuietAlsa.Apply(options.Mute);
 
 var log = new Log();
 using var logFile = new FileLogSink(FileLogSink.DefaultPath());
@@ -41,7 +43,7 @@ if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindo
     return 0;
 }
 using var heldWindow = window;
-if (DisplayCheck.Problem() is { } noDisplay)
+if (system.ChecksDisplay && DisplayCheck.Problem() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return 1;

@@ -551,6 +551,34 @@ public sealed class UserFoldersTests
         Assert.Equal(state, UserFolders.State(env));
     }
 
+    public static TheoryData<HostSystem, string, string?, string?> SystemCases()
+    {
+        var home = Directory.CreateTempSubdirectory("ry-home-").FullName;
+        return new()
+        {
+            // system, environment (NAME=value;…), expected progress folder, expected log folder
+            { HostSystem.Linux, $"HOME={home}", $"{home}/.config/repair-yard", $"{home}/.local/state/repair-yard" },
+            { HostSystem.Linux, $"HOME={home};XDG_CONFIG_HOME=/srv/cfg;XDG_STATE_HOME=/srv/state", "/srv/cfg/repair-yard", "/srv/state/repair-yard" },
+            { HostSystem.FreeBsd, $"HOME={home};XDG_STATE_HOME=/var/st", $"{home}/.config/repair-yard", "/var/st/repair-yard" },
+            { HostSystem.Windows, @"APPDATA=C:\Users\Ann\AppData\Roaming;LOCALAPPDATA=C:\Users\Ann\AppData\Local;HOME=/home/ann",
+                @"C:\Users\Ann\AppData\Roaming\Repair Yard", @"C:\Users\Ann\AppData\Local\Repair Yard" },
+            { HostSystem.Windows, @"APPDATA=D:/Profiles/Ben/Roaming/;LOCALAPPDATA=\\server\ben\Local", @"D:/Profiles/Ben/Roaming\Repair Yard", @"\\server\ben\Local\Repair Yard" },
+            { HostSystem.Windows, @"USERPROFILE=C:\Users\Cy;APPDATA=Roaming", @"C:\Users\Cy\AppData\Roaming\Repair Yard", @"C:\Users\Cy\AppData\Local\Repair Yard" },
+            { HostSystem.Windows, $"HOME={home};APPDATA=/home/x", null, null },
+            { HostSystem.MacOS, $"HOME={home};XDG_CONFIG_HOME=/srv/cfg", $"{home}/Library/Application Support/Repair Yard", $"{home}/Library/Logs/Repair Yard" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(SystemCases))]
+    public void Each_system_keeps_progress_and_the_log_in_its_own_folders(HostSystem system, string environment, string? config, string? state)
+    {
+        var vars = environment.Split(';').Select(v => v.Split('=', 2)).Select(kv => (kv[0], kv[1])).ToArray();
+        var env = Env(vars);
+        Assert.Equal(config, UserFolders.Config(system, env));
+        Assert.Equal(state, UserFolders.State(system, env));
+    }
+
     [Fact]
     public void The_account_database_knows_this_users_home()
     {

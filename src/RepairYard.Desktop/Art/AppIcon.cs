@@ -9,8 +9,9 @@ namespace RepairYard.Desktop.Art;
 
 /// <summary>
 /// The app's icon: the drilling rig of the game, composed from its model's own drawings, parked on a rounded
-/// yard tile in the style sheet's colours. <see cref="Write"/> lays it out as a hicolor icon theme tree: the
-/// scalable SVG and PNGs in the usual sizes, each named after the app id.
+/// yard tile in the style sheet's colours. <see cref="Write"/> lays it out as a hicolor icon theme tree (the
+/// scalable SVG and PNGs in the usual sizes, each named after the app id) and beside it as the Windows icon
+/// (ID.ico, for the program file) and the macOS one (ID.icns, for the app bundle).
 /// </summary>
 public static class AppIcon
 {
@@ -75,7 +76,14 @@ public static class AppIcon
         return bitmap.Bytes;
     }
 
-    /// <summary>Writes hicolor/scalable/apps/ID.svg and hicolor/NxN/apps/ID.png under <paramref name="dir"/>.</summary>
+    /// <summary>The sizes in the Windows icon (up to 256, the largest it holds).</summary>
+    public static readonly int[] IcoSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
+    /// <summary>The macOS icon's entries: each PNG entry's type and size.</summary>
+    public static readonly (string Type, int Size)[] IcnsEntries =
+        { ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024) };
+
+    /// <summary>Writes hicolor/scalable/apps/ID.svg, hicolor/NxN/apps/ID.png, ID.ico and ID.icns under <paramref name="dir"/>.</summary>
     public static bool Write(string dir, string appId, Log log, string? artRoot = null)
     {
         try
@@ -88,10 +96,10 @@ public static class AppIcon
             using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText)))
                 svg.Load(stream);
             var picture = svg.Picture ?? throw new InvalidDataException("the composed icon did not parse");
-            foreach (var size in Sizes)
+            var pngs = new Dictionary<int, byte[]>();
+            byte[] Png(int size)
             {
-                var folder = Path.Combine(dir, "hicolor", $"{size}x{size}", "apps");
-                Directory.CreateDirectory(folder);
+                if (pngs.TryGetValue(size, out var made)) return made;
                 using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
                 using (var canvas = new SKCanvas(bitmap))
                 {
@@ -99,10 +107,17 @@ public static class AppIcon
                     SvgArt.DrawInto(canvas, picture, new SKRect(0, 0, size, size));
                 }
                 using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-                using var fs = File.Create(Path.Combine(folder, appId + ".png"));
-                data.SaveTo(fs);
+                return pngs[size] = data.ToArray();
             }
-            Console.WriteLine($"icons: {appId} in {Sizes.Length} sizes and scalable under {Path.Combine(dir, "hicolor")}");
+            foreach (var size in Sizes)
+            {
+                var folder = Path.Combine(dir, "hicolor", $"{size}x{size}", "apps");
+                Directory.CreateDirectory(folder);
+                File.WriteAllBytes(Path.Combine(folder, appId + ".png"), Png(size));
+            }
+            File.WriteAllBytes(Path.Combine(dir, appId + ".ico"), IconFiles.Ico(IcoSizes.Select(n => (n, Png(n)))));
+            File.WriteAllBytes(Path.Combine(dir, appId + ".icns"), IconFiles.Icns(IcnsEntries.Select(e => (e.Type, Png(e.Size)))));
+            Console.WriteLine($"icons: {appId} in {Sizes.Length} sizes and scalable under {Path.Combine(dir, "hicolor")}, and {appId}.ico and {appId}.icns");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Xml.XmlException)

@@ -43,12 +43,12 @@ public static class WindowIcon
         }
     }
 
-    [DllImport("libSDL2-2.0.so.0")]
+    [DllImport(NativeLibraries.Sdl)]
     private static extern IntPtr SDL_CreateRGBSurfaceWithFormatFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
-    [DllImport("libSDL2-2.0.so.0")]
+    [DllImport(NativeLibraries.Sdl)]
     private static extern void SDL_SetWindowIcon(IntPtr window, IntPtr icon);
 
-    [DllImport("libSDL2-2.0.so.0")]
+    [DllImport(NativeLibraries.Sdl)]
     private static extern void SDL_FreeSurface(IntPtr surface);
 }

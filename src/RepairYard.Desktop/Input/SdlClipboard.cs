@@ -6,7 +6,7 @@ namespace RepairYard.Desktop;
 /// <summary>The desktop's clipboard through the SDL library under MonoGame's window (on the window's thread).</summary>
 public static unsafe class SdlClipboard
 {
-    private const string Library = "libSDL2-2.0.so.0";
+    private const string Library = NativeLibraries.Sdl;
 
     [DllImport(Library)] private static extern int SDL_SetClipboardText(byte* text);
     [DllImport(Library)] private static extern nint SDL_GetClipboardText();

@@ -12,7 +12,7 @@ namespace RepairYard.Desktop.Input;
 /// </summary>
 public sealed unsafe class SdlEvents : IDisposable
 {
-    private const string Library = "libSDL2-2.0.so.0";
+    private const string Library = NativeLibraries.Sdl;
 
     // event types
     public const uint WindowEventType = 0x200;

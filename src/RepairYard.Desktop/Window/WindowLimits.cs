@@ -31,6 +31,6 @@ public static class WindowLimits
         }
     }
 
-    [DllImport("libSDL2-2.0.so.0")]
+    [DllImport(NativeLibraries.Sdl)]
     private static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
 }

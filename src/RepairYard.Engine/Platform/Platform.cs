@@ -62,10 +62,24 @@ public static class WebAddress
     /// <summary>The scheme of a store page on a Linux desktop: software centres open "appstream://" followed by an app id.</summary>
     public const string AppStreamScheme = "appstream";
 
+    /// <summary>The Microsoft Store's product page link on Windows, followed by the product's id.</summary>
+    public const string MicrosoftStorePrefix = "ms-windows-store://pdp/?ProductId=";
+
+    /// <summary>The Mac App Store's app page link on macOS, followed by the app's id.</summary>
+    public const string MacAppStorePrefix = "macappstore://apps.apple.com/app/";
+
     /// <summary>True only for "appstream://" followed by an app id (letters, digits, dots, hyphens and underscores).</summary>
-    public static bool IsAppStream(string? url)
+    public static bool IsAppStream(string? url) => HasStoreId(url, AppStreamScheme + "://");
+
+    /// <summary>
+    /// True only for a store page of one of the three systems' stores: "appstream://", the Microsoft Store's or the
+    /// Mac App Store's link exactly as above, followed by a plain id (letters, digits, dots, hyphens and underscores).
+    /// </summary>
+    public static bool IsStorePage(string? url) =>
+        IsAppStream(url) || HasStoreId(url, MicrosoftStorePrefix) || HasStoreId(url, MacAppStorePrefix);
+
+    private static bool HasStoreId(string? url, string prefix)
     {
-        const string prefix = AppStreamScheme + "://";
         if (url == null || !url.StartsWith(prefix, StringComparison.Ordinal)) return false;
         var id = url.AsSpan(prefix.Length);
         if (id.Length is 0 or > 255 || id[0] == '.' || id[^1] == '.') return false;

@@ -4,27 +4,63 @@ using Microsoft.Win32.SafeHandles;
 namespace RepairYard.Engine;
 
 /// <summary>
-/// Where the game keeps its files, found the way the XDG base-directory rules say: an absolute
-/// $XDG_CONFIG_HOME / $XDG_STATE_HOME, else the home folder's ~/.config and ~/.local/state. Relative XDG
-/// values are ignored. The home folder is $HOME when that is an absolute, existing folder, else the account
-/// database's entry for this user; with neither there is no place to keep anything (null), never the folder
-/// the game happened to be started from.
+/// Where the game keeps its files, each system's own way, chosen from the system and its environment alone:
+/// - Linux and BSD follow the XDG base-directory rules: an absolute $XDG_CONFIG_HOME / $XDG_STATE_HOME, else
+///   the home folder's ~/.config and ~/.local/state (relative XDG values are ignored);
+/// - Windows keeps the progress under %APPDATA% (roaming with the user) and the log under %LOCALAPPDATA%,
+///   falling back to %USERPROFILE%\AppData\Roaming and \Local;
+/// - macOS keeps the progress in ~/Library/Application Support and the log in ~/Library/Logs.
+/// The home folder is $HOME when that is an absolute, existing folder, else the account database's entry for
+/// this user; with none of these there is no place to keep anything (null), never the folder the game happened
+/// to be started from.
 /// </summary>
 public static class UserFolders
 {
+    /// <summary>The game's folder on Linux and BSD.</summary>
     public const string AppFolder = "repair-yard";
+    /// <summary>The game's folder on Windows and macOS, where folders are named for people to read.</summary>
+    public const string AppFolderTitle = "Repair Yard";
 
-    /// <summary>The folder for the stored progress, or null when there is no usable place.</summary>
-    public static string? Config(Func<string, string?>? env = null) => Base(env ?? Environment.GetEnvironmentVariable, "XDG_CONFIG_HOME", ".config");
+    /// <summary>The folder for the stored progress on this machine, or null when there is no usable place.</summary>
+    public static string? Config(Func<string, string?>? env = null) => Config(HostSystems.Current, env ?? Environment.GetEnvironmentVariable);
 
-    /// <summary>The folder for the debug log, or null when there is no usable place.</summary>
-    public static string? State(Func<string, string?>? env = null) => Base(env ?? Environment.GetEnvironmentVariable, "XDG_STATE_HOME", Path.Combine(".local", "state"));
+    /// <summary>The folder for the debug log on this machine, or null when there is no usable place.</summary>
+    public static string? State(Func<string, string?>? env = null) => State(HostSystems.Current, env ?? Environment.GetEnvironmentVariable);
 
-    private static string? Base(Func<string, string?> env, string variable, string underHome)
+    /// <summary>The folder for the stored progress on <paramref name="system"/> with environment <paramref name="env"/>.</summary>
+    public static string? Config(HostSystem system, Func<string, string?> env) => system switch
+    {
+        HostSystem.Windows => Windows(env, "APPDATA", "Roaming"),
+        HostSystem.MacOS => UnderHome(system, env, "Library", "Application Support", AppFolderTitle),
+        _ => Xdg(system, env, "XDG_CONFIG_HOME", ".config"),
+    };
+
+    /// <summary>The folder for the debug log on <paramref name="system"/> with environment <paramref name="env"/>.</summary>
+    public static string? State(HostSystem system, Func<string, string?> env) => system switch
+    {
+        HostSystem.Windows => Windows(env, "LOCALAPPDATA", "Local"),
+        HostSystem.MacOS => UnderHome(system, env, "Library", "Logs", AppFolderTitle),
+        _ => Xdg(system, env, "XDG_STATE_HOME", ".local", "state"),
+    };
+
+    private static string? Xdg(HostSystem system, Func<string, string?> env, string variable, params string[] underHome)
     {
         var xdg = env(variable);
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, AppFolder);
-        return Home(env) is { } home ? Path.Combine(home, underHome, AppFolder) : null;
+        if (system.IsAbsolutePath(xdg)) return system.JoinPath(xdg!, AppFolder);
+        return UnderHome(system, env, [.. underHome, AppFolder]);
+    }
+
+    private static string? UnderHome(HostSystem system, Func<string, string?> env, params string[] parts) =>
+        Home(env) is { } home ? system.JoinPath(home, parts) : null;
+
+    private static string? Windows(Func<string, string?> env, string variable, string underAppData)
+    {
+        var folder = env(variable);
+        if (HostSystem.Windows.IsAbsolutePath(folder)) return HostSystem.Windows.JoinPath(folder!, AppFolderTitle);
+        var profile = env("USERPROFILE");
+        return HostSystem.Windows.IsAbsolutePath(profile)
+            ? HostSystem.Windows.JoinPath(profile!, "AppData", underAppData, AppFolderTitle)
+            : null;
     }
 
     /// <summary>$HOME if it names an existing folder by an absolute path, else the account database's home folder.</summary>

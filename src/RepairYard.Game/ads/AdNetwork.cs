@@ -490,10 +490,28 @@ public sealed class BannerView
         if (!wasVisible && Creative != null) Seen(Creative);
     }
 
+    // seen while a full-screen ad covered the window: counted once it has gone
+    private AdCreative? _owed;
+
     private void Seen(AdCreative creative)
     {
+        var screen = AdScreen.Of(_network.Runtime);
+        if (screen.FullScreen != null)
+        {
+            _owed = creative;
+            screen.OweImpression(this);
+            return;
+        }
+        _owed = null;
         _network.Track(AdBeacon.Impression, creative.Impressions);
         _network.Track(AdBeacon.CreativeView, creative.CreativeViews);
+    }
+
+    /// <summary>The full-screen ad went: a banner that loaded under it is seen now, if it is still up with that ad.</summary>
+    internal void Uncovered()
+    {
+        if (_owed is { } c && IsVisible && Creative == c) Seen(c);
+        _owed = null;
     }
 
     public void Hide() => _hidden = true;

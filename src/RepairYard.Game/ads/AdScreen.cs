@@ -86,6 +86,22 @@ public sealed class AdScreen : IModalOverlay
         if (FullScreen != ad) return;
         FullScreen = null;
         _runtime.Input.PopModal(this);
+        Uncover();
+    }
+
+    // banners that loaded while a full-screen ad covered them: they are seen when it goes
+    private readonly List<BannerView> _owing = new();
+
+    internal void OweImpression(BannerView banner)
+    {
+        if (!_owing.Contains(banner)) _owing.Add(banner);
+    }
+
+    private void Uncover()
+    {
+        var owing = _owing.ToArray();
+        _owing.Clear();
+        foreach (var b in owing) b.Uncovered();
     }
 
     /// <summary>Takes the full-screen ad away (the close button, the back key, or its time is up).</summary>
@@ -99,6 +115,7 @@ public sealed class AdScreen : IModalOverlay
         _showing++;
         _runtime.Input.PopModal(this);
         ad.Closed(toTheEnd);
+        Uncover();
     }
 
     private void Record(AdCreative c)

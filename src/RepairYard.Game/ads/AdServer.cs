@@ -44,6 +44,7 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
     private readonly Func<byte[], int, int, object?>? _decode;
     private readonly VastClient? _client;
     private readonly HouseCatalogue _house = HouseCatalogue.Load();
+    private readonly SemaphoreSlim _decoding = new(1, 1);
     private int _inFlight;
     // cancelled (and made anew) when every request under way must stop
     private CancellationTokenSource _stop = new();
@@ -106,8 +107,11 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
             {
                 var (dw, dh) = DecodeSize(request, ad.Width, ad.Height);
                 string? error = null;
+                // one picture at a time: a large one is whole in memory only while it is scaled down
+                await _decoding.WaitAsync(token).ConfigureAwait(false);
                 try { decoded = _decode(image, dw, dh); }
                 catch (Exception e) { error = "the ad picture could not be decoded: " + e.Message; }
+                finally { _decoding.Release(); }
                 if (decoded == null)
                 {
                     decodeFailure = new VastErrorReport(VastErrorCode.General(ad.Kind), ad.Errors);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using RepairYard.Desktop;
 
 namespace RepairYard.Tools;
 
@@ -8,7 +9,10 @@ namespace RepairYard.Tools;
 /// </summary>
 internal static class GlFinish
 {
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    // this assembly's only native call: its library is found by each system's own name
+    static GlFinish() => NativeLibraries.ResolveFor(typeof(GlFinish).Assembly);
+
+    [DllImport(NativeLibraries.Gl, EntryPoint = "glFinish")]
     private static extern void Finish();
 
     private static bool _missing;

@@ -3,36 +3,65 @@ using System.Diagnostics;
 namespace RepairYard.Desktop.Tests.Packaging;
 
 /// <summary>
-/// One published folder for linux-x64 (tools/publish.sh), made once for all the packaging tests: the one
-/// run-tests.sh made (REPAIRYARD_PUBLISHED), or a new one in a temporary folder.
+/// One published build for linux-x64 (tools/publish.sh), made once for all the packaging tests: the one
+/// run-tests.sh made (REPAIRYARD_PUBLISHED), or a new one in a temporary folder. The other systems' builds
+/// come the same way, each with a variable of its own.
 /// </summary>
-public sealed class PublishedBuild : IDisposable
+public class PublishedBuild : IDisposable
 {
     public const string AppId = "com.repairyard.game";
     private readonly string? _own;
 
-    public PublishedBuild()
+    public PublishedBuild() : this("linux-x64", "REPAIRYARD_PUBLISHED", Path.Combine("program", "RepairYard.Desktop")) { }
+
+    /// <param name="rid">The build to make.</param>
+    /// <param name="variable">The variable naming a build already made (its folder, repair-yard-RID).</param>
+    /// <param name="program">The program's path inside the folder, there when the build is whole.</param>
+    protected PublishedBuild(string rid, string variable, string program)
     {
-        var given = Environment.GetEnvironmentVariable("REPAIRYARD_PUBLISHED");
-        if (!string.IsNullOrEmpty(given) && File.Exists(Path.Combine(given, "program", "RepairYard.Desktop")))
+        Rid = rid;
+        var given = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(given) && File.Exists(Path.Combine(given, program)))
         {
             Folder = given;
             return;
         }
         _own = Directory.CreateTempSubdirectory("repair-yard-publish-").FullName;
-        var r = Shell.Run(Path.Combine(HostRun.RepoRoot, "tools", "publish.sh"), null, "--out", _own, "linux-x64");
-        Folder = Path.Combine(_own, "repair-yard-linux-x64");
+        HostRun.Outcome r;
+        // one publish at a time: they all build the host in the same folders
+        lock (Publishing) r = Shell.Run(Path.Combine(HostRun.RepoRoot, "tools", "publish.sh"), null, "--out", _own, rid);
+        Folder = Path.Combine(_own, "repair-yard-" + rid);
         PublishProblem = r.ExitCode == 0 ? null : $"tools/publish.sh failed ({r.ExitCode}):\n{r.Output}\n{r.Error}";
     }
 
-    /// <summary>The published folder: program/, share/, install.sh, uninstall.sh, repair-yard.</summary>
+    private static readonly object Publishing = new();
+
+    public string Rid { get; }
+
+    /// <summary>The published folder: for linux-x64 program/, share/, install.sh, uninstall.sh, repair-yard.</summary>
     public string Folder { get; }
+
+    /// <summary>The zip that publish.sh makes beside the folder (Windows and macOS builds).</summary>
+    public string Zip => Folder + ".zip";
     public string? PublishProblem { get; }
 
     public void Dispose()
     {
         if (_own != null) try { Directory.Delete(_own, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>The win-x64 build: REPAIRYARD_PUBLISHED_WIN from run-tests.sh, or made here.</summary>
+public sealed class PublishedWindowsBuild : PublishedBuild
+{
+    public PublishedWindowsBuild() : base("win-x64", "REPAIRYARD_PUBLISHED_WIN", Path.Combine("program", "RepairYard.Desktop.exe")) { }
+}
+
+/// <summary>The osx-arm64 build: REPAIRYARD_PUBLISHED_MAC from run-tests.sh, or made here.</summary>
+public sealed class PublishedMacBuild : PublishedBuild
+{
+    public PublishedMacBuild() : base("osx-arm64", "REPAIRYARD_PUBLISHED_MAC", Path.Combine("Repair Yard.app", "Contents", "MacOS", "RepairYard.Desktop")) { }
 }
 
 /// <summary>Runs a program (no shell in between) and collects what it printed.</summary>
@@ -79,3 +108,9 @@ public sealed class ToolFactAttribute : FactAttribute
 
 [CollectionDefinition("published")]
 public sealed class PublishedCollection : ICollectionFixture<PublishedBuild> { }
+
+[CollectionDefinition("published for Windows")]
+public sealed class PublishedWindowsCollection : ICollectionFixture<PublishedWindowsBuild> { }
+
+[CollectionDefinition("published for macOS")]
+public sealed class PublishedMacCollection : ICollectionFixture<PublishedMacBuild> { }

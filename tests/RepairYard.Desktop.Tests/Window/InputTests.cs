@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using RepairYard.Desktop.Input;
 using RepairYard.Engine;
+using RepairYard.Game;
+using RepairYard.Game.Ads;
+using RepairYard.Game.Kit;
 
 namespace RepairYard.Desktop.Tests;
 
@@ -299,6 +302,84 @@ public sealed unsafe class SdlQueueTests : IDisposable
         Assert.Equal(new Vector2(624, 400), f.Run.Runtime.Input.Screen);
         Assert.Equal(1, f.Run.Runtime.Input.Presses);
     }
+
+    /// <summary>The real game from the splash, fed one step at a time from the window's queue.</summary>
+    private sealed class GameFromTheQueue
+    {
+        public readonly HeadlessRunner Run;
+        public readonly WindowInput Input = new();
+        public readonly MemorySettingsStore Settings = new();
+
+        /// <param name="numbers">The gate's numbers, in order (none: the system's random).</param>
+        public GameFromTheQueue(int consent, params int[] numbers)
+        {
+            if (consent != 0) Settings.SetInt(ConsentSetting.Key, consent);
+            Run = new HeadlessRunner(GameBoot.Options(settings: Settings, platform: new HeadlessPlatform { NetworkReachable = true }));
+            if (numbers.Length > 0)
+            {
+                var next = new Queue<int>(numbers);
+                Run.Runtime.Singleton<GateDice>().Next = (_, _) => next.Dequeue();
+            }
+            Run.Load(0);
+            Step(3);
+        }
+
+        public void Step(int steps = 1)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                Input.FeedStep(Run.Runtime, PointerFixture.Window, w => new Vector2(w.X, PointerFixture.Window.Y - w.Y));
+                Run.Step();
+            }
+        }
+
+        /// <summary>Two clicks on an object as the window system queues them, <paramref name="apart"/> frames apart (0: one click).</summary>
+        public void Click(string name, int apart = 0)
+        {
+            var s = Run.Runtime.WorldToScreen(Run.Get(name).Transform.Position);
+            int x = (int)s.X, y = (int)(PointerFixture.Window.Y - s.Y);
+            PushMouseButton(0x401, 0, x, y);
+            PushMouseButton(0x402, 0, x, y);
+            Step(apart > 0 ? apart : 6);
+            if (apart == 0) return;
+            PushMouseButton(0x401, 0, x, y);
+            PushMouseButton(0x402, 0, x, y);
+            Step(6);
+        }
+    }
+
+    [Fact]
+    public void A_double_click_on_the_last_digit_from_the_window_queue_does_not_answer_the_consent_card_under_it()
+    {
+        // a first start: the gate, then the question about ads; 23 + 24 = 47, and "7" lies under "Show ads"
+        var g = new GameFromTheQueue(0, 23, 24);
+        using var watch = SdlEvents.Watch(g.Input);
+        Assert.Equal(47, GateHand(g).Answer);
+        g.Click(ParentalGateLayout.Key(4));
+        g.Click(ParentalGateLayout.Key(7), apart: 5);
+        Assert.True(g.Run.Runtime.FindComponent<ConsentCard>() is { Finished: false });
+        Assert.False(g.Settings.HasKey(ConsentSetting.Key));
+        g.Step(30);
+        g.Click(ConsentCardLayout.Decline); // a grown-up's click a moment later counts
+        Assert.Equal((int)ConsentAnswer.Declined, g.Settings.GetInt(ConsentSetting.Key));
+    }
+
+    [Fact]
+    public void A_double_click_on_Ad_settings_from_the_window_queue_types_no_digit_into_the_gate()
+    {
+        var g = new GameFromTheQueue(consent: (int)ConsentAnswer.Allowed);
+        using var watch = SdlEvents.Watch(g.Input);
+        for (int i = 0; i < 60 * 12 && g.Run.Runtime.Scene!.Name != "MainMenu"; i++) g.Step();
+        g.Step(3);
+        g.Click("Privacybtn");
+        g.Click("privacyAds", apart: 5);
+        Assert.Equal("", GateHand(g).Entered);
+        g.Step(30);
+        g.Click(ParentalGateLayout.Key(5));
+        Assert.Equal("5", GateHand(g).Entered);
+    }
+
+    private static ParentalGate GateHand(GameFromTheQueue g) => ParentalGate.Current(g.Run.Runtime) ?? throw new InvalidOperationException("no gate is open");
 
     [Fact]
     public void A_real_mouse_click_and_key_taps_come_through_the_queue()

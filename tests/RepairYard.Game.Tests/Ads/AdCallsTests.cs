@@ -274,6 +274,24 @@ public class AdShowsTests
     }
 
     [Fact]
+    public void ABannerThatLoadsUnderAFullScreenAd_IsCountedSeenOnlyOnceTheAdHasGone()
+    {
+        var g = Loaded();
+        g.Runtime.LoadScene(SceneFlow.MainMenu);
+        g.Run.Step(2);
+        AdFacade.showSuccessInterstitial();
+        Assert.NotNull(g.Screen.FullScreen);
+        int seen = g.Port.Tracked.Count(t => t == "https://example.org/impression");
+        g.Ads.RequestBanner1(); // a fresh banner 1 arrives while the ad covers the window
+        g.Run.Step(3);
+        Assert.Contains(g.Screen.Banners, b => b.UnitId == g.Ads.Primary_Banner1);
+        Assert.Equal(seen, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+        g.Run.Seconds(AdScreen.FullScreenSeconds + 0.2);
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Equal(seen + 1, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
+    }
+
+    [Fact]
     public void AFullScreenAd_PausesTheGame_TakesEveryPress_ClosesByButtonOrBackKey_AndIsReloaded()
     {
         var g = Loaded();

@@ -145,11 +145,11 @@ public class GateHandsTests
     public void ADoubleTapOnTheLastDigit_DoesNotAnswerTheConsentCardThatOpensUnderIt()
     {
         var g = new AdsGame(AdsGame.Serve, consent: ConsentAnswer.None);
+        Dice(g.Run, 23, 24); // 47: the "7" key lies under "Show ads"
         g.Run.Step(3);
-        var gate = GateHand.Gate(g.Run);
-        var answer = gate.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        GateHand.Type(g.Run, answer[..1]);
-        var last = At(g.Run, ParentalGateLayout.Key(answer[1] - '0'));
+        Assert.Equal(47, GateHand.Gate(g.Run).Answer);
+        GateHand.Type(g.Run, "4");
+        var last = At(g.Run, ParentalGateLayout.Key(7));
         Tap(g.Run, last);
         Assert.NotNull(g.Runtime.FindComponent<ConsentCard>());
         Tap(g.Run, last); // the second tap of the double

@@ -27,7 +27,7 @@ public class EngineLayoutTests
     [Fact]
     public void EveryNameTheStationLooksUp_IsInTheScene()
     {
-        var game = EngineStationTests.Open(s4: true);
+        var game = new EngineFixture(s4: true).Game;
         var missing = StationNames.Concat(RuleNames()).Distinct().Where(n => game.Find(n) == null).ToList();
         Assert.Empty(missing);
         Assert.NotNull(game.Get("SceneEngin").GetComponent<SceneEngin>());
@@ -36,7 +36,7 @@ public class EngineLayoutTests
     [Fact]
     public void EveryStepNamedByARuleOrAButton_ExistsOnTheStation()
     {
-        var game = EngineStationTests.Open(s4: true);
+        var game = new EngineFixture(s4: true).Game;
         var steps = SceneEnginD.Table.Zones.Select(z => z.Step!)
             .Concat(game.Runtime.FindComponents<Button>().Select(b => b.BoundStep!));
         Assert.All(steps, step => Assert.True(Steps.Exists(typeof(SceneEngin), step), step));
@@ -47,7 +47,7 @@ public class EngineLayoutTests
     [Fact]
     public void SoundObjects_CarryTheirOwnClip_AndEveryClipIsSynthesized()
     {
-        var game = EngineStationTests.Open(s4: true);
+        var game = new EngineFixture(s4: true).Game;
         foreach (var name in new[] { "click", "task", "gj", "gj2", "wrensd", "pouring", "finalS" })
         {
             var source = game.Get(name).GetComponent<AudioSource>();
@@ -64,7 +64,7 @@ public class EngineLayoutTests
     [InlineData(false, false, true)]
     public void EverySpriteOfTheScene_HasItsArt(bool s4, bool s5, bool s3)
     {
-        var game = EngineStationTests.Open(s4, s5, s3);
+        var game = new EngineFixture(s4, s5, s3).Game;
         var sprites = game.Runtime.FindComponents<SpriteRenderer>().Select(r => r.Sprite!)
             .Concat(game.Runtime.FindComponents<FrameAnimator>().SelectMany(a => a.Clips.Values.SelectMany(c => c.Frames)))
             .Concat(game.Runtime.FindComponents<ParticleSystem>().Select(p => p.Effect.Sprite));
@@ -76,7 +76,7 @@ public class EngineLayoutTests
     [Fact]
     public void AtLoad_OutlinesAndStreamsAreHidden_AndTheButtonsAreOff()
     {
-        var game = EngineStationTests.Open(s4: true);
+        var game = new EngineFixture(s4: true).Game;
         foreach (var name in new[] { "part11", "part22", "part33", "part44", "part55", "part66", "part77", "part88", "wL1", "oilL1", "Arrow" })
             Assert.Equal(0, game.Get(name).GetComponent<SpriteRenderer>()!.Color.A);
         foreach (var name in new[] { "wbtn", "watrLid", "NextBtn" })

@@ -7,7 +7,7 @@ public class EngineMonkeyTests
     [Fact]
     public void Monkey_For100000Frames_KeepsTheDragInvariants_AndGetsThroughTheStation()
     {
-        var game = EngineStationTests.Open(s4: true);
+        var game = new EngineFixture(s4: true).Game;
         var monkey = new Monkey(game.Runtime, seed: 11);
         int departures = 0;
 

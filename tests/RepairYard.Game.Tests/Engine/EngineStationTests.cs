@@ -9,10 +9,6 @@ public class EngineStationTests
 {
     private const int Scene = 3;
 
-    /// <summary>A headless game opening the engine station with the given route flags already set, as the route's first station leaves them.</summary>
-    internal static HeadlessRunner Open(bool s4 = false, bool s5 = false, bool s3 = false, Action<GameManager>? before = null) =>
-        SceneHarness.OpenOn(Scene, new[] { (s4, RouteFlag.S4), (s5, RouteFlag.S5), (s3, RouteFlag.S3) }.Where(f => f.Item1).Select(f => f.Item2), before: before);
-
     /// <summary>What the player hands over, in the order the station asks for it.</summary>
     private static readonly string[] ChainOrder =
     {
@@ -33,19 +29,20 @@ public class EngineStationTests
     [MemberData(nameof(RouteCases))]
     public void Playthrough_RunsTheWholeChain_AndOpensTheRoutesNextStation(string route, bool s4, bool s5, bool s3, int next)
     {
-        var game = Open(s4, s5, s3);
+        var f = new EngineFixture(s4, s5, s3);
+        var game = f.Game;
         var offered = new List<string>();
-        var seatedAtEnd = new Dictionary<string, Vector3>();
+        var seatedAtEnd = new Dictionary<string, Vector2>();
         bool titleShownAtStart = game.Get("title").GetComponent<SpriteRenderer>()!.Color.A > 0;
 
         DragController? last = null;
-        bool left = Play(game, () => game.Runtime.Scene!.BuildIndex != Scene, onFrame: () =>
+        bool left = f.TryPlayUntil(() => game.Runtime.Scene!.BuildIndex != Scene, onFrame: () =>
         {
             // every controller the station hands out, in order
             foreach (var d in game.Runtime.FindComponents<SceneEnginD>())
                 if (!ReferenceEquals(d, last)) { offered.Add(d.Name); last = d; }
             if (seatedAtEnd.Count == 0 && game.Find("NextBtn") is { } button && button.Has<ButtonEffect>())
-                foreach (var name in ChainOrder.Distinct()) seatedAtEnd[name] = game.Get(name).Transform.Position;
+                foreach (var name in ChainOrder.Distinct()) seatedAtEnd[name] = f.At(name);
         });
 
         Assert.True(left, $"{route}: the station did not finish (frame {game.Frame})");
@@ -57,10 +54,10 @@ public class EngineStationTests
         // when the Next button is up, every part and screw sits on its seat and the tools have gone (the
         // strainer follows the can a second later)
         foreach (var zone in SceneEnginD.Table.Zones.Where(z => z.Object.StartsWith("part") || z.Object.StartsWith("screw") || z.Object == "radiatr"))
-            Assert.True(Vector2.Distance(zone.Seat, Flat(seatedAtEnd[zone.Object])) < 1e-3f, $"{zone.Object} is at {seatedAtEnd[zone.Object]}");
-        Assert.Equal(new Vector2(6.03f, -0.0557f), Flat(seatedAtEnd["wrench"]), Near);
+            Assert.True(Vector2.Distance(zone.Seat, seatedAtEnd[zone.Object]) < 1e-3f, $"{zone.Object} is at {seatedAtEnd[zone.Object]}");
+        Assert.Equal(new Vector2(6.03f, -0.0557f), seatedAtEnd["wrench"], new ApproxVector(1e-3f));
         foreach (var gone in new[] { "watr", "oil" })
-            Assert.Equal(new Vector2(-6.7f, 1.73f), Flat(seatedAtEnd[gone]), Near);
+            Assert.Equal(new Vector2(-6.7f, 1.73f), seatedAtEnd[gone], new ApproxVector(1e-3f));
 
         var played = game.Runtime.Sounds.Where(e => e.Play).Select(e => e.Object).ToHashSet();
         Assert.Subset(played, new HashSet<string> { "click", "task", "gj", "gj2", "wrensd", "pouring", "finalS" });
@@ -79,7 +76,8 @@ public class EngineStationTests
     [Fact]
     public void SceneStart_ClearsTheStationsStepFlags_AndLeavesTheTyreStationsAlone()
     {
-        var game = Open(s4: true, before: gm => gm.T13 = gm.T14 = gm.T15 = gm.T16 = gm.T17 = gm.T18 = gm.T19 = true);
+        var f = new EngineFixture(s4: true, before: gm => gm.T13 = gm.T14 = gm.T15 = gm.T16 = gm.T17 = gm.T18 = gm.T19 = true);
+        var game = f.Game;
         game.Step();
         var gm = GameManager.Of(game.Runtime);
         Assert.False(gm.T13 || gm.T14 || gm.T15 || gm.T18 || gm.T19);
@@ -98,33 +96,35 @@ public class EngineStationTests
     [MemberData(nameof(BayCases))]
     public void TheBay_IsTheVehicleOfTheRouteInProgress(bool s4, bool s5, bool s3, string sprite)
     {
-        var game = Open(s4, s5, s3);
+        var f = new EngineFixture(s4, s5, s3);
+        var game = f.Game;
         Assert.Equal(sprite, game.Get("bay").GetComponent<SpriteRenderer>()!.Sprite);
     }
 
     [Fact]
     public void Wrench_OnItsSecondPass_IgnoresTheFirstScrewsZone_AndGoesBackToTheReadyPoint()
     {
-        var game = Open(s4: true);
-        Assert.True(Play(game, () => GameManager.Of(game.Runtime).T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
+        var f = new EngineFixture(s4: true);
+        var game = f.Game;
+        Assert.True(f.TryPlayUntil(() => GameManager.Of(game.Runtime).T14 && game.Get("wrench").Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(game.Get("wrench"), includePaused: false) <= 1));
 
         var wrench = game.Get("wrench");
         var first = SceneEnginD.Table.Zones.First(z => z.Flag == StepFlag.T13);
         var second = SceneEnginD.Table.Zones.First(z => z.Flag == StepFlag.T14);
         var onlyFirst = new Vector2(-1.5f, -2.0f);
-        Assert.True(Inside(first, onlyFirst) && !Inside(second, onlyFirst));
+        Assert.True(first.Contains(onlyFirst.X, onlyFirst.Y) && !second.Contains(onlyFirst.X, onlyFirst.Y));
 
-        var from = Flat(wrench.Transform.Position);
+        var from = f.At("wrench");
         game.Drag(from, onlyFirst, 20);
         Assert.True(wrench.Has<SceneEnginD>());
         Assert.True(GameManager.Of(game.Runtime).T14);
-        Assert.Equal(new Vector2(SceneEngin.ReadyX, SceneEngin.ReadyY), Flat(wrench.Transform.Position), Near);
+        Assert.Equal(new Vector2(2.35f, -0.14f), f.At("wrench"), new ApproxVector(1e-3f));
         Assert.Equal(0, game.Get("Arrow").GetComponent<SpriteRenderer>()!.Color.A);
 
-        game.Drag(from, Centre(second), 20);
+        game.Drag(from, second.Centre, 20);
         Assert.False(wrench.Has<SceneEnginD>());
         Assert.False(GameManager.Of(game.Runtime).T14);
-        Assert.Equal(second.Seat, Flat(wrench.Transform.Position), Near);
+        Assert.Equal(second.Seat, f.At("wrench"), new ApproxVector(1e-3f));
     }
 
     [Theory]
@@ -132,13 +132,14 @@ public class EngineStationTests
     [InlineData("watrLid")]
     public void AButton_ActsOnce(string name)
     {
-        var game = Open(s5: true);
-        Assert.True(Play(game, () => game.Find(name)!.GetComponent<Button>()!.Enabled));
+        var f = new EngineFixture(s5: true);
+        var game = f.Game;
+        Assert.True(f.TryPlayUntil(() => game.Find(name)!.GetComponent<Button>()!.Enabled));
         var button = game.Get(name);
         game.Seconds(0.5);
         for (int i = 0; i < 2; i++)
         {
-            var at = Flat(button.Transform.Position);
+            var at = f.At(button.Name);
             game.Tap(at.X, at.Y);
         }
         Assert.Equal(1, button.GetComponent<Button>()!.Presses);
@@ -150,10 +151,11 @@ public class EngineStationTests
     [Fact]
     public void OnceTheWrenchIsDone_ItsButtonIsParkedWhollyOutOfView()
     {
-        var game = Open(s4: true);
+        var f = new EngineFixture(s4: true);
+        var game = f.Game;
         var steps = new List<string>();
         game.Runtime.StepInvoked += (_, step) => steps.Add(step);
-        Assert.True(Play(game, () => steps.Contains("Next12")), "part 8 was never fitted");
+        Assert.True(f.TryPlayUntil(() => steps.Contains("Next12")), "part 8 was never fitted");
         var (min, _, _, _) = game.Get("wbtn").GetComponent<Collider>()!.Bounds();
         var sprite = game.Get("wbtn").GetComponent<SpriteRenderer>()!;
         float left = game.Get("wbtn").Transform.Position.X - sprite.Size.X / 2;
@@ -163,35 +165,19 @@ public class EngineStationTests
     [Fact]
     public void Part_DroppedOnTheEdgeOfItsZone_IsNotSeated()
     {
-        var game = Open(s4: true);
+        var f = new EngineFixture(s4: true);
+        var game = f.Game;
         var part = game.Get("part1");
         Assert.True(game.StepUntil(() => part.Has<SceneEnginD>() && game.Runtime.Tweens.CountOf(part, includePaused: false) <= 1));
         var zone = SceneEnginD.Table.Zones[0];
-        var from = Flat(part.Transform.Position);
+        var from = f.At(part.Name);
 
-        game.Drag(from, new Vector2(zone.XMax, Centre(zone).Y), 20);
+        game.Drag(from, new Vector2(zone.XMax, zone.Centre.Y), 20);
         Assert.True(part.Has<SceneEnginD>());
         Assert.Equal(0, game.Get("part11").GetComponent<SpriteRenderer>()!.Color.A);
 
-        game.Drag(from, new Vector2(zone.XMax - 0.01f, Centre(zone).Y), 20);
+        game.Drag(from, new Vector2(zone.XMax - 0.01f, zone.Centre.Y), 20);
         Assert.False(part.Has<SceneEnginD>());
         Assert.Equal(0, game.Get("title").GetComponent<SpriteRenderer>()!.Color.A);
     }
-
-    /// <summary>The autoplay player until <paramref name="done"/> holds (checked before each frame); <paramref name="onFrame"/> runs after each.</summary>
-    private static bool Play(HeadlessRunner game, Func<bool> done, Action? onFrame = null, int maxFrames = 60 * 300)
-    {
-        bool first = true;
-        return new Autoplay(game.Runtime).PlayUntil(game, () =>
-        {
-            if (!first) onFrame?.Invoke();
-            first = false;
-            return done();
-        }, maxFrames);
-    }
-
-    private static bool Inside(ZoneRule z, Vector2 p) => p.X > z.XMin && p.X < z.XMax && p.Y > z.YMin && p.Y < z.YMax;
-    private static Vector2 Centre(ZoneRule z) => new((z.XMin + z.XMax) / 2, (z.YMin + z.YMax) / 2);
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-    private static readonly IEqualityComparer<Vector2> Near = EqualityComparer<Vector2>.Create((a, b) => Vector2.Distance(a, b) < 1e-3f, v => 0);
 }

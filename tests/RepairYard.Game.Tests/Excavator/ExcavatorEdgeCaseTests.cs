@@ -172,6 +172,25 @@ public class ExcavatorEdgeCaseTests
         Assert.False(GameManager.Of(f.Runtime).T12);
     }
 
+    [Theory]
+    [InlineData("RotateH", "Stop1")]
+    [InlineData("RotateH2", "Stop6")]
+    public void TheHammer_SwingsDownToMinus36Degrees_AndBackToUpright_NeverTheOtherWay(string swing, string stop)
+    {
+        var f = new ExcavatorFixture();
+        f.PlayUntilStep(swing);
+        float least = float.MaxValue, most = float.MinValue;
+        while (f.Count(stop) == 0)
+        {
+            f.Game.Step();
+            var z = f.Get("hmr").Transform.RotationZ;
+            least = Math.Min(least, z);
+            most = Math.Max(most, z);
+        }
+        Assert.Equal(-36f, least, 0.5f);
+        Assert.Equal(0f, most, 0.01f);
+    }
+
     [Fact]
     public void TheHammer_KeepsTheAngleItStoppedAt_AndLeavesWithIt()
     {
@@ -187,11 +206,4 @@ public class ExcavatorEdgeCaseTests
         Assert.Equal(angle, f.Get("hmr").Transform.RotationZ);
         Assert.Equal(new Vector2(5.99f, -0.6f), f.At("hmr"), new ApproxVector(1e-4f));
     }
-}
-
-/// <summary>Compares vectors to a tolerance.</summary>
-internal sealed class ApproxVector(float tolerance) : IEqualityComparer<Vector2>
-{
-    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector2 v) => 0;
 }

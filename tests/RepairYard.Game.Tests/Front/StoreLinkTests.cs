@@ -97,6 +97,35 @@ public class StoreLinkTests
         Assert.Equal("appstream://com.repairyard.game", StoreLink.Accept(StoreLink.DefaultPrefix + "com.repairyard.game"));
     }
 
+    [Theory]
+    [InlineData(HostSystem.Linux, null, "appstream://")]
+    [InlineData(HostSystem.FreeBsd, null, "appstream://")]
+    [InlineData(HostSystem.Windows, null, "ms-windows-store://pdp/?ProductId=")]
+    [InlineData(HostSystem.MacOS, null, "macappstore://apps.apple.com/app/")]
+    [InlineData(HostSystem.Windows, "https://store.example.org/apps/details?id=", "https://store.example.org/apps/details?id=")]
+    [InlineData(HostSystem.MacOS, "", "macappstore://apps.apple.com/app/")]
+    public void Each_system_defaults_to_its_own_store_and_the_setting_wins(HostSystem system, string? variable, string prefix)
+    {
+        Func<string, string?> env = name => name == "REPAIR_YARD_STORE_PREFIX" ? variable : null;
+        Assert.Equal(prefix, StoreLink.PrefixFor(system, env));
+        Assert.Equal(prefix + "com.repairyard.game", StoreLink.Accept(prefix + "com.repairyard.game"));
+    }
+
+    [Theory]
+    [InlineData("ms-windows-store://pdp/?ProductId=9NBLGGH4NNS1", true)]
+    [InlineData("macappstore://apps.apple.com/app/id1234567890", true)]
+    [InlineData("ms-windows-store://pdp/?ProductId=", false)]
+    [InlineData("ms-windows-store://pdp/?ProductId=x&launch=true", false)]
+    [InlineData("ms-windows-store://review/?ProductId=x", false)]
+    [InlineData("macappstore://evil.example.org/app/id1", false)]
+    [InlineData("macappstore://apps.apple.com/app/../../x", false)]
+    [InlineData("ms-settings:privacy", false)]
+    [InlineData("file:///C:/Windows/System32/calc.exe", false)]
+    public void Only_the_stores_own_page_links_with_a_plain_id_are_accepted(string text, bool accepted)
+    {
+        Assert.Equal(accepted ? text : null, StoreLink.Accept(text));
+    }
+
     public static TheoryData<string, bool, string> Unopenable => new()
     {
         // what asked for the link, whether there is a clipboard, what the card says

@@ -8,42 +8,54 @@ namespace RepairYard.Game.Tests.Garage;
 
 public class GarageStationTests
 {
-    private static readonly Vector2 IntoBasket = new(SceneGarage.BasketX, -1.3f);
+    private static readonly Vector2 IntoBasket = new(-3.73f, -1.3f);
 
-    private static GameObject Basket(HeadlessRunner game) => game.Get("basket");
+    // where the basket waits for the trash and where it goes when full, and where a piece settles inside it
+    private static readonly Vector2 BasketAway = new(-8.24f, -1.46f), Settled = new(0.03f, -0.04f);
+    private const float BasketX = -3.73f;
+
+    /// <summary>The tools in the order they are offered: object, wall sprite, floor (home) point, wall (seat) point.</summary>
+    private static readonly (string Name, string Wall, Vector2 Home, Vector2 Seat)[] Tools =
+    {
+        ("p11", "p1", new(1.6f, -2.245f), new(-1.155f, 1.79f)),
+        ("p13", "p2", new(2.31f, -1.63f), new(0.44f, 1.814f)),
+        ("p12", "p4", new(-0.38f, -1.33f), new(-2.26f, 0.34f)),
+        ("p14", "p6", new(3.11f, -2.25f), new(-0.48f, 0.57f)),
+        ("p15", "p3", new(4.15f, -1.42f), new(2.65f, 0.96f)),
+    };
 
     /// <summary>Opens the garage and throws the trash in, in the order given ("1234567").</summary>
-    private static HeadlessRunner ThrowTrash(string order, bool rig = true)
+    private static GarageFixture ThrowTrash(string order, bool rig = true)
     {
-        var game = StationPlay.Open(8, rig);
-        game.WaitDraggable<SceneGarageDrag>("T1");
-        foreach (var c in order) game.DragTo("T" + c, IntoBasket.X, IntoBasket.Y);
-        return game;
+        var f = new GarageFixture(rig);
+        f.Game.WaitDraggable<SceneGarageDrag>("T1");
+        foreach (var c in order) f.Game.DragTo("T" + c, IntoBasket.X, IntoBasket.Y);
+        return f;
     }
 
-    private static SceneGarageLayout.Tool Tool(string name) => SceneGarageLayout.ToolSet.Single(t => t.Name == name);
 
     [Fact]
     public void Autoplay_ClearsTheGarage_AndGoesOnToPaint()
     {
-        var game = StationPlay.Open(8, rig: true);
+        var f = new GarageFixture(rig: true);
+        var game = f.Game;
         var player = new Autoplay(game.Runtime);
         Assert.True(player.PlayUntil(game, () => game.IsShown("next"), 60 * 90), "the garage never finished");
         game.Seconds(3);
 
-        var basket = Basket(game);
-        SceneHarness.Near(new Vector2(SceneGarage.BasketAwayX, SceneGarage.BasketY), game.At("basket"));
+        var basket = f.Get("basket");
+        SceneHarness.Near(BasketAway, game.At("basket"));
         foreach (var t in SceneGarageLayout.TrashPieces)
         {
             var trash = game.Get(t.Name).Transform;
             Assert.Same(basket.Transform, trash.Parent);
-            SceneHarness.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(trash.LocalPosition.X, trash.LocalPosition.Y));
+            SceneHarness.Near(Settled, new Vector2(trash.LocalPosition.X, trash.LocalPosition.Y));
             Assert.Equal(1080, trash.RotationZ, 2);
             Assert.Equal(5, game.Sprite(t.Name).Order);
         }
-        foreach (var t in SceneGarageLayout.ToolSet)
+        foreach (var t in Tools)
         {
-            SceneHarness.Near(new Vector2(t.SeatX, t.SeatY), game.At(t.Name));
+            SceneHarness.Near(t.Seat, game.At(t.Name));
             Assert.Equal(Color4.Clear, game.Sprite(t.Name).Color);
             Assert.Equal(3, game.Sprite(t.Name).Order);
             Assert.Equal(Color4.White, game.Sprite(t.Wall).Color);
@@ -76,9 +88,10 @@ public class GarageStationTests
     [InlineData("3615274")]
     public void Trash_GoesInInAnyOrder_SpinsAsItSettles_AndTheBasketLeavesOnce(string order)
     {
-        var game = ThrowTrash(order[..6]);
+        var f = ThrowTrash(order[..6]);
+        var game = f.Game;
         Assert.False(game.Get("p11").Has<SceneGarageDrag>());
-        Assert.Equal(SceneGarage.BasketX, game.At("basket").X, 3);
+        Assert.Equal(BasketX, game.At("basket").X, 3);
 
         // the last piece: no turn for the first second, three turns by the second, settled after three
         var last = game.Get("T" + order[6]).Transform;
@@ -88,18 +101,18 @@ public class GarageStationTests
         game.Step();
         game.PointerMove(IntoBasket.X, IntoBasket.Y);
         game.Step();
-        Assert.Same(Basket(game).Transform, last.Parent);
-        Assert.True(Vector2.Distance(SceneGarageDrag.InBasket, new Vector2(last.LocalPosition.X, last.LocalPosition.Y)) < 0.05f);
+        Assert.Same(f.Get("basket").Transform, last.Parent);
+        Assert.True(Vector2.Distance(new Vector2(0.055f, 0.95f), new Vector2(last.LocalPosition.X, last.LocalPosition.Y)) < 0.05f);
         game.Seconds(0.9);
         Assert.Equal(0, last.RotationZ);
         game.Seconds(1.2);
         Assert.Equal(1080, last.RotationZ, 2);
         game.Seconds(1.0);
-        SceneHarness.Near(new Vector2(SceneGarage.SettleX, SceneGarage.SettleY), new Vector2(last.LocalPosition.X, last.LocalPosition.Y));
+        SceneHarness.Near(Settled, new Vector2(last.LocalPosition.X, last.LocalPosition.Y));
 
         // the basket has gone with all seven inside; the first tool is offered
-        Assert.Equal(SceneGarage.FullBasket, Basket(game).Transform.ChildCount);
-        Assert.Equal(SceneGarage.BasketAwayX, game.At("basket").X, 3);
+        Assert.Equal(8, f.Get("basket").Transform.ChildCount); // the seven pieces and the basket's own front
+        Assert.Equal(BasketAway.X, game.At("basket").X, 3);
         Assert.True(game.Get("p11").Has<SceneGarageDrag>());
         Assert.Equal(8, game.SoundsPlayed().Count(c => c == "task"));
 
@@ -108,7 +121,7 @@ public class GarageStationTests
         var piece = game.Get("T1").Transform;
         piece.SetParent(null);
         game.Step();
-        piece.SetParent(Basket(game).Transform);
+        piece.SetParent(f.Get("basket").Transform);
         game.Seconds(3);
         Assert.Equal(8, game.SoundsPlayed().Count(c => c == "task"));
         Assert.Equal(1, game.Get("p11").CountComponents<SceneGarageDrag>());
@@ -118,7 +131,8 @@ public class GarageStationTests
     [Fact]
     public void Trash_LetGoOutsideTheBasket_JumpsBackToWhereItLay_AtItsOldOrder()
     {
-        var game = StationPlay.Open(8, rig: true);
+        var f = new GarageFixture(rig: true);
+        var game = f.Game;
         game.WaitDraggable<SceneGarageDrag>("T3");
         var start = game.Get("T3").Transform.Position;
         var startOrder = game.Sprite("T3").Order;
@@ -127,7 +141,7 @@ public class GarageStationTests
         Assert.Equal(60, game.Sprite("T3").Order);
         Assert.Equal(0, game.Get("T3").Transform.Position.Z);
         Assert.Equal(1, game.Sprite(HintArrow.Name).Color.A);
-        Assert.Equal(SceneGarageDrag.ArrowX, game.At(HintArrow.Name).X, 3);
+        Assert.Equal(-3.69f, game.At(HintArrow.Name).X, 3);
         game.PointerUp(2f, 2f);
         game.Step();
 
@@ -140,7 +154,8 @@ public class GarageStationTests
     [Fact]
     public void Tools_HangOneAtATime_EachInItsPlace_WithItsOwnPraise()
     {
-        var game = ThrowTrash("1234567");
+        var f = ThrowTrash("1234567");
+        var game = f.Game;
         var praise = new Dictionary<string, string[]>
         {
             ["p11"] = new[] { "task", "gj" },
@@ -149,20 +164,20 @@ public class GarageStationTests
             ["p14"] = new[] { "task", "gj2" },
             ["p15"] = new[] { "task", "finalS" },
         };
-        foreach (var name in SceneGarage.Tools)
+        foreach (var tool in Tools)
         {
+            var name = tool.Name;
             game.WaitDraggable<SceneGarageDrag>(name);
-            foreach (var other in SceneGarage.Tools.Where(t => t != name)) Assert.False(game.Get(other).Has<SceneGarageDrag>());
-            var tool = Tool(name);
+            foreach (var other in Tools.Where(t => t.Name != name)) Assert.False(game.Get(other.Name).Has<SceneGarageDrag>());
 
             // let go off the wall first: home again, still in front
             game.DragTo(name, 0, -2.5f);
-            SceneHarness.Near(new Vector2(tool.HomeX, tool.HomeY), game.At(name));
+            SceneHarness.Near(tool.Home, game.At(name));
             Assert.Equal(60, game.Sprite(name).Order);
 
             int heard = game.SoundsPlayed().Count();
             game.DragTo(name, 3.1f, 2.6f); // a corner of the wall
-            SceneHarness.Near(new Vector2(tool.SeatX, tool.SeatY), game.At(name));
+            SceneHarness.Near(tool.Seat, game.At(name));
             Assert.Equal(Color4.White, game.Sprite(tool.Wall).Color);
             Assert.Equal(Color4.Clear, game.Sprite(name).Color);
             Assert.Equal(3, game.Sprite(name).Order);
@@ -175,7 +190,8 @@ public class GarageStationTests
     [Fact]
     public void WithoutTheDrillingRigRoute_NextDoesNothing()
     {
-        var game = StationPlay.Open(8);
+        var f = new GarageFixture();
+        var game = f.Game;
         Assert.True(new Autoplay(game.Runtime).PlayUntil(game, () => game.IsShown("next"), 60 * 90));
         game.Seconds(2.1);
         game.Press("next");
@@ -189,7 +205,8 @@ public class GarageStationTests
     [Fact]
     public void Layout_HoldsEveryNameTheStationUses_TrashTagged_WallToolsHidden_ThingsWaitingOutOfView()
     {
-        var game = StationPlay.Open(8);
+        var f = new GarageFixture();
+        var game = f.Game;
         var names = SceneHarness.NamesIn(SceneGarageDrag.Table)
             .Concat(SceneGarageDrag.WallSprite.Values)
             .Concat(SceneGarageLayout.TrashPieces.Select(t => t.Name))
@@ -201,8 +218,8 @@ public class GarageStationTests
         Assert.Equal(Enumerable.Range(1, 7).Select(i => "T" + i), tagged);
         foreach (var wall in SceneGarageDrag.WallSprite.Values) Assert.Equal(0, game.Sprite(wall).Color.A);
         Assert.Empty(game.MissingArt());
-        foreach (var t in SceneGarageLayout.ToolSet) SceneHarness.Near(new Vector2(t.HomeX, t.HomeY), game.At(t.Name));
-        Assert.Equal(1, Basket(game).Transform.ChildCount);
+        foreach (var t in Tools) SceneHarness.Near(t.Home, game.At(t.Name));
+        Assert.Equal(1, f.Get("basket").Transform.ChildCount);
         Assert.Equal("clickDownNext", game.Get("next").GetComponent<Button>()!.BoundStep);
         foreach (var waiting in new[] { "basket", "next" }) Assert.False(SceneHarness.InView(game.At(waiting)));
         foreach (var t in SceneGarageLayout.TrashPieces) Assert.True(SceneHarness.InView(game.At(t.Name)));
@@ -213,7 +230,7 @@ public class GarageStationTests
     [Fact]
     public void Monkey_For100000Frames_KeepsTheDragInvariants()
     {
-        var (monkey, finished) = StationPlay.Soak(8, rig: true, lifter: false, 100_000, seed: 21);
+        var (monkey, finished) = SceneHarness.Soak(SceneIndex.Garage, RouteFlag.S4, 100_000, seed: 21);
         Assert.True(monkey.Violations.Count == 0, string.Join("\n", monkey.Violations));
         Assert.True(finished > 0, "the monkey never got through the garage");
     }

@@ -87,7 +87,7 @@ public class LiftEdgeCaseTests
         long seated = f.Runtime.Clock.Frame;
         f.Game.StepUntil(() => f.Steps.Contains("Stop1"), 60 * 5);
         Assert.InRange(f.Runtime.Clock.Frame - seated, 119, 121);
-        Assert.False(f.Sfx("weldingSo"), "still welding: " + string.Join(" ", f.Runtime.Sounds.Where(e => e.Object == "weldingSo").Select(e => (e.Play, e.Frame))));
+        Assert.False(f.IsPlaying("weldingSo"), "still welding: " + string.Join(" ", f.Runtime.Sounds.Where(e => e.Object == "weldingSo").Select(e => (e.Play, e.Frame))));
         Assert.True(f.Game.StepUntil(() => f.Steps.Contains("AddDrag4"), 70));
         Assert.Equal(new[] { "Next2", "Stop1", "AddDrag4" }, f.Steps.SkipWhile(s => s != "Next2"));
         Assert.Equal(new Vector2(3.82f, -0.92f), f.At("weldr"));

@@ -13,7 +13,4 @@ internal sealed class LiftFixture : StationFixture<SceneLift, SceneLiftDrag>
     {
         Player = new Autoplay(Runtime, pace);
     }
-
-    public GameManager State => Runtime.Singleton<GameManager>();
-    public bool Sfx(string name) => Get(name).GetComponent<AudioSource>()!.IsPlaying;
 }

@@ -17,8 +17,6 @@ public class PaintStationTests
         public void Flush() { }
     }
 
-    public static TheoryData<string> Vehicles => new() { "lifter", "drilling rig", "excavator" };
-
     private static PaintVariant Variant(string vehicle) => PaintVariant.InOrder.Single(v => v.Vehicle == vehicle);
 
     private static IReadOnlyList<PaintRule> Table(PaintVariant v) => v.Flag switch
@@ -46,13 +44,19 @@ public class PaintStationTests
         Assert.True(game.StepUntil(() => game.IsShown(v.Finish), 60 * 5));
     }
 
+    /// <summary>
+    /// Each vehicle by its route flag: the unlock its finish writes (none for the lifter), its praise pair, the
+    /// clicks of its five presses (the excavator's green press clicks too) and where its finish leads.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(Vehicles))]
-    public void EachVehicle_IsPaintedInThreePasses_AndItsFinishLeadsOn(string vehicle)
+    [InlineData("lifter", RouteFlag.S3, null, "gj", "gj2", 5, 11)]
+    [InlineData("drilling rig", RouteFlag.S4, "Level2Lock", "gj2", "gj", 5, 1)]
+    [InlineData("excavator", RouteFlag.S5, "Level3Lock", "gj2", "gj", 6, 1)]
+    public void EachVehicle_IsPaintedInThreePasses_AndItsFinishLeadsOn(string vehicle, RouteFlag flag, string? unlock, string praiseRed, string praiseGreen, int clicks, int leadsTo)
     {
         var v = Variant(vehicle);
         var settings = new RecordingSettings();
-        var game = PaintFixture.Open(settings, v.Flag);
+        var game = PaintFixture.Open(settings, flag);
         game.Step();
         foreach (var name in v.Reveal) Assert.Equal(1, game.Alpha(name));
 
@@ -65,25 +69,25 @@ public class PaintStationTests
             foreach (var painted in rule.FadeIn) Assert.InRange(game.Alpha(painted), 1, 1 + FadeDrag.FadeStep);
         }
         // the route is over as soon as the blue pass is done
-        Assert.False(Routes.IsSet(game.Runtime, v.Flag));
+        Assert.False(Routes.IsSet(game.Runtime, flag));
         Assert.Empty(settings.Writes);
         game.PressWhenShown(v.Finish);
 
         // the vehicle's own unlock, written once; the other key untouched
-        Assert.Equal(v.Unlocks == null ? Array.Empty<(string, int)>() : new[] { (v.Unlocks, 1) }, settings.Writes);
+        Assert.Equal(unlock == null ? Array.Empty<(string, int)>() : new[] { (unlock, 1) }, settings.Writes);
 
         // praise pair in the vehicle's order, and the green press clicks only for the excavator
         var played = game.SoundsPlayed().ToList();
-        Assert.Equal(new[] { v.PraiseRed, v.PraiseGreen }, played.Where(c => c is "gj" or "gj2"));
-        Assert.Equal(v.GreenClick ? 6 : 5, played.Count(c => c == "click"));
+        Assert.Equal(new[] { praiseRed, praiseGreen }, played.Where(c => c is "gj" or "gj2"));
+        Assert.Equal(clicks, played.Count(c => c == "click"));
         Assert.Contains("finalS", played);
         Assert.Equal(3, played.Count(c => c == "task"));
-        Assert.Equal(3, played.Count(c => c == SprayGunDrag.SpraySound));
+        Assert.Equal(3, played.Count(c => c == "sprySd"));
 
         // through the loading scene to where the route goes on
-        Assert.Equal(v.LeadsTo, game.State().sceneNumber);
+        Assert.Equal(leadsTo, game.State().sceneNumber);
         Assert.Equal(12, game.Runtime.Scene!.BuildIndex);
-        Assert.True(game.StepUntil(() => game.Runtime.Scene!.BuildIndex == v.LeadsTo, 60 * 6));
+        Assert.True(game.StepUntil(() => game.Runtime.Scene!.BuildIndex == leadsTo, 60 * 6));
         Assert.Empty(game.Runtime.Errors);
     }
 
@@ -96,7 +100,7 @@ public class PaintStationTests
         foreach (var b in ScenePaint.ColourButtons) Assert.False(game.Get(b).GetComponent<Button>()!.Enabled);
         foreach (var v in PaintVariant.InOrder)
         {
-            Assert.Equal(ScenePaintLayout.WaitRightX, game.Get(v.Panel).Transform.Position.X);
+            Assert.Equal(7.6f, game.Get(v.Panel).Transform.Position.X);
             foreach (var name in v.Reveal) Assert.Equal(0, game.Alpha(name));
         }
     }
@@ -111,11 +115,11 @@ public class PaintStationTests
         {
             foreach (var name in v.Reveal) Assert.Equal(1, game.Alpha(name));
             var p = game.Get(v.Panel).Transform.Position;
-            Assert.Equal(ScenePaint.PanelPlace.X, p.X, 3);
-            Assert.Equal(ScenePaint.PanelPlace.Y, p.Y, 3);
+            Assert.Equal(4.35f, p.X, 3);
+            Assert.Equal(-0.24f, p.Y, 3);
             Assert.True(game.IsShown(v.Red));
         }
-        Assert.Equal(ScenePaintLayout.WaitRightX, game.Get(PaintVariant.Lifter.Panel).Transform.Position.X);
+        Assert.Equal(7.6f, game.Get(PaintVariant.Lifter.Panel).Transform.Position.X);
     }
 
     [Fact]
@@ -142,8 +146,8 @@ public class PaintStationTests
         game.PointerUp(0, 0);
         game.Step();
         var home = game.Get(red.Gun).Transform.Position;
-        Assert.Equal(ScenePaint.GunReady.X, home.X, 3);
-        Assert.Equal(ScenePaint.GunReady.Y, home.Y, 3);
+        Assert.Equal(-3.63f, home.X, 3);
+        Assert.Equal(1.17f, home.Y, 3);
         Assert.False(game.Get(red.Jet).GetComponent<ParticleSystem>()!.IsEmitting);
         Assert.False(new Sounds(game.Runtime).IsPlaying(SprayGunDrag.SpraySound));
         Assert.Equal(0, game.Alpha(HintArrow.Name));
@@ -156,14 +160,14 @@ public class PaintStationTests
         Assert.Equal(168 - 40, held);
         Assert.True(game.Alpha("part3") <= 0);
         Assert.Equal(game.Alpha("part3"), game.Alpha("part4"));
-        Assert.Equal(SprayGunDrag.DoneOrder, game.Get(red.Gun).GetComponent<SpriteRenderer>()!.Order);
+        Assert.Equal(10, game.Get(red.Gun).GetComponent<SpriteRenderer>()!.Order);
 
         // the done gun flies out and the green button comes
         game.PointerUp(0, 0);
         Assert.True(game.StepUntil(() => game.IsShown(PaintVariant.DrillingRig.Green), 120));
         var gone = game.Get(red.Gun).Transform.Position;
-        Assert.Equal(ScenePaint.GunExit.X, gone.X, 3);
-        Assert.Equal(ScenePaint.GunExit.Y, gone.Y, 3);
+        Assert.Equal(-6.5f, gone.X, 3);
+        Assert.Equal(-0.32f, gone.Y, 3);
     }
 
     [Theory]

@@ -21,10 +21,23 @@ public class StationFixture<TStation, TDrag>
     private readonly RouteFlag? _route;
 
     public StationFixture(int buildIndex, RouteFlag? route = null, int seed = 1, ISettingsStore? settings = null)
+        : this(buildIndex, route, SceneHarness.Open(buildIndex, route, seed, settings)) { }
+
+    /// <summary>
+    /// The station with every route flag given already set (none, one, or more for the edge cases), as the route's
+    /// first station leaves them, and the game state otherwise as <paramref name="before"/> leaves it.
+    /// </summary>
+    public StationFixture(int buildIndex, IEnumerable<RouteFlag> routes, Action<GameManager>? before = null, ISettingsStore? settings = null)
+        : this(buildIndex, routes.ToList(), before, settings) { }
+
+    private StationFixture(int buildIndex, List<RouteFlag> routes, Action<GameManager>? before, ISettingsStore? settings)
+        : this(buildIndex, routes.Count == 1 ? routes[0] : null, SceneHarness.OpenOn(buildIndex, routes, settings, before)) { }
+
+    private StationFixture(int buildIndex, RouteFlag? route, HeadlessRunner game)
     {
         _index = buildIndex;
         _route = route;
-        Game = SceneHarness.Open(buildIndex, route, seed, settings);
+        Game = game;
         Game.Runtime.StepInvoked += (c, step) => { if (c is TStation) Steps.Add(step); };
         Game.Step();
     }
@@ -38,6 +51,28 @@ public class StationFixture<TStation, TDrag>
     public bool Enabled(string button) => Get(button).GetComponent<Button>()!.Enabled;
     public bool IsShown(string button) => Game.IsShown(button);
     public int Count(string step) => Steps.Count(s => s == step);
+    public GameManager State => GameManager.Of(Runtime);
+    public float Alpha(string name) => Game.Alpha(name);
+
+    /// <summary>How often the sound object has been played so far.</summary>
+    public int Plays(string clip) => Game.SoundsPlayed().Count(c => c == clip);
+
+    /// <summary>Whether the object's sound or particle system is playing now.</summary>
+    public bool IsPlaying(string name) => new Sounds(Runtime).IsPlaying(name);
+
+    /// <summary>Sets the sprites to white at the given alpha (as if earlier work had left them so).</summary>
+    public void SetAlpha(IEnumerable<string> names, float alpha)
+    {
+        foreach (var n in names) Sprite(n).Color = Color4.White.WithAlpha(alpha);
+    }
+
+    /// <summary>Presses the object where it rests and keeps the finger down (the next frame starts the drag).</summary>
+    public void PressAndHold(string name)
+    {
+        var p = Get(name).Transform.Position;
+        Game.PointerDown(p.X, p.Y);
+        Game.Step();
+    }
 
     /// <summary>The point a press on the object lands on: the centre of its (first) hit box.</summary>
     public Vector2 Grip(string name)
@@ -100,10 +135,22 @@ public class StationFixture<TStation, TDrag>
     }
 
     /// <summary>Plays with the autoplay player until the predicate holds.</summary>
-    public void PlayUntil(Func<bool> done, string what)
+    public void PlayUntil(Func<bool> done, string what) => Assert.True(TryPlayUntil(done, maxFrames: 60 * 60 * 5), "never happened: " + what);
+
+    /// <summary>
+    /// Plays with the autoplay player until <paramref name="done"/> holds (checked before each frame), running
+    /// <paramref name="onFrame"/> after each; false when it never did within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool TryPlayUntil(Func<bool> done, Action? onFrame = null, int maxFrames = 60 * 300)
     {
         Player ??= new Autoplay(Runtime);
-        Assert.True(Player.PlayUntil(Game, done, 60 * 60 * 5), "never happened: " + what);
+        bool first = true;
+        return Player.PlayUntil(Game, () =>
+        {
+            if (!first) onFrame?.Invoke();
+            first = false;
+            return done();
+        }, maxFrames);
     }
 
     /// <summary>Plays until the station step has run <paramref name="times"/> times.</summary>

@@ -7,12 +7,14 @@ namespace RepairYard.Game.Tests.Tyre;
 
 public class TyreStationTests
 {
-    private static readonly Vector2 Ready = new(SceneTyre.MachineReadyX, SceneTyre.MachineReadyY);
+    // where the machine waits to be dragged, where an old wheel rolls away to and where a new wheel is brought
+    private static readonly Vector2 Ready = new(-3.42f, -0.44f), Away = new(-5.95f, -2.5f), TyreReady = new(-3.85f, 0.08f);
 
     /// <summary>Plays by hand up to the machine standing at the first wheel, its handle shown.</summary>
-    private static HeadlessRunner ToMachineAtFirstWheel()
+    private static TyreFixture ToMachineAtFirstWheel()
     {
-        var game = StationPlay.Open(4, rig: true);
+        var f = new TyreFixture(rig: true);
+        var game = f.Game;
         game.WaitDraggable<SceneTyreD>("tire1");
         game.DragTo("tire1", -2.5f, -2.3f);
         game.WaitShown("btn1");
@@ -28,10 +30,8 @@ public class TyreStationTests
         game.WaitDraggable<SceneTyreD>("machine");
         game.DragTo("machine", -1.1f, -2.2f);
         Assert.True(game.IsShown("hndle"));
-        return game;
+        return f;
     }
-
-    private static bool GasRunning(HeadlessRunner game) => new Sounds(game.Runtime).IsPlaying("gasf");
 
     [Theory]
     [InlineData(true, false, 8)]
@@ -39,9 +39,8 @@ public class TyreStationTests
     [InlineData(true, true, 10)] // both route flags: each leaves, the last one stored wins
     public void Autoplay_ChangesBothWheels_AndLeavesByRoute(bool rig, bool lifter, int next)
     {
-        var game = StationPlay.Open(4, rig, lifter);
-        game.State().T16 = game.State().T17 = true; // left over from an abandoned visit
-        game.Step();
+        var f = new TyreFixture(rig, lifter, before: gm => gm.T16 = gm.T17 = true); // left over from an abandoned visit
+        var game = f.Game;
         Assert.False(game.State().T16 || game.State().T17);
         foreach (var n in SceneTyre.RigArt) Assert.Equal(rig ? 1 : 0, game.Sprite(n).Color.A);
         foreach (var n in SceneTyre.LifterArt) Assert.Equal(lifter ? 1 : 0, game.Sprite(n).Color.A);
@@ -51,14 +50,14 @@ public class TyreStationTests
         game.Seconds(1.1);
         SceneHarness.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
         SceneHarness.Near(new Vector2(0.173f, -2.08f), game.At("tire22"));
-        foreach (var old in new[] { "tire1", "tire2" }) SceneHarness.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At(old));
+        foreach (var old in new[] { "tire1", "tire2" }) SceneHarness.Near(Away, game.At(old));
         SceneHarness.Near(new Vector2(-5.46f, -2.33f), game.At("machine"));
         SceneHarness.Near(new Vector2(4.12f, -2.66f), game.At("next"));
         Assert.Empty(game.Runtime.FindComponents<SceneTyreD>());
         var tyre = game.Get("SceneTyre").GetComponent<SceneTyre>()!;
         Assert.False(tyre.f1 || tyre.f2 || tyre.f3 || tyre.f11 || tyre.f12 || tyre.f13 || tyre.f14);
         Assert.False(game.State().T16 || game.State().T17);
-        Assert.False(GasRunning(game));
+        Assert.False(f.IsPlaying("gasf"));
 
         // what was heard tells the chain: every press clicks, old tyres "task", new ones "task" and praise,
         // the machine runs twice, the finale last
@@ -85,18 +84,19 @@ public class TyreStationTests
     [Fact]
     public void TheHandle_WorksOnlyWhenOffered_AndTheSecondRunKeepsGoingUntilSwitchedOff()
     {
-        var game = ToMachineAtFirstWheel();
+        var f = ToMachineAtFirstWheel();
+        var game = f.Game;
 
         // first wheel: on, then the machine stops by itself 2 s later and the handle is offered again
         game.Press("hndle");
-        Assert.True(GasRunning(game));
+        Assert.True(f.IsPlaying("gasf"));
         Assert.False(game.Get("hndle").GetComponent<Button>()!.Enabled);
         Assert.Equal(0, game.Sprite(HintArrow.Name).Color.A);
         game.Press("hndle"); // switched off: nothing happens
         game.Seconds(1.8);
-        Assert.True(GasRunning(game));
+        Assert.True(f.IsPlaying("gasf"));
         game.Seconds(0.3);
-        Assert.False(GasRunning(game));
+        Assert.False(f.IsPlaying("gasf"));
         Assert.True(game.IsShown("hndle"));
 
         // off: the machine travels back; the handle cannot be pressed on the way
@@ -104,7 +104,7 @@ public class TyreStationTests
         game.Seconds(0.8);
         Assert.True(game.Runtime.Tweens.IsMoving(game.Get("machine")));
         game.Press("hndle");
-        Assert.False(GasRunning(game));
+        Assert.False(f.IsPlaying("gasf"));
         game.WaitDraggable<SceneTyreD>("machine");
         SceneHarness.Near(Ready, game.At("machine"));
         Assert.True(game.State().T17);
@@ -114,16 +114,16 @@ public class TyreStationTests
         SceneHarness.Near(new Vector2(0.36f, -2.26f), game.At("machine"));
         game.Press("hndle");
         game.Seconds(5);
-        Assert.True(GasRunning(game));
+        Assert.True(f.IsPlaying("gasf"));
         Assert.True(game.IsShown("hndle"));
         game.Press("hndle");
-        Assert.False(GasRunning(game));
+        Assert.False(f.IsPlaying("gasf"));
 
         // after the fourth press the handle stays off for good
         game.Seconds(3);
         Assert.False(game.Get("hndle").GetComponent<Button>()!.Enabled);
         game.Press("hndle");
-        Assert.False(GasRunning(game));
+        Assert.False(f.IsPlaying("gasf"));
         Assert.True(game.IsShown("next"));
         Assert.Empty(game.Runtime.Errors);
     }
@@ -134,7 +134,8 @@ public class TyreStationTests
     [InlineData(-2.0f, -2.0f)]
     public void AnOldTyre_DroppedAnywhereInItsZone_IsSeatedAtTheDropPoint_ThenCarriedAway(float x, float y)
     {
-        var game = StationPlay.Open(4, rig: true);
+        var f = new TyreFixture(rig: true);
+        var game = f.Game;
         game.WaitDraggable<SceneTyreD>("tire1");
         game.DragTo("tire1", -2.5f, -2.3f);
         game.WaitShown("btn1");
@@ -155,14 +156,15 @@ public class TyreStationTests
         Assert.False(game.Get("tire2").Has<SceneTyreD>());
         game.PointerUp(x, y);
         game.Seconds(1.1);
-        SceneHarness.Near(new Vector2(SceneTyre.AwayX, SceneTyre.AwayY), game.At("tire2"));
+        SceneHarness.Near(Away, game.At("tire2"));
         Assert.True(game.IsShown("btn1"));
     }
 
     [Fact]
     public void LetGoOutsideItsZone_ThingsGoHome_StayInFront_AndCanBeTakenAgain()
     {
-        var game = StationPlay.Open(4, rig: true);
+        var f = new TyreFixture(rig: true);
+        var game = f.Game;
         game.WaitDraggable<SceneTyreD>("tire1");
         game.DragTo("tire1", -2.5f, -2.3f);
         game.WaitShown("btn1");
@@ -170,14 +172,14 @@ public class TyreStationTests
         game.WaitDraggable<SceneTyreD>("tire11");
 
         game.DragTo("tire11", 3f, 2f);
-        SceneHarness.Near(new Vector2(SceneTyre.TyreReadyX, SceneTyre.TyreReadyY), game.At("tire11"));
+        SceneHarness.Near(TyreReady, game.At("tire11"));
         Assert.Equal(60, game.Sprite("tire11").Order);
         Assert.False(game.Runtime.Tweens.IsPaused(game.Get("tire11")));
         Assert.Equal(0, game.Sprite(HintArrow.Name).Color.A);
         game.DragTo("tire11", -1.17f, -2.11f);
         SceneHarness.Near(new Vector2(-1.17f, -2.11f), game.At("tire11"));
 
-        game = ToMachineAtFirstWheel();
+        game = ToMachineAtFirstWheel().Game;
         game.Press("hndle");
         game.Seconds(2.1);
         game.Press("hndle");
@@ -193,7 +195,8 @@ public class TyreStationTests
     [Fact]
     public void Layout_HoldsEveryNameTheStationUses_WithTheRouteArtHidden_AndThingsWaitingOutOfView()
     {
-        var game = StationPlay.Open(4);
+        var f = new TyreFixture();
+        var game = f.Game;
         var names = SceneHarness.NamesIn(SceneTyreD.Table)
             .Concat(SceneTyre.RigArt).Concat(SceneTyre.LifterArt)
             .Concat(new[] { "SceneTyre", "objct", "btn1", "btn2", "btn3", "hndle", "next", HintArrow.Name })
@@ -231,7 +234,7 @@ public class TyreStationTests
     [InlineData(false, true, 12)]
     public void Monkey_For100000Frames_KeepsTheDragInvariants(bool rig, bool lifter, int seed)
     {
-        var (monkey, finished) = StationPlay.Soak(4, rig, lifter, 100_000, seed);
+        var (monkey, finished) = SceneHarness.Soak(SceneIndex.Tyre, TyreFixture.Route(rig, lifter), 100_000, seed);
         Assert.True(monkey.Violations.Count == 0, string.Join("\n", monkey.Violations));
         Assert.True(finished > 0, "the monkey never got through the station");
     }

@@ -13,30 +13,15 @@ public class WashStationTests
     private static readonly string[] Mud = { "mud1", "mud2", "mud3", "mud4" };
     private static readonly string[] Drops = { "w1", "w2", "w3", "w4", "w5" };
 
-    private static HeadlessRunner Open(bool s3 = true)
-    {
-        var game = SceneHarness.Open(SceneIndex.Wash, s3 ? RouteFlag.S3 : null);
-        game.Step();
-        return game;
-    }
-
-    private static SceneCleaning Station(HeadlessRunner game) => game.Get("SceneCleaning").GetComponent<SceneCleaning>()!;
-    private static int Plays(HeadlessRunner game, string clip) => game.SoundsPlayed().Count(c => c == clip);
-    private static bool Playing(HeadlessRunner game, string name) => game.Get(name).GetComponent<AudioSource>()!.IsPlaying;
-
-    private static void SetAlpha(HeadlessRunner game, IEnumerable<string> names, float a)
-    {
-        foreach (var n in names) game.Get(n).GetComponent<SpriteRenderer>()!.Color = Color4.White.WithAlpha(a);
-    }
-
     /// <summary>Calls the tool in as its button would (the earlier tools' work already done) and waits until it can be dragged.</summary>
-    private static HeadlessRunner WithTool(string tool)
+    private static WashFixture WithTool(string tool)
     {
-        var game = Open();
-        var station = Station(game);
-        if (tool != "shampo") SetAlpha(game, Blobs, 1);
-        if (tool is "shower") SetAlpha(game, ["buble"], 1);
-        if (tool is "towel") SetAlpha(game, Drops, 1);
+        var f = new WashFixture();
+        var game = f.Game;
+        var station = f.Station;
+        if (tool != "shampo") f.SetAlpha(Blobs, 1);
+        if (tool is "shower") f.SetAlpha(["buble"], 1);
+        if (tool is "towel") f.SetAlpha(Drops, 1);
         switch (tool)
         {
             case "shampo": station.clickDown1(); break;
@@ -44,20 +29,10 @@ public class WashStationTests
             case "shower": station.clickDown3(); break;
             default: station.clickDown4(); break;
         }
-        Assert.True(game.StepUntil(() => game.Get(tool).Has<SceneCleaningD>(), 90), $"\"{tool}\" never became draggable");
+        Assert.True(game.StepUntil(() => f.Draggable(tool), 90), $"\"{tool}\" never became draggable");
         game.Step();
-        return game;
+        return f;
     }
-
-    /// <summary>Presses the tool where it rests and keeps the finger down (the next frame starts the drag).</summary>
-    private static void Grip(HeadlessRunner game, string tool)
-    {
-        var p = game.Get(tool).Transform.Position;
-        game.PointerDown(p.X, p.Y);
-        game.Step();
-    }
-
-    private static bool Armed(HeadlessRunner game, string tool) => game.Get(tool).Has<SceneCleaningD>();
 
     /// <summary>The wash's drag rules: press hint, zone, home and step of every tool.</summary>
     [Theory]
@@ -80,7 +55,8 @@ public class WashStationTests
     [Fact]
     public void AtStart_OnlyTheShampooButtonRocks_TheMudShows_AndShampooFoamAndDropsAreTransparent()
     {
-        var game = Open();
+        var f = new WashFixture();
+        var game = f.Game;
         Assert.True(game.IsShown("btn1"));
         foreach (var b in new[] { "btn2", "btn3", "btn4", "NextBtn" }) Assert.False(game.Get(b).GetComponent<Button>()!.Enabled, b);
         foreach (var m in Mud) Assert.Equal(1f, game.Alpha(m));
@@ -91,11 +67,12 @@ public class WashStationTests
     [Fact]
     public void Shampoo_IsSeatedOnItsSpot_ThenPoursThreeBlobsInTurn_AndDropsAway()
     {
-        var game = Open();
+        var f = new WashFixture();
+        var game = f.Game;
         game.PressWhenShown("btn1");
-        Assert.Equal(1, Plays(game, "click"));
+        Assert.Equal(1, f.Plays("click"));
         Assert.False(game.Get("btn1").GetComponent<Button>()!.Enabled);
-        Assert.True(game.StepUntil(() => Armed(game, "shampo"), 90));
+        Assert.True(game.StepUntil(() => f.Draggable("shampo"), 90));
         var home = game.Get("shampo").Transform.Position;
         Assert.Equal((-3.8f, -0.59f), (home.X, home.Y));
 
@@ -105,16 +82,16 @@ public class WashStationTests
         {
             if (step is not ("Stop1" or "Stop2" or "Stop3")) return;
             var b = game.Get("shampo").Transform;
-            shown.Add((step, b.Position, b.LocalEulerAngles.Z, Plays(game, "gj")));
+            shown.Add((step, b.Position, b.LocalEulerAngles.Z, f.Plays("gj")));
         };
-        Grip(game, "shampo");
+        f.PressAndHold("shampo");
         game.PointerMove(-1.0f, -0.5f);
         game.Step();
-        Assert.False(Armed(game, "shampo"));
+        Assert.False(f.Draggable("shampo"));
         var seat = game.Get("shampo").Transform.Position;
         Assert.Equal((-2.31f, -0.47f), (seat.X, seat.Y));
         Assert.Equal(8, game.Get("shampo").GetComponent<SpriteRenderer>()!.Order);
-        Assert.Equal(1, Plays(game, "task"));
+        Assert.Equal(1, f.Plays("task"));
         game.PointerUp(-1.0f, -0.5f);
 
         var seen = new List<string>();
@@ -128,20 +105,43 @@ public class WashStationTests
         Assert.Equal(new[] { (-2.31f, -0.47f), (-1.52f, -0.47f), (-0.72f, -0.52f) }, shown.Select(s => (s.Bottle.X, s.Bottle.Y)));
         Assert.All(shown, s => Assert.Equal(-80f, s.Tilt, 2));
         Assert.Equal(new[] { 0, 0, 1 }, shown.Select(s => s.Gj)); // praise heard before each pour: only the second one praised
-        Assert.Equal(3, Plays(game, "dropS1"));
+        Assert.Equal(3, f.Plays("dropS1"));
         var gone = game.Get("shampo").Transform.Position;
         Assert.Equal((-0.72f, -4.31f), (gone.X, gone.Y));
         Assert.Contains("tsp", game.Runtime.ParticleEvents);
     }
 
     [Fact]
+    public void TheShampoosPour_KeepsItsPace_FromSeatingToTheSpongesButton()
+    {
+        var f = WithTool("shampo");
+        var game = f.Game;
+        var at = new List<(string Step, double Seconds)>();
+        game.Runtime.StepInvoked += (_, step) => at.Add((step, game.Runtime.Clock.Time));
+        f.PressAndHold("shampo");
+        game.PointerMove(-1.0f, -0.5f);
+        game.Step();
+        game.PointerUp(-1.0f, -0.5f);
+        Assert.True(game.StepUntil(() => game.IsShown("btn2"), 60 * 15));
+
+        Assert.Equal("Next1", at[0].Step);
+        var seated = at[0].Seconds;
+        // tip 1 s, back 1 s, a 1 s wait and a 1 s move to each next spot; out after a 1 s wait and a 1 s drop
+        Assert.Equal(new[] { "Next1", "Stop1", "Next2", "Next3", "Stop2", "Next4", "Next5", "Stop3", "ShampoOut", "NextBtn2" }, at.Select(a => a.Step));
+        var expected = new[] { 0.0, 1, 2, 4, 5, 6, 8, 9, 10, 12 };
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(Math.Abs(at[i].Seconds - seated - expected[i]) <= 1.5 / 60, $"{at[i].Step} at {at[i].Seconds - seated:0.000} s, expected {expected[i]} s");
+    }
+
+    [Fact]
     public void TheSponge_AtOneEventAFrame_FinishesOnThe168thEventInside_FadingShampooAndMudAndRaisingFoam()
     {
-        var game = WithTool("sponge");
-        SetAlpha(game, ["mud2"], 0.5f); // a sprite that starts lower keeps its difference: only drop1 decides
-        Grip(game, "sponge");
+        var f = WithTool("sponge");
+        var game = f.Game;
+        f.SetAlpha(["mud2"], 0.5f); // a sprite that starts lower keeps its difference: only drop1 decides
+        f.PressAndHold("sponge");
         int events = 0;
-        while (Armed(game, "sponge") && events < 400)
+        while (f.Draggable("sponge") && events < 400)
         {
             game.PointerMove(Inside.X + 0.2f * MathF.Sin(events * 0.3f), Inside.Y);
             game.Step();
@@ -152,7 +152,7 @@ public class WashStationTests
         foreach (var n in Blobs.Concat(Mud).Where(n => n != "mud2")) Assert.InRange(game.Alpha(n), -0.006f, 0);
         Assert.InRange(game.Alpha("mud2"), -0.51f, -0.49f);
         Assert.InRange(game.Alpha("buble"), 1, 1.006f);
-        Assert.False(Playing(game, "scrubing"));
+        Assert.False(f.IsPlaying("scrubing"));
         Assert.Equal(10, game.Get("sponge").GetComponent<SpriteRenderer>()!.Order);
         Assert.Equal(0f, game.Alpha("Arrow"));
         Assert.Equal(168, game.Log.Lines.Count(l => l == "in req"));
@@ -172,17 +172,18 @@ public class WashStationTests
     {
         foreach (var tool in new[] { "sponge", "shower", "towel" })
         {
-            var game = WithTool(tool);
-            Grip(game, tool);
+            var f = WithTool(tool);
+        var game = f.Game;
+            f.PressAndHold(tool);
             int frames = 0;
-            while (Armed(game, tool) && frames < 60 * 10)
+            while (f.Draggable(tool) && frames < 60 * 10)
             {
                 float t = frames / 60f;
                 game.PointerMove(Inside.X + radius * MathF.Cos(t * hz * MathF.Tau), Inside.Y + radius * 0.6f * MathF.Sin(t * hz * MathF.Tau * 1.3f));
                 game.Step();
                 frames++;
             }
-            Assert.False(Armed(game, tool), $"{how}: the {tool} never finished");
+            Assert.False(f.Draggable(tool), $"{how}: the {tool} never finished");
             Assert.InRange(frames / 60.0, 2.7, 3.0);
         }
     }
@@ -190,11 +191,12 @@ public class WashStationTests
     [Fact]
     public void RubbingOutsideTheZone_FadesNothing_AndStopsTheSpongesSound_WhichComesBackInside()
     {
-        var game = WithTool("sponge");
-        Grip(game, "sponge");
+        var f = WithTool("sponge");
+        var game = f.Game;
+        f.PressAndHold("sponge");
         game.PointerMove(Inside.X, Inside.Y);
         game.Step(10);
-        Assert.True(Playing(game, "scrubing"));
+        Assert.True(f.IsPlaying("scrubing"));
         float drop = game.Alpha("drop1"), mud = game.Alpha("mud1"), foam = game.Alpha("buble");
         Assert.Equal(1 - 10 * 0.006f, drop, 4);
 
@@ -203,29 +205,30 @@ public class WashStationTests
         {
             game.PointerMove(at.X, at.Y);
             game.Step(20);
-            Assert.False(Playing(game, "scrubing"), $"at {at}: sponge at {game.Get("sponge").Transform.Position}");
+            Assert.False(f.IsPlaying("scrubing"), $"at {at}: sponge at {game.Get("sponge").Transform.Position}");
             Assert.Equal((drop, mud, foam), (game.Alpha("drop1"), game.Alpha("mud1"), game.Alpha("buble")));
         }
         game.PointerMove(Inside.X, Inside.Y);
         game.Step();
-        Assert.True(Playing(game, "scrubing"));
+        Assert.True(f.IsPlaying("scrubing"));
         Assert.True(game.Alpha("drop1") < drop);
     }
 
     [Fact]
     public void ATasksEnd_ComesExactlyOnce_EvenWhenRubbingGoesOn()
     {
-        var game = WithTool("sponge");
+        var f = WithTool("sponge");
+        var game = f.Game;
         var ends = 0;
         game.Runtime.StepInvoked += (_, step) => { if (step == nameof(SceneCleaning.SOut)) ends++; };
-        Grip(game, "sponge");
+        f.PressAndHold("sponge");
         for (int i = 0; i < 60 * 6; i++)
         {
             game.PointerMove(Inside.X + 0.3f * MathF.Sin(i * 0.2f), Inside.Y);
             game.Step();
         }
         Assert.Equal(1, ends);
-        Assert.False(Armed(game, "sponge"));
+        Assert.False(f.Draggable("sponge"));
         Assert.Equal(1, game.Runtime.Sounds.Count(e => e.Play && e.Clip == "gj"));
         Assert.InRange(game.Alpha("buble"), 1, 1.006f);
         game.PointerUp(Inside.X, Inside.Y);
@@ -238,37 +241,64 @@ public class WashStationTests
     [Fact]
     public void LettingGoMidTask_SendsTheToolHome_StopsItsSound_AndKeepsThePartialFadeForTheNextRub()
     {
-        var game = WithTool("towel");
-        Grip(game, "towel");
+        var f = WithTool("towel");
+        var game = f.Game;
+        f.PressAndHold("towel");
         game.PointerMove(Inside.X, Inside.Y);
         game.Step(50);
         float half = game.Alpha("w1");
         Assert.Equal(1 - 50 * 0.006f, half, 4);
-        Assert.True(Playing(game, "twlCleaning"));
+        Assert.True(f.IsPlaying("twlCleaning"));
         game.PointerUp(Inside.X, Inside.Y);
         game.Step();
         var home = game.Get("towel").Transform.Position;
         Assert.Equal((-3.8f, -0.59f), (home.X, home.Y));
-        Assert.False(Playing(game, "twlCleaning"));
+        Assert.False(f.IsPlaying("twlCleaning"));
         Assert.Equal(0f, game.Alpha("Arrow"));
         Assert.Equal(half, game.Alpha("w1"));
 
-        Grip(game, "towel");
+        f.PressAndHold("towel");
         game.PointerMove(Inside.X, Inside.Y);
         int more = 0;
-        while (Armed(game, "towel") && more < 400) { game.Step(); more++; }
+        while (f.Draggable("towel") && more < 400) { game.Step(); more++; }
         Assert.Equal(168 - 50, more);
+    }
+
+    [Fact]
+    public void LettingGoOfTheShowerMidRinse_StopsItsSoundAndSpray_AndSendsItHome()
+    {
+        var f = WithTool("shower");
+        var game = f.Game;
+        f.PressAndHold("shower");
+        game.PointerMove(Inside.X, Inside.Y);
+        game.Step(30);
+        Assert.True(f.IsPlaying("showerSound"));
+        Assert.True(game.Get("wtr").GetComponent<ParticleSystem>()!.IsPlaying);
+        float half = game.Alpha("w1");
+
+        game.PointerUp(Inside.X, Inside.Y);
+        game.Step();
+        Assert.False(f.IsPlaying("showerSound"));
+        Assert.False(game.Get("wtr").GetComponent<ParticleSystem>()!.IsEmitting); // the drops in the air fall on
+        var home = game.Get("shower").Transform.Position;
+        Assert.Equal((-2.11f, -0.14f), (home.X, home.Y));
+        Assert.Equal(0f, game.Alpha("Arrow"));
+        Assert.True(f.Draggable("shower"));
+        game.Step(60);
+        Assert.False(f.IsPlaying("showerSound"));
+        Assert.Equal(half, game.Alpha("w1"));
     }
 
     [Fact]
     public void TheShower_RinsesAtOnceWhenHeldStillAtHome_ItsSoundRunsOutsideTheZoneToo_AndStopsWhenDone()
     {
-        var game = WithTool("shower");
+        var f = WithTool("shower");
+        var game = f.Game;
         var home = game.Get("shower").Transform.Position;
         Assert.Equal(-2.11f, home.X, 4);
         Assert.Equal(-0.14f, home.Y, 4);
-        Grip(game, "shower");
-        Assert.True(Playing(game, "showerSound"));
+        f.PressAndHold("shower");
+        Assert.True(f.IsPlaying("showerSound"));
         Assert.True(game.Get("wtr").GetComponent<ParticleSystem>()!.IsPlaying);
         game.Step(5);
         Assert.Equal(5 * 0.006f, game.Alpha("w1"), 4);
@@ -276,12 +306,12 @@ public class WashStationTests
 
         game.PointerMove(Outside.X, Outside.Y);
         game.Step(30);
-        Assert.True(Playing(game, "showerSound"));
+        Assert.True(f.IsPlaying("showerSound"));
         Assert.Equal(5 * 0.006f, game.Alpha("w1"), 4);
 
         game.PointerMove(Inside.X, Inside.Y);
-        Assert.True(game.StepUntil(() => !Armed(game, "shower"), 200));
-        Assert.False(Playing(game, "showerSound"));
+        Assert.True(game.StepUntil(() => !f.Draggable("shower"), 200));
+        Assert.False(f.IsPlaying("showerSound"));
         foreach (var w in Drops) Assert.InRange(game.Alpha(w), 1, 1.006f);
         Assert.InRange(game.Alpha("buble"), -0.006f, 0);
         game.Step(70);
@@ -297,12 +327,13 @@ public class WashStationTests
     [InlineData("btn4", 1)]
     public void EachToolButton_BringsItsTool_AndAllButTheShowersClick(string button, int clicks)
     {
-        var game = Open();
+        var f = new WashFixture();
+        var game = f.Game;
         var b = game.Get(button);
         Buttons.Show(b);
         game.Step();
         game.Tap(b.Transform.Position.X, b.Transform.Position.Y);
-        Assert.Equal(clicks, Plays(game, "click"));
+        Assert.Equal(clicks, f.Plays("click"));
         Assert.False(b.GetComponent<Button>()!.Enabled);
         Assert.False(b.Has<ButtonEffect>() && game.Runtime.Tweens.IsMoving(b));
     }
@@ -312,14 +343,15 @@ public class WashStationTests
     [InlineData(false, SceneIndex.Wash)]
     public void NextBtn_IsLiveWhileItSlidesIn_AndLeadsToThePaintBooth_OnlyWithS3(bool s3, int opened)
     {
-        var game = WithTool("towel");
+        var f = WithTool("towel");
+        var game = f.Game;
         game.Runtime.Singleton<GameManager>().S3 = s3;
-        Grip(game, "towel");
+        f.PressAndHold("towel");
         game.PointerMove(Inside.X, Inside.Y);
-        Assert.True(game.StepUntil(() => !Armed(game, "towel"), 200));
+        Assert.True(game.StepUntil(() => !f.Draggable("towel"), 200));
         game.PointerUp(Inside.X, Inside.Y);
         game.Step();
-        Assert.Equal(1, Plays(game, "finalS"));
+        Assert.Equal(1, f.Plays("finalS"));
         Assert.Contains("fin", game.Runtime.ParticleEvents);
         var next = game.Get("NextBtn");
         Assert.True(game.IsShown("NextBtn") && game.Runtime.Tweens.IsMoving(next));
@@ -337,7 +369,8 @@ public class WashStationTests
     [MemberData(nameof(Paces))]
     public void Autoplay_WashesTheLifter_AndGoesOnToThePaintBooth(bool childPace)
     {
-        var game = Open();
+        var f = new WashFixture();
+        var game = f.Game;
         var opened = new List<int>();
         var clean = new List<float>();
         game.Runtime.SceneEnding += s => { if (s.BuildIndex == SceneIndex.Wash) clean.AddRange(Blobs.Concat(Mud).Concat(Drops).Append("buble").Select(game.Alpha)); };
@@ -351,14 +384,15 @@ public class WashStationTests
         Assert.All(clean, a => Assert.True(a <= 0.3f, $"a sprite left at alpha {a}"));
         Assert.Empty(game.Runtime.Errors);
         foreach (var sound in new[] { "click", "dropS1", "gj", "task", "scrubing", "showerSound", "twlCleaning", "finalS" })
-            Assert.True(Plays(game, sound) > 0, sound);
+            Assert.True(f.Plays(sound) > 0, sound);
     }
 
     /// <summary>The lifter comes in from the tyre station in its paint: the wash cleans it, it does not strip it.</summary>
     [Fact]
     public void TheLifter_IsWashedInItsPaint_AsTheTyreStationLeftIt()
     {
-        var game = Open();
+        var f = new WashFixture();
+        var game = f.Game;
         var lifter = game.Get("lifter").Transform;
         var art = game.Runtime.FindComponents<SpriteRenderer>()
             .Where(r => r.Sprite is { } s && s.StartsWith("vehicles/lifter/", StringComparison.Ordinal) && Under(r.Transform, lifter))

@@ -1,0 +1,74 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using RepairYard.Engine;
+
+namespace RepairYard.Desktop;
+
+/// <summary>
+/// The native libraries the host calls itself (SDL for the window's events, size and icon; GL for the frame
+/// probe; X11 for the display check) are imported by short names and found once per process by each system's
+/// own file names, first where the window library loaded them from, so that the process has one copy of each.
+/// </summary>
+public static class NativeLibraries
+{
+    public const string Sdl = "SDL2", Gl = "GL", X11 = "X11";
+
+    /// <summary>The file (or framework) name of <paramref name="library"/> on <paramref name="system"/>; null where it has none.</summary>
+    public static string? FileName(HostSystem system, string library) => (library, system) switch
+    {
+        (Sdl, HostSystem.Windows) => "SDL2.dll",
+        (Sdl, HostSystem.MacOS) => "libSDL2-2.0.0.dylib",
+        (Sdl, _) => "libSDL2-2.0.so.0",
+        (Gl, HostSystem.Windows) => "opengl32.dll",
+        (Gl, HostSystem.MacOS) => "/System/Library/Frameworks/OpenGL.framework/OpenGL",
+        (Gl, _) => "libGL.so.1",
+        (X11, HostSystem.Linux or HostSystem.FreeBsd) => "libX11.so.6",
+        _ => null,
+    };
+
+    /// <summary>The folders searched before the system's own search, in order: beside the program, then the package's folder for this system.</summary>
+    public static IEnumerable<string> Folders(HostSystem system, string baseDirectory, string runtimeIdentifier)
+    {
+        yield return baseDirectory;
+        yield return Path.Combine(baseDirectory, "runtimes", runtimeIdentifier, "native");
+        if (system == HostSystem.MacOS) yield return Path.Combine(baseDirectory, "runtimes", "osx", "native");
+    }
+
+#pragma warning disable CA2255 // the host's own imports are resolved before any of them is called, in every process that loads the host
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install() => ResolveFor(typeof(NativeLibraries).Assembly);
+
+    /// <summary>Resolves the short names imported by <paramref name="assembly"/> (call once per assembly, before its first native call).</summary>
+    public static void ResolveFor(Assembly assembly) => NativeLibrary.SetDllImportResolver(assembly, Resolve);
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? searchPath)
+    {
+        var system = HostSystems.Current;
+        if (FileName(system, name) is not { } file) return IntPtr.Zero; // anything else: the runtime's own search
+        if (!Path.IsPathRooted(file))
+            foreach (var folder in Folders(system, AppContext.BaseDirectory, RuntimeInformation.RuntimeIdentifier))
+            {
+                var path = Path.Combine(folder, file);
+                if (File.Exists(path) && NativeLibrary.TryLoad(path, out var found)) return found;
+            }
+        return NativeLibrary.TryLoad(file, out var handle) ? handle : IntPtr.Zero;
+    }
+}
+
+/// <summary>
+/// What the host does differently by system, chosen once at start from the system alone: the display check only
+/// where windows are X11 or Wayland ones; the C heap's threshold (glibc) and the sound library's ALSA quieting only
+/// on Linux.
+/// </summary>
+public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa)
+{
+    public static SystemPieces For(HostSystem system) => new(system,
+        ChecksDisplay: system.HasUnixDesktop(),
+        TunesHeap: system == HostSystem.Linux,
+        QuietsAlsa: system == HostSystem.Linux);
+
+    /// <summary>This machine's pieces.</summary>
+    public static SystemPieces Current { get; } = For(HostSystems.Current);
+}
