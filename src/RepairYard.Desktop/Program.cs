@@ -48,6 +48,8 @@ if (system.ChecksDisplay && DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 1;
 }
+// a GL driver that cannot start says so in the game's one line, not in the driver's and Xlib's own
+if (system.ChecksDisplay) QuietGl.Begin(log);
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
@@ -74,6 +76,7 @@ try
 }
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
 {
+    QuietGl.End();
     Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
     return 1;
 }
