@@ -80,6 +80,11 @@ catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
     Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
     return 1;
 }
+catch (Exception)
+{
+    QuietGl.End(); // whatever else went wrong is told on the terminal as ever
+    throw;
+}
 using var finishedGame = game;
 savesAtExit.Now();
 UnsavedProgress.Report(settings, Console.Error);
