@@ -39,6 +39,8 @@ if (tools?.PlayHeadless(options, settings, log) is { } played) return played;
 SingleWindow? window = null;
 if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
 {
+    // the open window comes to the front, out of minimised: the parent sees the game they started
+    SingleWindow.AskToRaise(settingsDir!);
     Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
     return 0;
 }
@@ -72,6 +74,9 @@ try
 {
     var (driver, observers) = tools?.Modes(options) ?? (null, []);
     game = new DesktopGame(options, MakeRuntime, log, driver, observers);
+    var shown = game;
+    // on the window's thread, once it has drawn (before that the window is on its way to the front anyway)
+    heldWindow?.ListenForRaise(() => { if (shown.FramesDrawn > 0) platform.Post(() => WindowRaise.Raise(shown.Window, log)); }, log);
     game.Run();
 }
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
