@@ -77,6 +77,11 @@ public sealed class MonoGameAudio : IAudioBackend, IDisposable
         v.Dispose();
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = Math.Clamp(volume, 0f, 1f);
+    }
+
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.State == SoundState.Playing;
 
     /// <summary>Frees voices that have played out.</summary>

@@ -7,6 +7,8 @@ public interface IAudioBackend
     int Play(string clip, bool loop, float volume);
     void Stop(int voice);
     bool IsPlaying(int voice);
+    /// <summary>Changes the volume of a voice that is playing (a level turned up or down while it sounds).</summary>
+    void SetVolume(int voice, float volume) { }
 }
 
 /// <summary>An audio source with a clip, volume and loop setting made by the scene layout.</summary>

@@ -15,8 +15,9 @@ public static class GameBoot
         Seed = seed,
         Settings = settings,
         Platform = platform,
-        // Without a host's mixer, a sound "plays" for its real clip length in game time.
-        Audio = audio ?? (rt => new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
+        // Without a host's mixer, a sound "plays" for its real clip length in game time. Either way the
+        // grown-ups' music and effects levels apply.
+        Audio = rt => new LevelledAudio(rt, audio?.Invoke(rt) ?? new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
         // Without a host's ad source, networks start and serve no ads.
         Attach = ads == null ? Array.Empty<Action<Runtime>>() : new[] { AdSource.Attach(ads) },

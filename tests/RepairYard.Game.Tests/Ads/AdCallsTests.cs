@@ -427,3 +427,31 @@ public class BannerPressTests
         Assert.Equal(2, g.Port.Tracked.Count(t => t == "https://example.org/impression"));
     }
 }
+
+public class AdExpiryTests
+{
+    [Fact]
+    public void AFullScreenAdNotShownWithinTheHour_IsNotShown_AndTellsItsErrorAddressesWith304()
+    {
+        var g = new AdsGame(p =>
+        {
+            AdsGame.Serve(p);
+            p.MakeCreative = f => new AdCreative
+            {
+                Network = f.Network, UnitId = f.UnitId, Format = f.Format, Id = "late", Width = 1024, Height = 768, Art = "ads/test_full",
+                Impressions = new[] { "https://example.org/seen" },
+                Errors = new[] { "https://example.org/error?code=[ERRORCODE]" },
+            };
+        });
+        g.UntilRemainingAdsLoaded();
+        var ad = g.Ads.interstitial1!;
+        g.Run.Seconds(3600);
+        Assert.False(ad.CanShowAd());
+        string? failed = null;
+        ad.OnAdFullScreenContentFailed += e => failed = e;
+        ad.Show();
+        Assert.Equal("the ad has expired", failed);
+        Assert.Null(g.Screen.FullScreen);
+        Assert.Contains("https://example.org/error?code=[ERRORCODE] [error 304]", g.Port.Tracked);
+    }
+}

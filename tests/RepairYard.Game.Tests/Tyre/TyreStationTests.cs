@@ -15,11 +15,7 @@ public class TyreStationTests
     {
         var f = new TyreFixture(rig: true);
         var game = f.Game;
-        game.WaitDraggable<SceneTyreD>("tire1");
-        game.DragTo("tire1", -2.5f, -2.3f);
-        game.WaitShown("btn1");
-        game.Press("btn1");
-        game.WaitDraggable<SceneTyreD>("tire11");
+        f.ToNewBackWheel();
         game.DragTo("tire11", -1.17f, -2.11f);
         game.DragTo("tire2", -2.0f, -2.3f);
         game.WaitShown("btn1");
@@ -136,11 +132,7 @@ public class TyreStationTests
     {
         var f = new TyreFixture(rig: true);
         var game = f.Game;
-        game.WaitDraggable<SceneTyreD>("tire1");
-        game.DragTo("tire1", -2.5f, -2.3f);
-        game.WaitShown("btn1");
-        game.Press("btn1");
-        game.WaitDraggable<SceneTyreD>("tire11");
+        f.ToNewBackWheel();
         game.DragTo("tire11", -1.17f, -2.11f);
 
         // straight from the wheel to the point, in one drag frame
@@ -165,11 +157,7 @@ public class TyreStationTests
     {
         var f = new TyreFixture(rig: true);
         var game = f.Game;
-        game.WaitDraggable<SceneTyreD>("tire1");
-        game.DragTo("tire1", -2.5f, -2.3f);
-        game.WaitShown("btn1");
-        game.Press("btn1");
-        game.WaitDraggable<SceneTyreD>("tire11");
+        f.ToNewBackWheel();
 
         game.DragTo("tire11", 3f, 2f);
         SceneHarness.Near(TyreReady, game.At("tire11"));

@@ -8,7 +8,7 @@ namespace RepairYard.Game.Tests.Wash;
 public class WashStationTests
 {
     // the rubbing zone (the lifter) and a point well inside it and one well outside
-    private static readonly Vector2 Inside = new(-0.4f, -1.0f), Outside = new(3f, 1.5f);
+    private static readonly Vector2 Inside = WashFixture.Inside, Outside = WashFixture.Outside;
     private static readonly string[] Blobs = { "drop1", "drop2", "drop3" };
     private static readonly string[] Mud = { "mud1", "mud2", "mud3", "mud4" };
     private static readonly string[] Drops = { "w1", "w2", "w3", "w4", "w5" };
@@ -193,9 +193,7 @@ public class WashStationTests
     {
         var f = WithTool("sponge");
         var game = f.Game;
-        f.PressAndHold("sponge");
-        game.PointerMove(Inside.X, Inside.Y);
-        game.Step(10);
+        f.RubInside("sponge", frames: 10);
         Assert.True(f.IsPlaying("scrubing"));
         float drop = game.Alpha("drop1"), mud = game.Alpha("mud1"), foam = game.Alpha("buble");
         Assert.Equal(1 - 10 * 0.006f, drop, 4);
@@ -243,9 +241,7 @@ public class WashStationTests
     {
         var f = WithTool("towel");
         var game = f.Game;
-        f.PressAndHold("towel");
-        game.PointerMove(Inside.X, Inside.Y);
-        game.Step(50);
+        f.RubInside("towel", frames: 50);
         float half = game.Alpha("w1");
         Assert.Equal(1 - 50 * 0.006f, half, 4);
         Assert.True(f.IsPlaying("twlCleaning"));
@@ -269,9 +265,7 @@ public class WashStationTests
     {
         var f = WithTool("shower");
         var game = f.Game;
-        f.PressAndHold("shower");
-        game.PointerMove(Inside.X, Inside.Y);
-        game.Step(30);
+        f.RubInside("shower", frames: 30);
         Assert.True(f.IsPlaying("showerSound"));
         Assert.True(game.Get("wtr").GetComponent<ParticleSystem>()!.IsPlaying);
         float half = game.Alpha("w1");
