@@ -28,6 +28,6 @@ public static class QuietAlsa
         try { cards = File.ReadAllText("/proc/asound/cards"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (Choice(mute, Environment.GetEnvironmentVariable(DriversVariable), cards) is not { } drivers) return;
-        NativeEnvironment.Set(DriversVariable, drivers);
+        NativeEnvironment.SetUnlessSet(DriversVariable, drivers);
     }
 }

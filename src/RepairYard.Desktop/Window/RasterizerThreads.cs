@@ -64,7 +64,7 @@ public static class RasterizerThreads
         var driver = Guess(env);
         var display = DisplayCheck.XScreenSize(env("DISPLAY"));
         if (Choose(driver, display, !string.IsNullOrEmpty(env(Variable)), Environment.ProcessorCount) is not { } threads) return null;
-        if (!NativeEnvironment.Set(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture))) return null;
+        NativeEnvironment.SetUnlessSet(Variable, threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return $"rasterizer: {Variable}={threads} for a {display!.Value.Width}x{display.Value.Height} display ({driver} driver, {Environment.ProcessorCount} cores)";
     }
 }
