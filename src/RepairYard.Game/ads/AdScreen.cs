@@ -246,6 +246,14 @@ public sealed class AdScreen : IModalOverlay
         return (frame, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
     }
 
+    /// <summary>The area inside the frame of a slot of this format, in the format's ad pixels: what a creative is chosen and fitted for.</summary>
+    public static (int Width, int Height) PictureArea(AdFormat format)
+    {
+        var (w, h) = format.Size();
+        var (_, inner) = Framed(format, new ScreenRect(0, 0, w, h));
+        return ((int)MathF.Round(inner.Width), (int)MathF.Round(inner.Height));
+    }
+
     /// <summary>
     /// Where an ad's picture is drawn in its slot: inside the ads' frame, whole, its shape kept, centred, never
     /// stretched, and never enlarged past twice its own pixels at the slot's scale (the slot is its format's ad
