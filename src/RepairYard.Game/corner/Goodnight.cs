@@ -90,11 +90,12 @@ public static class GoodnightLayout
         model.Place(s, Goodnight.Vehicle, -7.5f, -3.0f, scale, order: 5);
         // the lights dim: a deep blue over the whole window, from clear to half dark
         s.Add(Goodnight.Night).Backdrop("goodnight/night", 40, 10.4f, 7f).GetComponent<SpriteRenderer>()!.Color = Color4.White.WithAlpha(0);
-        foreach (var (x, y, size) in new[] { (-4.2f, 2.7f, 0.35f), (-2.4f, 3.05f, 0.25f), (-0.6f, 2.55f, 0.3f), (1.3f, 3.1f, 0.22f) })
+        // the moon looks in at the garage's window, a star or two beside it
+        foreach (var (x, y, size) in new[] { (-2.75f, 2.95f, 0.3f), (-1.9f, 2.45f, 0.22f), (-2.2f, 1.45f, 0.24f) })
             s.Add("star", x, y).Sprite("goodnight/star", size, size, 42);
         var gn = s.Add("Goodnight");
-        s.Add(Goodnight.Moon, 3.6f, 2.2f).Sprite("goodnight/moon", 1.9f, 1.9f, 44).Button(gn, nameof(Goodnight.MoonPressed)).With<GateButton>();
-        s.Add(Goodnight.Zz, 2.45f, 2.9f).Sprite("goodnight/zz", 0.6f, 0.5f, 44);
+        s.Add(Goodnight.Moon, -4.05f, 2.25f).Sprite("goodnight/moon", 1.9f, 1.9f, 44).Button(gn, nameof(Goodnight.MoonPressed)).With<GateButton>();
+        s.Add(Goodnight.Zz, -2.75f, 2.2f).Sprite("goodnight/zz", 0.6f, 0.5f, 44);
         s.Add(Goodnight.Lullaby).Sound("lullaby", loop: true, volume: 0.6f);
         gn.With<Goodnight>();
     }
