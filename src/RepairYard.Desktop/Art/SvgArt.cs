@@ -71,8 +71,17 @@ public sealed class SvgArt : IDisposable
         Parallel.ForEach(AllNames(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) },
             name => Get(name)));
 
+    /// <summary>
+    /// The name of a part of a drawing: the rectangle (<paramref name="x"/>, <paramref name="y"/>) of
+    /// <paramref name="width"/> × <paramref name="height"/> drawing units from its frame's top left. It is drawn,
+    /// rasterized and sized as a drawing of its own whose frame is that rectangle.
+    /// </summary>
+    public static string PartName(string sprite, int x, int y, int width, int height) => $"{sprite}#{x},{y},{width},{height}";
+
     private Entry Load(string sprite)
     {
+        int hash = sprite.IndexOf('#');
+        if (hash >= 0) return LoadPart(sprite[..hash], sprite[(hash + 1)..]);
         if (sprite.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(sprite))
             return new Entry { Problem = $"art: refused sprite name '{sprite}'" };
         var path = Path.Combine(Root, sprite + ".svg");
@@ -94,6 +103,23 @@ public sealed class SvgArt : IDisposable
         }
         svg.Dispose();
         return new Entry { Problem = problem };
+    }
+
+    private Entry LoadPart(string sprite, string rect)
+    {
+        var whole = Get(sprite);
+        if (whole.Drawing is not { } picture) return new Entry { Problem = whole.Problem ?? $"art: no drawing for sprite '{sprite}'" };
+        var n = rect.Split(',');
+        if (n.Length != 4 || !int.TryParse(n[0], out int x) || !int.TryParse(n[1], out int y) || !int.TryParse(n[2], out int w) || !int.TryParse(n[3], out int h)
+            || w <= 0 || h <= 0)
+            return new Entry { Problem = $"art: refused part '{rect}' of sprite '{sprite}'" };
+        var cull = picture.CullRect;
+        var part = SKRect.Create(cull.Left + x, cull.Top + y, w, h);
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(part);
+        canvas.ClipRect(part);
+        canvas.DrawPicture(picture);
+        return new Entry { Drawing = recorder.EndRecording() };
     }
 
     /// <summary>Size of the drawing's view box in SVG units (100 per world unit).</summary>
@@ -118,12 +144,26 @@ public sealed class SvgArt : IDisposable
     {
         var picture = Get(sprite).Drawing;
         if (picture == null) return null;
-        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, rows), SKColorType.Rgba8888, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(bitmap);
-        canvas.Translate(0, -y);
-        DrawInto(canvas, picture, new SKRect(0, 0, Math.Max(1, width), Math.Max(1, height)));
-        return bitmap;
+        width = Math.Max(1, width);
+        rows = Math.Max(1, rows);
+        // a shape cut by the bitmap's edge is antialiased a little differently near the cut, so a band is drawn with
+        // a few rows more on each side and only its own rows kept: the band has the whole raster's pixels
+        int from = Math.Max(0, y - BandOverlap), to = Math.Min(Math.Max(height, y + rows), y + rows + BandOverlap);
+        var bitmap = new SKBitmap(new SKImageInfo(width, to - from, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Translate(0, -from);
+            DrawInto(canvas, picture, new SKRect(0, 0, width, Math.Max(1, height)));
+        }
+        if (from == y && to == y + rows) return bitmap;
+        var band = new SKBitmap(new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.GetPixelSpan().Slice((y - from) * width * 4, rows * width * 4).CopyTo(band.GetPixelSpan());
+        bitmap.Dispose();
+        return band;
     }
+
+    /// <summary>Rows drawn past each side of a band and thrown away (<see cref="RasterizeRows"/>).</summary>
+    private const int BandOverlap = 8;
 
     /// <summary>Draws a picture stretched over a rectangle of a canvas.</summary>
     public static void DrawInto(SKCanvas canvas, SKPicture picture, SKRect dest)

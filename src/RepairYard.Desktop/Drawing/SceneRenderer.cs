@@ -10,7 +10,7 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace RepairYard.Desktop.Drawing;
 
 /// <summary>
-/// Draws what the runtime collects, back to front, with one sprite batch: sprites from the atlas, text from
+/// Draws what the runtime collects, back to front, with one sprite batch over the whole window: sprites from the atlas, text from
 /// cached text rasters, particles as tinted sprites. The draw loop allocates nothing once every raster exists.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -42,8 +42,6 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Where its art comes from (the host swaps in a new atlas when the window's scale changes).</summary>
     public SpriteAtlas Atlas { get; set; }
-    /// <summary>Colour of the bars around the letterboxed view.</summary>
-    public Color BarColor { get; set; } = new(0x7f, 0xa9, 0xb8);
     /// <summary>Sprite-batch draw calls of the last frame (one per texture switch).</summary>
     public int LastDrawnItems { get; private set; }
 
@@ -51,14 +49,11 @@ public sealed class SceneRenderer : IDisposable
     {
         runtime.CollectDrawables(_drawables);
         var full = _device.Viewport;
-        // the camera's background is a clear of the whole target; the bars (if any) are drawn over it at the end
+        _window = (view, full.Width, full.Height);
+        // the camera's background is a clear of the whole target; everything is drawn over the whole window, the
+        // backdrop as far as the window shows it, so nothing is cut at the view's edge
         _device.Clear(Premultiply(runtime.MainCamera?.Background ?? DefaultBackground));
-        var vp = view.Viewport;
-        int items = 0;
-        bool letterboxed = vp.X > 0 || vp.Y > 0 || vp.Width < full.Width || vp.Height < full.Height;
-        int margins = letterboxed ? DrawMargins(view, full.Width, full.Height) : 0;
-        items += margins;
-        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        int items = 0, backdrops = 0;
         _pointSampled = false;
         _opaque = false;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -67,17 +62,26 @@ public sealed class SceneRenderer : IDisposable
             var d = _drawables[i];
             switch (d.Component)
             {
+                case SpriteRenderer { FillsMargins: true } s:
+                    int drawn = DrawBackdrop(s, view, full.Width, full.Height);
+                    items += drawn;
+                    backdrops += drawn;
+                    break;
+                case SpriteRenderer { FillsWindow: true } s: items += DrawShade(s, view, full.Width, full.Height); break;
                 case SpriteRenderer s: items += DrawSprite(s, view); break;
                 case TextLabel t: items += DrawText(t, view, frame); break;
                 case ParticleSystem p: items += DrawParticles(p, view); break;
             }
         }
         _batch.End();
-        _device.Viewport = full;
-        if (letterboxed && margins == 0) DrawBars(full, vp);
+        // a scene without a backdrop (a development scene) has plain bars around its view
+        if (backdrops == 0) DrawBars(full, view.Viewport);
         LastDrawnItems = items;
         _text.Sweep(frame);
     }
+
+    /// <summary>The view and window size of the last frame drawn: where the backdrops' visible parts are made for.</summary>
+    private (ViewMapping View, int Width, int Height)? _window;
 
     private bool _pointSampled;
 
@@ -104,9 +108,6 @@ public sealed class SceneRenderer : IDisposable
                 }
             _batch.End();
         }
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_pixel, new Rectangle(0, 0, 4, 4), BarColor);
-        _batch.End();
         _device.Clear(Color.Transparent);
         _device.Viewport = full;
     }
@@ -155,7 +156,7 @@ public sealed class SceneRenderer : IDisposable
             switch (d.Component)
             {
                 case SpriteRenderer s:
-                    h.Add(s.Sprite); h.Add(s.Size); h.Add(s.Color); h.Add(s.FlipX); h.Add(s.Sleep); h.Add(s.FillsMargins);
+                    h.Add(s.Sprite); h.Add(s.Size); h.Add(s.Color); h.Add(s.FlipX); h.Add(s.Sleep); h.Add(s.FillsMargins); h.Add(s.FillsWindow);
                     if (s.Material is { } mat) h.Add(mat.MainTextureOffset);
                     if (s is FillImage fill) h.Add(fill.FillAmount);
                     break;
@@ -203,58 +204,22 @@ public sealed class SceneRenderer : IDisposable
     public IReadOnlyCollection<(string Sprite, Vector2 Size)> Wanted(Runtime runtime)
     {
         SceneArt.Wanted(runtime, _wanted);
+        // a backdrop is made as far as the window shows it, not as its box (before the first frame: the whole back buffer)
+        var pp = _device.PresentationParameters;
+        var (view, width, height) = _window ?? (ViewMapping.For(pp.BackBufferWidth, pp.BackBufferHeight, runtime.MainCamera), pp.BackBufferWidth, pp.BackBufferHeight);
+        foreach (var s in runtime.FindComponents<SpriteRenderer>())
+        {
+            if (!s.FillsMargins || s.Sprite is not { } sprite || BackdropPart(s, view, width, height) is not { } part) continue;
+            _wanted.Remove((sprite, s.Size));
+            _wanted.Add((part.Sprite, part.Size));
+        }
         return _wanted;
     }
 
     private readonly List<(string Sprite, Vector2 Size)> _wanted = new();
 
-    /// <summary>
-    /// The scene's backdrop continued into the window's margins, under everything else: at the sides mirrored
-    /// copies about the view's edges (the wall goes on), above and below its edge rows stretched out (the
-    /// ceiling and the floor go on, without mirrored stands or doors). Returns the number drawn (0: the scene has no backdrop, plain bars are drawn).
-    /// </summary>
-    private int DrawMargins(ViewMapping view, int windowWidth, int windowHeight)
-    {
-        var vp = view.Viewport;
-        int n = 0;
-        bool begun = false;
-        for (int i = 0; i < _drawables.Count; i++)
-        {
-            if (_drawables[i].Component is not SpriteRenderer { FillsMargins: true, Sprite: { } sprite } s || s.Color.A <= 0) continue;
-            if (!Atlas.TryGet(sprite, s.Size, out var region)) continue;
-            if (!begun)
-            {
-                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-                begun = true;
-            }
-            Decompose(s.Transform.LocalToWorld, view, out var pos, out float rotation, out float sx, out float sy, out var effects);
-            float ppu = view.PixelsPerUnit;
-            var src = region.Source;
-            var scale = new XnaVector2(MathF.Abs(s.Size.X) * sx * ppu / src.Width, MathF.Abs(s.Size.Y) * sy * ppu / src.Height);
-            var origin = new XnaVector2(src.Width / 2f, src.Height / 2f);
-            var color = Premultiply(s.Color);
-            foreach (var (x, flipX) in Letterbox.SideCopies(vp, windowWidth, pos.X + vp.X))
-            {
-                var e = flipX ? effects ^ SpriteEffects.FlipHorizontally : effects;
-                _batch.Draw(region.Texture, new XnaVector2(x, pos.Y + vp.Y), src, color, rotation, origin, scale, e, 0);
-                n++;
-            }
-            float top = pos.Y + vp.Y - src.Height * scale.Y / 2, left = pos.X + vp.X - src.Width * scale.X / 2;
-            const int strip = 2;
-            if (Letterbox.EdgeRows(vp, windowHeight, top, scale.Y, src.Height, strip) is var (above, below))
-            {
-                int width = (int)MathF.Ceiling(src.Width * scale.X);
-                _batch.Draw(region.Texture, new Rectangle((int)left, 0, width, vp.Y + 1),
-                    new Rectangle(src.X, src.Y + above, src.Width, strip), color);
-                int from = vp.Y + vp.Height - 1;
-                _batch.Draw(region.Texture, new Rectangle((int)left, from, width, windowHeight - from),
-                    new Rectangle(src.X, src.Y + below, src.Width, strip), color);
-                n += 2;
-            }
-        }
-        if (begun) _batch.End();
-        return n;
-    }
+    /// <summary>Colour of the bars around the view of a scene that has no backdrop.</summary>
+    public Color BarColor { get; set; } = new(0x7f, 0xa9, 0xb8);
 
     private void DrawBars(Viewport full, Letterbox.Viewport vp)
     {
@@ -265,6 +230,67 @@ public sealed class SceneRenderer : IDisposable
         if (vp.Y > 0) _batch.Draw(_pixel, new Rectangle(0, 0, full.Width, vp.Y), BarColor);
         if (vp.Y + vp.Height < full.Height) _batch.Draw(_pixel, new Rectangle(0, vp.Y + vp.Height, full.Width, full.Height - vp.Y - vp.Height), BarColor);
         _batch.End();
+    }
+
+    /// <summary>The part of a backdrop's drawing that a window shows, drawn at its place in the world.</summary>
+    private int DrawBackdrop(SpriteRenderer s, ViewMapping view, int windowWidth, int windowHeight)
+    {
+        if (s.Sprite == null || s.Color.A <= 0 || BackdropPart(s, view, windowWidth, windowHeight) is not { } part) return 0;
+        if (!Atlas.TryGet(part.Sprite, part.Size, out var region)) return 0;
+        var color = Premultiply(s.Color);
+        float ppu = view.PixelsPerUnit;
+        var src = region.Source;
+        var scale = new XnaVector2(part.Size.X * ppu / src.Width, part.Size.Y * ppu / src.Height);
+        Sample(0, scale, region.Opaque && color.A == 255);
+        _batch.Draw(region.Texture, new XnaVector2(view.WindowX(part.Center.X), view.WindowY(part.Center.Y)), src, color, 0,
+            new XnaVector2(src.Width / 2f, src.Height / 2f), scale, SpriteEffects.None, 0);
+        return 1;
+    }
+
+    /// <summary>
+    /// A shade of one flat colour: where its box reaches the view's edge it goes on to the window's edge, so a shade
+    /// over the view covers the whole window (and one sliding in with its card covers the window behind it).
+    /// </summary>
+    private int DrawShade(SpriteRenderer s, ViewMapping view, int windowWidth, int windowHeight)
+    {
+        if (s.Sprite == null || s.Color.A <= 0 || !Atlas.TryGet(s.Sprite, s.Size, out var region)) return 0;
+        var m = s.Transform.LocalToWorld;
+        Decompose(m, view, out var pos, out _, out float sx, out float sy, out _);
+        float ppu = view.PixelsPerUnit, hw = MathF.Abs(s.Size.X) * sx * ppu / 2, hh = MathF.Abs(s.Size.Y) * sy * ppu / 2;
+        if (ShadeRect(new System.Drawing.RectangleF(pos.X - hw, pos.Y - hh, 2 * hw, 2 * hh), view.Viewport, windowWidth, windowHeight) is not { } rect) return 0;
+        Sample(1, XnaVector2.One);
+        _batch.Draw(region.Texture, rect, region.Source, Premultiply(s.Color));
+        return 1;
+    }
+
+    /// <summary>
+    /// Where a shade whose box is <paramref name="box"/> (window pixels) is drawn: each side at or past the view's
+    /// edge pushed out to the window's edge; null when the box does not overlap the view.
+    /// </summary>
+    public static Rectangle? ShadeRect(System.Drawing.RectangleF box, Letterbox.Viewport view, int windowWidth, int windowHeight)
+    {
+        const float slack = 1;
+        if (box.Right <= view.X || box.Left >= view.X + view.Width || box.Bottom <= view.Y || box.Top >= view.Y + view.Height) return null;
+        float left = box.Left <= view.X + slack ? Math.Min(0, box.Left) : box.Left;
+        float right = box.Right >= view.X + view.Width - slack ? Math.Max(windowWidth, box.Right) : box.Right;
+        float top = box.Top <= view.Y + slack ? Math.Min(0, box.Top) : box.Top;
+        float bottom = box.Bottom >= view.Y + view.Height - slack ? Math.Max(windowHeight, box.Bottom) : box.Bottom;
+        int l = (int)MathF.Floor(left), t = (int)MathF.Floor(top);
+        return new Rectangle(l, t, (int)MathF.Ceiling(right) - l, (int)MathF.Ceiling(bottom) - t);
+    }
+
+    private readonly Dictionary<(string Sprite, BackdropCrop Crop), string> _partNames = new();
+
+    /// <summary>The named raster of the part of a backdrop that the window shows, its world size and centre; null when none shows.</summary>
+    private (string Sprite, Vector2 Size, Vector2 Center)? BackdropPart(SpriteRenderer s, ViewMapping view, int windowWidth, int windowHeight)
+    {
+        if (s.Sprite is not { } sprite || Atlas.Art.ViewSize(sprite) is not { } frame) return null;
+        var m = s.Transform.LocalToWorld;
+        var scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M21 * m.M21), MathF.Sqrt(m.M12 * m.M12 + m.M22 * m.M22));
+        if (BackdropCrop.Of(new Vector2(m.Tx, m.Ty), scale, new Vector2(frame.Width, frame.Height), view.WorldOfWindow(windowWidth, windowHeight)) is not { } crop)
+            return null;
+        if (!_partNames.TryGetValue((sprite, crop), out var name)) _partNames[(sprite, crop)] = name = SvgArt.PartName(sprite, crop.X, crop.Y, crop.Width, crop.Height);
+        return (name, crop.Size, crop.Center);
     }
 
     private int DrawSprite(SpriteRenderer s, ViewMapping view)
@@ -366,7 +392,7 @@ public sealed class SceneRenderer : IDisposable
             if (c.A <= 0) continue;
             float size = ParticleSystem.SizeAt(e, p) * ppu;
             if (size <= 0) continue;
-            var pos = new XnaVector2(view.PixelX(p.Position.X), view.PixelY(p.Position.Y));
+            var pos = new XnaVector2(view.WindowX(p.Position.X), view.WindowY(p.Position.Y));
             _batch.Draw(texture, pos, src, Premultiply(c), -p.Rotation * (MathF.PI / 180f), origin,
                 new XnaVector2(size / src.Width, size / src.Height), SpriteEffects.None, 0);
         }
@@ -376,10 +402,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// Splits an object's world transform into what a sprite batch takes: position in viewport pixels, a
     /// clockwise rotation (y points down on screen), axis scales and a mirror. Shear is not representable and is dropped.
+    /// The position is in window pixels: things are drawn wherever they are on the window, not cut at the view's edge.
     /// </summary>
     public static void Decompose(in Affine m, ViewMapping view, out XnaVector2 position, out float rotation, out float sx, out float sy, out SpriteEffects effects)
     {
-        position = new XnaVector2(view.PixelX(m.Tx), view.PixelY(m.Ty));
+        position = new XnaVector2(view.WindowX(m.Tx), view.WindowY(m.Ty));
         sx = MathF.Sqrt(m.M11 * m.M11 + m.M21 * m.M21);
         float det = m.M11 * m.M22 - m.M12 * m.M21;
         rotation = sx > 1e-6f ? -MathF.Atan2(m.M21, m.M11) : 0;
@@ -388,11 +415,14 @@ public sealed class SceneRenderer : IDisposable
         if (sy < 0) { sy = -sy; effects = SpriteEffects.FlipVertically; }
     }
 
-    /// <summary>A sleeping button's tint: darker, a little blue-grey, and half see-through, so the wall shows through it.</summary>
+    /// <summary>
+    /// A sleeping button's tint: darker, a little blue-grey, and half see-through, so the wall shows through it;
+    /// past 1 it fades on out of sight (a button asleep in a bottom corner).
+    /// </summary>
     public static Color4 Asleep(Color4 c, float sleep)
     {
-        float k = MathUtil.Clamp01(sleep);
-        return new Color4(c.R * (1 - 0.3f * k), c.G * (1 - 0.28f * k), c.B * (1 - 0.2f * k), c.A * (1 - 0.45f * k));
+        float k = MathUtil.Clamp01(sleep), gone = MathUtil.Clamp01(sleep - 1);
+        return new Color4(c.R * (1 - 0.3f * k), c.G * (1 - 0.28f * k), c.B * (1 - 0.2f * k), c.A * (1 - 0.45f * k) * (1 - gone));
     }
 
     public static Color Premultiply(Color4 c)

@@ -27,4 +27,16 @@ public readonly record struct ViewMapping(Letterbox.Viewport Viewport, float Cen
 
     public float PixelX(float worldX) => (worldX - CenterX + HalfWidth) * PixelsPerUnit;
     public float PixelY(float worldY) => (CenterY + HalfHeight - worldY) * PixelsPerUnit;
+
+    /// <summary>A world x in window pixels (the view's viewport sits inside the window).</summary>
+    public float WindowX(float worldX) => Viewport.X + PixelX(worldX);
+    public float WindowY(float worldY) => Viewport.Y + PixelY(worldY);
+
+    /// <summary>The world a window of this size shows around the view: left, bottom, right and top edges.</summary>
+    public (float Left, float Bottom, float Right, float Top) WorldOfWindow(int windowWidth, int windowHeight)
+    {
+        float ppu = PixelsPerUnit;
+        float left = CenterX - HalfWidth - Viewport.X / ppu, top = CenterY + HalfHeight + Viewport.Y / ppu;
+        return (left, top - windowHeight / ppu, left + windowWidth / ppu, top);
+    }
 }

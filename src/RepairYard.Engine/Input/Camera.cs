@@ -64,33 +64,6 @@ public static class Letterbox
         return new Viewport(0, (windowHeight - h) / 2, windowWidth, h);
     }
 
-    /// <summary>
-    /// Where a backdrop is drawn again to fill a wide window's side margins: two copies mirrored about the view's
-    /// left and right edges, as window-pixel centres (origin top left, y down). <paramref name="centerX"/> is the
-    /// backdrop's centre in window pixels. None when nothing is left or right of the view.
-    /// </summary>
-    public static IEnumerable<(float X, bool FlipX)> SideCopies(Viewport v, int windowWidth, float centerX)
-    {
-        if (v.X <= 0 && v.X + v.Width >= windowWidth) yield break;
-        yield return (2 * v.X - centerX, true);
-        yield return (2 * (v.X + v.Width) - centerX, true);
-    }
-
-    /// <summary>
-    /// For a tall window's margins above and below the view: the rows of the backdrop's raster just inside the
-    /// view's top and bottom edges (a strip of <paramref name="rows"/>), which are stretched out to the window's
-    /// edge, so the ceiling and the floor go on without repeating what stands on them. <paramref name="spriteTop"/>
-    /// is the raster's top in window pixels and <paramref name="pixelsPerRow"/> its scale; rows count from its top.
-    /// None when nothing is above or below the view.
-    /// </summary>
-    public static (int Top, int Bottom)? EdgeRows(Viewport v, int windowHeight, float spriteTop, float pixelsPerRow, int rasterHeight, int rows = 2)
-    {
-        if (v.Y <= 0 && v.Y + v.Height >= windowHeight) return null;
-        int top = (int)MathF.Ceiling((v.Y - spriteTop) / pixelsPerRow) + 1;
-        int bottom = (int)MathF.Floor((v.Y + v.Height - spriteTop) / pixelsPerRow) - 1 - rows;
-        return (Math.Clamp(top, 0, rasterHeight - rows), Math.Clamp(bottom, 0, rasterHeight - rows));
-    }
-
     /// <summary>A window pixel (origin top left, y down) to a viewport screen point (origin bottom left, y up).</summary>
     public static Vector2 WindowToScreen(Viewport v, float windowX, float windowY) =>
         new(windowX - v.X, v.Height - (windowY - v.Y));

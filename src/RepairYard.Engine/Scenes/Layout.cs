@@ -54,13 +54,21 @@ public static class Layout
     }
 
     /// <summary>
-    /// Adds the scene's backdrop: art of the view's size centred on the view, continued (mirrored) into the
-    /// window's margins at any window shape.
+    /// Adds the scene's backdrop: art whose box (of the view's size unless given) is centred on the view and whose
+    /// drawing goes on past the box to the widest and squarest windows (<see cref="SpriteRenderer.FillsMargins"/>).
     /// </summary>
     public static GameObject Backdrop(this GameObject go, string sprite, int order = 0, float w = View.Width, float h = View.Height)
     {
         go.Sprite(sprite, w, h, order);
         go.GetComponent<SpriteRenderer>()!.FillsMargins = true;
+        return go;
+    }
+
+    /// <summary>Adds a shade of one flat colour over the scene, stretched over the whole window at any shape.</summary>
+    public static GameObject Shade(this GameObject go, string sprite, int order, float w = View.Width, float h = View.Height)
+    {
+        go.Sprite(sprite, w, h, order);
+        go.GetComponent<SpriteRenderer>()!.FillsWindow = true;
         return go;
     }
 

@@ -248,6 +248,7 @@ public sealed class Runtime
         FinishDestroys();
         Input.OnSceneChanged();
         Physics.Clear();
+        Offstage.Clear();
         _camera = null;
 
         var scene = new Scene(def);
@@ -533,7 +534,11 @@ public sealed class Runtime
         FinishRemovals();
         FinishDestroys();
         if (_pendingLoad != null) PerformLoad();
+        Offstage.Update(_objects, MainCamera, Clock.Frame);
     }
+
+    /// <summary>What has come to rest outside the view and is not drawn.</summary>
+    public Offstage Offstage { get; } = new();
 
     private void RunGameFrame()
     {
@@ -601,7 +606,7 @@ public sealed class Runtime
             var comps = o.AllComponents;
             for (int k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is IRenderable r && comps[k].IsActiveAndEnabled)
+                if (comps[k] is IRenderable r && comps[k].IsActiveAndEnabled && !(comps[k] is SpriteRenderer or TextLabel && Offstage.Hides(o)))
                     into.Add(new Drawable(r, comps[k], r.SortingOrder, o.Transform.Position.Z, o.Sequence * 8 + k));
             }
         }

@@ -28,16 +28,22 @@ public class SpriteRenderer : Component, IRenderable
     public int Order;
     public bool FlipX;
     /// <summary>
-    /// A scene's backdrop: where the window is wider or taller than the view, the host continues it into the
-    /// margins (mirrored at the sides, its edge rows stretched above and below), so the wall, ceiling and floor go
-    /// on to the window's edge instead of bars.
-    /// Only the backdrop goes there; everything that plays stays inside the view.
+    /// A scene's backdrop: its drawing is painted past its box, out to the widest and squarest windows (the wall,
+    /// sky and floor go on to the window's edge), and the host draws as much of it as the window shows. The
+    /// drawing's frame is centred on the box at 100 drawing units per world unit (<see cref="View.BleedWidth"/> ×
+    /// <see cref="View.BleedHeight"/> for a backdrop of the view's size). Only the backdrop goes there; everything
+    /// that plays stays inside the view.
     /// </summary>
     public bool FillsMargins;
+    /// <summary>A shade of one flat colour laid over the scene (under a card): the host stretches it over the whole window.</summary>
+    public bool FillsWindow;
     /// <summary>When set, the art is tiled across the size and shifted by the material's texture offset.</summary>
     public Material? Material;
 
-    /// <summary>How asleep the sprite looks, 0 (awake) to 1 (greyed and faded): set by <see cref="ButtonLook"/>, apart from <see cref="Color"/>.</summary>
+    /// <summary>
+    /// How asleep the sprite looks, 0 (awake) to 1 (greyed and faded), on to 2 (gone, for a button asleep in a bottom
+    /// corner): set by <see cref="ButtonLook"/>, apart from <see cref="Color"/>.
+    /// </summary>
     public float Sleep;
 
     public int SortingOrder { get => Order; set => Order = value; }
@@ -133,17 +139,35 @@ public sealed class ButtonLook : Component
 
     public bool Asleep => _button is not { Enabled: true, Interactable: true };
 
+    /// <summary>
+    /// The bottom corners (below <see cref="CornerTop"/>, further out than <see cref="CornerInner"/> from the middle,
+    /// and the margins beside them), where a resting hand presses: a button asleep there fades right out of sight
+    /// rather than greying, so nothing there looks pressable while it cannot be pressed.
+    /// </summary>
+    public const float CornerTop = -2.0f, CornerInner = 3.0f;
+
+    public bool InCorner
+    {
+        get
+        {
+            var p = Transform.Position;
+            return p.Y < CornerTop && MathF.Abs(p.X) > CornerInner;
+        }
+    }
+
+    private float Target => !Asleep ? 0 : InCorner ? 2 : 1;
+
     protected internal override void Start()
     {
         _button = GameObject.GetComponent<Button>();
         _sprite = GameObject.GetComponent<SpriteRenderer>();
-        if (_sprite != null) _sprite.Sleep = Asleep ? 1 : 0;
+        if (_sprite != null) _sprite.Sleep = Target;
     }
 
     protected internal override void Update()
     {
         if (_sprite == null) return;
-        float target = Asleep ? 1 : 0, step = Runtime.Clock.DeltaTime / FadeSeconds;
+        float target = Target, step = Runtime.Clock.DeltaTime / FadeSeconds;
         _sprite.Sleep = _sprite.Sleep < target ? MathF.Min(target, _sprite.Sleep + step) : MathF.Max(target, _sprite.Sleep - step);
     }
 }

@@ -29,7 +29,7 @@ public sealed class AdDebugPanel : Overlay
     private static GameObject Build(Runtime rt)
     {
         var root = rt.Create(Root);
-        rt.Create("adDebugShade", root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Box();
+        rt.Create("adDebugShade", root).Shade("ui/dim", Order, 10.6f, 7.2f).Box();
         rt.Create("adDebugCard", root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.45f).Text("Ad debug", 0.4f, Order + 2);
         for (int i = 0; i < MaxLines; i++)

@@ -54,6 +54,14 @@ public sealed class AdScreen : IModalOverlay
     public double FullScreenSince { get; private set; }
     /// <summary>Banners on the screen now, in the order they loaded.</summary>
     public IEnumerable<BannerView> Banners => _banners.Where(b => b.IsVisible);
+    /// <summary>Whether a banner of this size is on the screen now (allocation free, for per-frame layout).</summary>
+    public bool Shows(AdFormat size)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+            if (_banners[i].Size == size && _banners[i].IsVisible) return true;
+        return false;
+    }
+
     /// <summary>Every ad shown, as "FORMAT UNIT ID", in order.</summary>
     public IReadOnlyList<string> History => _history;
 
@@ -236,6 +244,14 @@ public sealed class AdScreen : IModalOverlay
         var frame = new ScreenRect(slot.X + f.X, slot.Y + f.Y, f.Width, f.Height);
         float d = frame.Height * inset;
         return (frame, new ScreenRect(frame.X + d, frame.Y + d, frame.Width - 2 * d, frame.Height - 2 * d));
+    }
+
+    /// <summary>The area inside the frame of a slot of this format, in the format's ad pixels: what a creative is chosen and fitted for.</summary>
+    public static (int Width, int Height) PictureArea(AdFormat format)
+    {
+        var (w, h) = format.Size();
+        var (_, inner) = Framed(format, new ScreenRect(0, 0, w, h));
+        return ((int)MathF.Round(inner.Width), (int)MathF.Round(inner.Height));
     }
 
     /// <summary>

@@ -100,7 +100,8 @@ public sealed class VastAdsPort : IAdsPort, IDisposable
         VastErrorReport? decodeFailure = null;
         Run(async token =>
         {
-            var load = outcome = await _client.LoadAsync(url, w, h, token).ConfigureAwait(false);
+            var (areaW, areaH) = AdScreen.PictureArea(request.Format);
+            var load = outcome = await _client.LoadAsync(url, areaW, areaH, token).ConfigureAwait(false);
             if (load.Ad is not { } ad || load.Image is not { } image) return load.Failure?.Reason ?? "no ad in the answer";
             object? decoded = null;
             if (_decode != null)

@@ -70,7 +70,7 @@ public static class ConsentCardLayout
     public static GameObject Build(Runtime rt, string rootName, string title, string body, string note)
     {
         var root = rt.Create(rootName);
-        rt.Create(Shade, root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Box();
+        rt.Create(Shade, root).Shade("ui/dim", Order, 10.6f, 7.2f).Box();
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.4f).Text(title, 0.44f, Order + 2);
         rt.Create(Body, root).At(0, 1.38f).Text(body, 0.28f, Order + 2, maxWidth: 8.0f);

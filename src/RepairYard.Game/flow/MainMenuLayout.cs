@@ -47,12 +47,12 @@ public static class MainMenuLayout
         // and takes every press beside the two answers. Staying is the big green play button in the middle;
         // leaving is a small plain grey one in the corner, the door drawn on it.
         var pop = s.Add("pop", MainMenu.PromptAwayX, 0).Sprite("ui/panel", 6.4f, 4.3f, 30);
-        s.Add("popShade", 0, 0, parent: pop).Sprite("ui/shade", 10.4f, 7.0f, 29).Box();
+        s.Add("popShade", 0, 0, parent: pop).Shade("ui/shade", 29, 10.4f, 7.0f).Box();
         s.Add("no", 0.35f, 0.1f, parent: pop).Sprite("ui/stay", 2.4f, 2.4f, 32).Button(menu, nameof(MainMenu.No));
         s.Add("yes", -2.05f, -1.15f, parent: pop).Sprite("ui/leave", 1.2f, 1.2f, 32).Button(menu, nameof(MainMenu.Yes)).With<GateButton>();
 
         // the privacy page: a shade that catches every press, a card with our note, and a big close button
-        var page = s.Add("PrivacyImage").Sprite("ui/dim", 10.4f, 7.0f, 40).Box();
+        var page = s.Add("PrivacyImage").Shade("ui/dim", 40, 10.4f, 7.0f).Box();
         s.Add("privacyCard", 0, -0.1f, parent: page).Sprite("ui/panel", 8.8f, 5.9f, 41);
         s.Add("privacyShield", -3.1f, 1.85f, parent: page).Sprite("ui/shield", 1.0f, 1.0f, 42);
         s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);

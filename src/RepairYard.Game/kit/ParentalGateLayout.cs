@@ -29,7 +29,7 @@ public static class ParentalGateLayout
     {
         var root = rt.Create(Root);
         // the shade takes every press around the card; the card takes those between the keys
-        rt.Create(Shade, root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Button(root, nameof(ParentalGate.Close));
+        rt.Create(Shade, root).Shade("ui/dim", Order, 10.6f, 7.2f).Button(root, nameof(ParentalGate.Close));
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.5f).Text(title, 0.44f, Order + 2);
         rt.Create(Opens, root).At(0, 2.04f).Text(opens, 0.27f, Order + 2, maxWidth: 7.8f).GetComponent<TextLabel>()!.Bold = false;

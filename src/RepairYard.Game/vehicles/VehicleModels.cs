@@ -26,7 +26,7 @@ public static class VehicleModels
         new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"))
     {
         // eyes in the cab's window, looking ahead (left); the smile on the chassis just under the cab
-        Face = new FaceSpec("cab", new(-0.11f, 0.63f), 0.64f, new(-0.81f, 0.2f), 0.54f, LooksLeft: true, SmilePiece: "chassis"),
+        Face = new FaceSpec("cab", new(-0.11f, 0.63f), 0.64f, new(-0.81f, 0.2f), 0.62f, LooksLeft: true, SmilePiece: "chassis"),
     };
 
     /// <summary>

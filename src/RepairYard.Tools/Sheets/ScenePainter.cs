@@ -6,7 +6,8 @@ namespace RepairYard.Tools;
 
 /// <summary>
 /// Paints a scene's sprites and text straight from the drawings with SkiaSharp, without a window or a GPU:
-/// for development sheets (the vehicle contact sheet). Particles are left out; the view is the camera's 3:2.
+/// for development sheets (the vehicle contact sheet). Particles are left out; a cell of the view's 3:2 shows the
+/// view, one of another shape the world around it.
 /// </summary>
 public sealed class ScenePainter
 {
@@ -54,6 +55,13 @@ public sealed class ScenePainter
         // the drawing fills its box; y flips back so it is drawn upright
         canvas.Scale(1, -1);
         var box = SKRect.Create(-s.Size.X / 2, -s.Size.Y / 2, s.Size.X, s.Size.Y);
+        // a backdrop's drawing goes on past its box (centred on it, 100 drawing units a world unit); a shade covers the cell
+        if (s.FillsMargins)
+        {
+            var frame = picture.CullRect;
+            box = SKRect.Create(-frame.Width / 200, -frame.Height / 200, frame.Width / 100, frame.Height / 100);
+        }
+        else if (s.FillsWindow) box = SKRect.Inflate(box, View.Width, View.Height);
         if (s is FillImage fill) canvas.ClipRect(SKRect.Create(box.Left, box.Top, box.Width * MathUtil.Clamp01(fill.FillAmount), box.Height));
         using var paint = new SKPaint
         {

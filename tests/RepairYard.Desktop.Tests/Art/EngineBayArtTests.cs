@@ -50,7 +50,9 @@ public sealed class EngineBayArtTests
     public void TheBay_IsAsLightAsTheOtherScenes(string bay)
     {
         using var art = new SvgArt(SvgArt.FindRoot(), new Log());
-        using var wall = art.Rasterize("engine/wall", W, H)!;
+        // the wall's drawing goes on past the bay's box, centred on it: the part behind the bay
+        var frame = art.ViewSize("engine/wall")!.Value;
+        using var wall = art.Rasterize(SvgArt.PartName("engine/wall", (int)(frame.Width - W) / 2, (int)(frame.Height - H) / 2, W, H), W, H)!;
         using var drawing = art.Rasterize(bay, W, H)!;
         using (var canvas = new SKCanvas(wall))
         using (var image = SKImage.FromBitmap(drawing))

@@ -1,3 +1,4 @@
+using RepairYard.Desktop.Drawing;
 using RepairYard.Engine;
 using SkiaSharp;
 
@@ -5,52 +6,76 @@ namespace RepairYard.Desktop.Tests;
 
 public sealed class MarginTests
 {
-    [Fact]
-    public void A_wide_window_gets_the_backdrop_mirrored_about_the_views_sides()
+    [Theory]
+    // a 21:9 window: the whole width of the drawing, the rows from the view's height
+    [InlineData(2100, 900, 0, 176, 1600, 688)]
+    // a 1:1 window: the view's width, the rows the window adds above and below
+    [InlineData(1000, 1000, 288, 8, 1024, 1024)]
+    // the 3:2 window: the view alone
+    [InlineData(1200, 800, 288, 176, 1024, 688)]
+    public void A_backdrop_is_drawn_as_far_as_the_window_shows_it(int width, int height, int x, int y, int w, int h)
     {
-        // view 200..1400 in a 1600-wide window, the backdrop centred at 800
-        Assert.Equal(new[] { (-400f, true), (2000f, true) }, Letterbox.SideCopies(new Letterbox.Viewport(200, 0, 1200, 800), 1600, 800));
-        Assert.Empty(Letterbox.SideCopies(new Letterbox.Viewport(0, 150, 900, 600), 900, 450));
+        var view = ViewMapping.For(width, height, null);
+        var crop = BackdropCrop.Of(default, System.Numerics.Vector2.One, new System.Numerics.Vector2(1600, 1040), view.WorldOfWindow(width, height));
+        Assert.NotNull(crop);
+        Assert.Equal((x, y, w, h), (crop.Value.X, crop.Value.Y, crop.Value.Width, crop.Value.Height));
+        // the part is placed where it lies in the drawing, so the view's part stays where it was
+        Assert.Equal((x + w / 2f) / 100 - 8, crop.Value.Center.X, 3);
+        Assert.Equal(5.2f - (y + h / 2f) / 100, crop.Value.Center.Y, 3);
+    }
+
+    [Theory]
+    // a shade over the whole view covers the whole window: a wide one at the sides, a tall one above and below
+    [InlineData(300, 0, 1200, 800, 1800, 800, 300, 0, 1200, 800, 0, 0, 1800, 800)]
+    [InlineData(0, 150, 900, 600, 900, 900, 0, 150, 900, 600, 0, 0, 900, 900)]
+    // a shade sliding in from the right with its card: its near side stays, its far side goes on past the window's edge
+    [InlineData(300, 0, 1200, 800, 1800, 800, 900, 0, 1200, 800, 900, 0, 1200, 800)]
+    public void A_shade_that_reaches_the_views_edges_goes_on_to_the_windows_edges(int vx, int vy, int vw, int vh, int ww, int wh,
+        float x, float y, float w, float h, int rx, int ry, int rw, int rh)
+    {
+        var rect = SceneRenderer.ShadeRect(new System.Drawing.RectangleF(x, y, w, h), new Letterbox.Viewport(vx, vy, vw, vh), ww, wh);
+        Assert.Equal(new Microsoft.Xna.Framework.Rectangle(rx, ry, rw, rh), rect);
     }
 
     [Fact]
-    public void A_tall_window_stretches_the_rows_just_inside_the_views_top_and_bottom()
-    {
-        // view 150..750 in a 900-tall window; the raster (700 rows at 1 px a row) starts 50 px above the view
-        Assert.Equal((51, 647), Letterbox.EdgeRows(new Letterbox.Viewport(0, 150, 900, 600), 900, 100, 1, 700));
-        // at 2 px a row the view's top is 25 rows into the raster
-        Assert.Equal((26, 322), Letterbox.EdgeRows(new Letterbox.Viewport(0, 150, 900, 600), 900, 100, 2, 350));
-        Assert.Null(Letterbox.EdgeRows(new Letterbox.Viewport(200, 0, 1200, 800), 800, 0, 1, 800));
-    }
+    public void A_shade_wholly_off_the_view_is_not_drawn() =>
+        Assert.Null(SceneRenderer.ShadeRect(new System.Drawing.RectangleF(1600, 0, 1200, 800), new Letterbox.Viewport(300, 0, 1200, 800), 1800, 800));
 
-    private static bool Near(SKColor a, SKColor b, int tolerance = 10) =>
+    private static bool Near(SKColor a, SKColor b, int tolerance = 6) =>
         Math.Abs(a.Red - b.Red) <= tolerance && Math.Abs(a.Green - b.Green) <= tolerance && Math.Abs(a.Blue - b.Blue) <= tolerance;
 
     [ScreenTheory]
-    [InlineData("1", 2560, 1080)]
+    [InlineData("13", 2560, 1080)]
     [InlineData("2", 2560, 1080)]
-    [InlineData("13", 1024, 1024)]
+    [InlineData("10", 2560, 1080)]
+    [InlineData("11", 2560, 1080)]
+    [InlineData("1", 1024, 1024)]
     [InlineData("5", 1024, 1024)]
-    public void The_scenes_wall_and_floor_go_on_into_the_margins(string scene, int width, int height)
+    [InlineData("10", 1024, 1024)]
+    [InlineData("3", 1024, 1024)]
+    public void The_margins_show_more_of_the_world_not_a_copy_of_the_views_edge(string scene, int width, int height)
     {
         using var run = new HostRun();
         using var shot = run.Screenshot(scene, width, height, 30);
         var vp = Letterbox.Fit(width, height, View.Aspect);
-        // across the seam the margin continues the view: the pixel beside the edge matches the one inside
-        int mismatched = 0, samples = 0;
-        var colours = new HashSet<SKColor>();
         bool wide = vp.X > 0;
-        int length = wide ? height : width;
-        for (int i = 5; i < length - 5; i += 7, samples++)
-        {
-            var outside = wide ? shot.GetPixel(vp.X - 3, i) : shot.GetPixel(i, vp.Y - 3);
-            var inside = wide ? shot.GetPixel(vp.X + 2, i) : shot.GetPixel(i, vp.Y + 2);
-            if (!Near(outside, inside)) mismatched++;
-            colours.Add(wide ? shot.GetPixel(vp.X / 2, i) : shot.GetPixel(i, vp.Y / 2));
-        }
-        Assert.True(mismatched < samples / 5, $"{mismatched} of {samples} points beside the view's edge do not continue the scene");
-        // at the sides the wall goes on with its windows and doors, not as one flat colour (above and below, the
-        // ceiling and floor go on as they are at the view's edge)
-        if (wide) Assert.True(colours.Count > 3, "the margin is one flat colour");
+        int margin = wide ? vp.X : vp.Y, across = wide ? height : width;
+        // a mirror about the view's edge repeats the view beside it; a stretch of its edge row repeats that row
+        int mirrored = 0, stretched = 0, samples = 0;
+        var colours = new HashSet<SKColor>();
+        for (int d = 4; d < margin - 4; d += 12)
+            for (int i = 6; i < across - 6; i += 14, samples++)
+            {
+                SKColor outside, mirror, edge;
+                if (wide) (outside, mirror, edge) = (shot.GetPixel(vp.X - 1 - d, i), shot.GetPixel(vp.X + d, i), shot.GetPixel(vp.X + 1, i));
+                else (outside, mirror, edge) = (shot.GetPixel(i, vp.Y - 1 - d), shot.GetPixel(i, vp.Y + d), shot.GetPixel(i, vp.Y + 1));
+                if (Near(outside, mirror)) mirrored++;
+                if (Near(outside, edge)) stretched++;
+                colours.Add(outside);
+            }
+        Assert.True(mirrored < samples * 0.8, $"{mirrored} of {samples} margin points mirror the view");
+        // (at the sides the wall's bands rightly go on level with the view's; above and below, its rows must not)
+        if (!wide) Assert.True(stretched < samples * 0.8, $"{stretched} of {samples} margin points repeat the view's edge");
+        Assert.True(colours.Count > 8, $"the margin has {colours.Count} colours: more world, not a flat band");
     }
 }

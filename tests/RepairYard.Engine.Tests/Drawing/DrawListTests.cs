@@ -10,7 +10,8 @@ public sealed class DrawListTests
         var runner = Fixture.Scene(s =>
         {
             s.Camera();
-            for (int i = 0; i < 200; i++) s.Add("s" + i, i % 10, i % 7, -(i % 3)).Sprite("dev/swatch", 1, 1, i % 5);
+            // inside the view: what rests outside it is not drawn
+            for (int i = 0; i < 200; i++) s.Add("s" + i, i % 10 - 4.5f, i % 7 - 3, -(i % 3)).Sprite("dev/swatch", 1, 1, i % 5);
             s.Add("label").Text("hello", 0.4f, 2);
         });
         runner.Step();

@@ -176,3 +176,14 @@ public class AdFitTests
         Assert.Equal(0, server.Count("/err/"));
     }
 }
+
+public class PictureAreaTests
+{
+    /// <summary>The inside of each format's frame, in its ad pixels: the frame fitted into the format's size, less its inset all round.</summary>
+    [Theory]
+    [InlineData(AdFormat.Banner, 305, 35)]
+    [InlineData(AdFormat.BigBanner, 278, 228)]
+    [InlineData(AdFormat.Interstitial, 963, 707)]
+    public void ACreativeIsChosenForTheInsideOfItsFrame(AdFormat format, int w, int h) =>
+        Assert.Equal((w, h), AdScreen.PictureArea(format));
+}

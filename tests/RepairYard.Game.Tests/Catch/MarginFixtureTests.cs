@@ -3,8 +3,8 @@ using RepairYard.Engine;
 namespace RepairYard.Game.Tests.Catch;
 
 /// <summary>
-/// The backdrop is mirrored into the window's margins, so anything drawn on it near an edge shows twice there
-/// (two suns, a second curtain, a second drain): such fixtures are sprites of their own, inside the view only.
+/// Fixtures the play area shows near its edges (the sun, a curtain, the drain) are sprites of their own inside the
+/// view, not part of the backdrop, whose margins hold only the world going on around them.
 /// </summary>
 public class MarginFixtureTests
 {

@@ -20,7 +20,7 @@ public class StationTests
     /// <summary>A station written as a script: a press that brings the crate (first use) or only shows "go" (second use).</summary>
     private sealed class ScriptedBench : Station
     {
-        public bool first, second = false;
+        public bool first, second = false; // set by the script, by name
         protected override IStepTable Script => Table;
 
         public static readonly StepTable<ScriptedBench> Table = new()
