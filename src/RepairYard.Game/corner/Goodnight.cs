@@ -89,7 +89,7 @@ public static class GoodnightLayout
         float scale = model == VehicleModels.Rig ? 0.5f : 0.6f;
         model.Place(s, Goodnight.Vehicle, -7.5f, -3.0f, scale, order: 5);
         // the lights dim: a deep blue over the whole window, from clear to half dark
-        s.Add(Goodnight.Night).Backdrop("goodnight/night", 40, 10.4f, 7f).GetComponent<SpriteRenderer>()!.Color = Color4.White.WithAlpha(0);
+        s.Add(Goodnight.Night).Shade("goodnight/night", 40, 10.4f, 7f).GetComponent<SpriteRenderer>()!.Color = Color4.White.WithAlpha(0);
         // the moon looks in at the garage's window, a star or two beside it
         foreach (var (x, y, size) in new[] { (-2.75f, 2.95f, 0.3f), (-1.9f, 2.45f, 0.22f), (-2.2f, 1.45f, 0.24f) })
             s.Add("star", x, y).Sprite("goodnight/star", size, size, 42);

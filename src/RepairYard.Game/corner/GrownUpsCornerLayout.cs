@@ -37,7 +37,7 @@ public static class GrownUpsCornerLayout
     {
         string W(string key) => Words.Say(rt, key);
         var root = rt.Create(GrownUpsCorner.Root);
-        rt.Create(Shade, root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Box();
+        rt.Create(Shade, root).Shade("ui/dim", Order, 10.6f, 7.2f).Box();
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
         rt.Create(Title, root).At(0, 2.5f).Text(W("CornerTitle"), 0.44f, Order + 2);
         rt.Create(Close, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 4).Button(root, nameof(GrownUpsCorner.Close));
