@@ -33,8 +33,9 @@ public sealed class SystemChoiceTests
             .Select(m => m.GetCustomAttributes(typeof(System.Runtime.InteropServices.DllImportAttribute), false).FirstOrDefault())
             .OfType<System.Runtime.InteropServices.DllImportAttribute>()
             .Select(a => a.Value).ToHashSet();
-        // libc only in the Linux-only pieces (the heap threshold, the sound drivers' variable)
-        Assert.Subset(new HashSet<string> { "SDL2", "GL", "X11", "libc" }, imported);
+        // libc only in the Unix-only pieces (the heap threshold, the drivers' variables, the GL start's error
+        // stream), user32.dll only in the Windows-only one (handing the foreground to the open window)
+        Assert.Subset(new HashSet<string> { "SDL2", "GL", "X11", "libc", "user32.dll" }, imported);
         Assert.Contains("SDL2", imported);
     }
 
