@@ -63,8 +63,11 @@ public sealed class SvgArt : IDisposable
         return entry.Drawing;
     }
 
+    // looked up first: the factory lambda (it captures this) would be allocated on every call, and a backdrop's
+    // size is asked for every frame
     private Entry Get(string sprite) =>
-        _drawings.GetOrAdd(sprite, name => new Lazy<Entry>(() => Load(name), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        (_drawings.TryGetValue(sprite, out var known) ? known
+            : _drawings.GetOrAdd(sprite, name => new Lazy<Entry>(() => Load(name), LazyThreadSafetyMode.ExecutionAndPublication))).Value;
 
     /// <summary>Parses every drawing on worker threads, so the first frames need not wait for it.</summary>
     public Task PreloadAll() => Task.Run(() =>
