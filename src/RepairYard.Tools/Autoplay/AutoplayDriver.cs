@@ -35,6 +35,9 @@ public sealed class AutoplayDriver : IHostDriver
     private (SceneEntry Scene, long Frame)? _entryPicture;
     private string? _pictureFailure, _routeFailure;
 
+    /// <summary>How the player plays (see <see cref="Autoplay.Via"/>).</summary>
+    public RepairYard.Game.Kit.PlayWay Via { get; init; }
+
     public AutoplayDriver(IReadOnlyList<Route> routes, string? picturesDir, bool exitAtEnd)
     {
         _routes = routes;
@@ -61,7 +64,7 @@ public sealed class AutoplayDriver : IHostDriver
     private void Start(Route route)
     {
         var runtime = _host.Runtime;
-        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child);
+        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child, via: Via);
         _host.IsMouseVisible = false;
         if (_picturesDir is not { } dir) return;
         _route.SceneEntered += e => _entryPicture = (e, runtime.Clock.Frame + EntryPictureDelay);
