@@ -39,6 +39,8 @@ if (tools?.PlayHeadless(options, settings, log) is { } played) return played;
 SingleWindow? window = null;
 if (options.Screenshot == null && options.ScreenshotsDir == null && !SingleWindow.TryTake(settingsDir, out window))
 {
+    // the open window comes to the front, out of minimised: the parent sees the game they started
+    SingleWindow.AskToRaise(settingsDir!);
     Console.Out.WriteLine(SingleWindow.AlreadyOpenLine);
     return 0;
 }
@@ -48,6 +50,8 @@ if (system.ChecksDisplay && DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 1;
 }
+// a GL driver that cannot start says so in the game's one line, not in the driver's and Xlib's own
+if (system.ChecksDisplay) QuietGl.Begin(log);
 var platform = new DesktopPlatform(settings, log);
 var audio = new RepairYard.Desktop.Audio.AudioChoice(options.Mute, new RepairYard.Desktop.Audio.SoundLibraryClips(), log);
 
@@ -71,12 +75,21 @@ try
 {
     var (driver, observers) = tools?.Modes(options) ?? (null, []);
     game = new DesktopGame(options, MakeRuntime, log, driver, observers);
+    var shown = game;
+    // on the window's thread, once it has drawn (before that the window is on its way to the front anyway)
+    heldWindow?.ListenForRaise(() => { if (shown.FramesDrawn > 0) platform.Post(() => WindowRaise.Raise(shown.Window, log)); }, log);
     game.Run();
 }
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
 {
+    QuietGl.End();
     Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
     return 1;
+}
+catch (Exception)
+{
+    QuietGl.End(); // whatever else went wrong is told on the terminal as ever
+    throw;
 }
 using var finishedGame = game;
 savesAtExit.Now();

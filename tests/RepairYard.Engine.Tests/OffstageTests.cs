@@ -7,14 +7,16 @@ public sealed class OffstageTests
 {
     [Theory]
     // parked just past the right edge, where a wide window's margin would show it
-    [InlineData(6.2f, 0f, false, false)]
+    [InlineData(6.2f, 0f, "still", false)]
     // parked below the view, where a square window would show it
-    [InlineData(0f, -4.2f, false, false)]
+    [InlineData(0f, -4.2f, "still", false)]
+    // parked, but bobbing or rocking in place: still parked
+    [InlineData(6.2f, 0f, "bobs", false)]
     // straddling the edge: part of it is in the view
-    [InlineData(5.3f, 0f, false, true)]
+    [InlineData(5.3f, 0f, "still", true)]
     // on its way in: drawn whole, wherever it is
-    [InlineData(6.2f, 0f, true, true)]
-    public void A_thing_outside_the_view_is_drawn_only_while_it_moves(float x, float y, bool moving, bool drawn)
+    [InlineData(7.5f, 0f, "glides", true)]
+    public void A_thing_outside_the_view_is_drawn_only_while_it_moves(float x, float y, string motion, bool drawn)
     {
         var runner = Fixture.Scene(s =>
         {
@@ -24,7 +26,12 @@ public sealed class OffstageTests
         var tool = runner.Runtime.Find("tool")!;
         for (int i = 0; i < Offstage.RestSteps + 5; i++)
         {
-            if (moving) tool.Transform.Position += new System.Numerics.Vector3(-0.01f, 0, 0);
+            tool.Transform.Position = motion switch
+            {
+                "glides" => new System.Numerics.Vector3(x - 0.03f * i, y, 0),
+                "bobs" => new System.Numerics.Vector3(x, y + 0.08f * MathF.Sin(i * 0.8f), 0),
+                _ => tool.Transform.Position,
+            };
             runner.Step();
         }
         var list = new List<Drawable>();

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace RepairYard.Desktop.Audio;
 
 /// <summary>
@@ -13,9 +11,6 @@ public static class QuietAlsa
 {
     public const string DriversVariable = "ALSOFT_DRIVERS";
     public const string WithoutAlsa = "-alsa,-oss";
-
-    [DllImport("libc", EntryPoint = "setenv", CharSet = CharSet.Ansi, SetLastError = true)]
-    private static extern int SetEnv(string name, string value, int overwrite);
 
     /// <summary>The drivers setting to use, or null to leave the environment alone.</summary>
     public static string? Choice(bool mute, string? driversSet, string? soundCards)
@@ -33,11 +28,6 @@ public static class QuietAlsa
         try { cards = File.ReadAllText("/proc/asound/cards"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (Choice(mute, Environment.GetEnvironmentVariable(DriversVariable), cards) is not { } drivers) return;
-        try
-        {
-            SetEnv(DriversVariable, drivers, 0);
-            Environment.SetEnvironmentVariable(DriversVariable, drivers);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        NativeEnvironment.SetUnlessSet(DriversVariable, drivers);
     }
 }

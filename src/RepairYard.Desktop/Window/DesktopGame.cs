@@ -69,18 +69,20 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         _toScreen = w => ToScreen(_feedView, w);
         _makeRuntime = makeRuntime;
         _log = log;
+        // a window for people to see is never larger than their screen; pictures keep the size asked for
+        (int W, int H) size = _pacing == HostPacing.RealTime ? WindowLimits.FitToScreen((options.Width, options.Height), log) : (options.Width, options.Height);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
+            PreferredBackBufferWidth = size.W,
+            PreferredBackBufferHeight = size.H,
             HardwareModeSwitch = false,
             IsFullScreen = false,
             SynchronizeWithVerticalRetrace = _pacing == HostPacing.RealTime,
             PreferMultiSampling = false,
             PreferredDepthStencilFormat = DepthFormat.None, // 2D only: no depth buffer the size of the window
         };
-        _windowedSize = (options.Width, options.Height);
-        _minimumSize = WindowLimits.MinimumFor(options.Width, options.Height);
+        _windowedSize = size;
+        _minimumSize = WindowLimits.MinimumFor(size.W, size.H);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = Title;
@@ -100,6 +102,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     protected override void Initialize()
     {
         base.Initialize();
+        QuietGl.End(); // the window and its GL context are made: native errors are the terminal's again
         _windowOpenedAt = _clock.Elapsed;
         _events = SdlEvents.Watch(_input);
         WindowLimits.Apply(Window, _minimumSize);

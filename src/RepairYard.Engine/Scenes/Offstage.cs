@@ -7,29 +7,25 @@ namespace RepairYard.Engine;
 /// wholly outside the camera's view, such as a tool parked after its work or a piece waiting to arrive. A window
 /// wider or taller than the view would show it in its margins; it is not drawn there. A group that moves (by a
 /// tween, by physics, by a drag or by code) is drawn whole wherever it is, and so is one that reaches into the
-/// view. Backdrops and shades are never out of sight. Worked out once per step.
+/// view. A group that only bobs, rocks or pulses where it stands (within <see cref="RestRadius"/>) is at rest.
+/// Backdrops and shades are never out of sight. Worked out once per step.
 /// </summary>
 public sealed class Offstage
 {
-    /// <summary>Steps a group must stand still before it counts as parked (a quarter of a second).</summary>
-    public const int RestSteps = 15;
+    /// <summary>Steps a group must stand still before it counts as parked (half a second).</summary>
+    public const int RestSteps = 30;
+    /// <summary>How far the middle of a group may wander (a bob, a rock, a pulse) and still count as standing still.</summary>
+    public const float RestRadius = 0.3f;
 
     private sealed class Group
     {
         public long Stamp;
         public long MovedStep = long.MinValue / 2;
-        public Vector2 Min, Max;
-        public bool Any, Hidden;
-    }
-
-    private sealed class Seen
-    {
-        public Vector2 Position;
-        public bool Known;
+        public Vector2 Min, Max, Anchor;
+        public bool Any, Hidden, Anchored;
     }
 
     private readonly Dictionary<GameObject, Group> _groups = new();
-    private readonly Dictionary<GameObject, Seen> _seen = new();
     private readonly List<GameObject> _gone = new();
 
     /// <summary>Whether this object's group is parked out of sight (as of the last step).</summary>
@@ -58,11 +54,6 @@ public sealed class Offstage
             }
             var m = o.Transform.LocalToWorld;
             var at = new Vector2(m.Tx, m.Ty);
-            if (!_seen.TryGetValue(o, out var seen)) _seen[o] = seen = new Seen();
-            // first seen where it stands: at rest (what starts outside the view is out of sight until it moves)
-            if (seen.Known && Vector2.DistanceSquared(seen.Position, at) > 1e-8f) g.MovedStep = step;
-            seen.Position = at;
-            seen.Known = true;
             var size = sprite?.Size ?? new Vector2(text!.MaxWidth > 0 ? text.MaxWidth : text.FontSize * Math.Max(1, text.Text.Length) * 0.6f, text.FontSize);
             float hx = (MathF.Abs(m.M11) * size.X + MathF.Abs(m.M12) * size.Y) / 2, hy = (MathF.Abs(m.M21) * size.X + MathF.Abs(m.M22) * size.Y) / 2;
             var lo = new Vector2(at.X - hx, at.Y - hy);
@@ -89,24 +80,24 @@ public sealed class Offstage
                 g.Hidden = false;
                 continue;
             }
+            // first seen where it stands: at rest (what starts outside the view is out of sight until it moves)
+            var middle = (g.Min + g.Max) / 2;
+            if (!g.Anchored || Vector2.DistanceSquared(g.Anchor, middle) > RestRadius * RestRadius)
+            {
+                if (g.Anchored) g.MovedStep = step;
+                g.Anchor = middle;
+                g.Anchored = true;
+            }
             bool outside = g.Max.X <= c.X - halfW || g.Min.X >= c.X + halfW || g.Max.Y <= c.Y - halfH || g.Min.Y >= c.Y + halfH;
             g.Hidden = outside && step - g.MovedStep > RestSteps;
         }
         foreach (var top in _gone) _groups.Remove(top);
-        if (_gone.Count > 0)
-        {
-            _gone.Clear();
-            foreach (var o in _seen.Keys)
-                if (o.IsDestroyed) _gone.Add(o);
-            foreach (var o in _gone) _seen.Remove(o);
-            _gone.Clear();
-        }
+        _gone.Clear();
     }
 
     internal void Clear()
     {
         _groups.Clear();
-        _seen.Clear();
     }
 
     private static GameObject Top(GameObject o)

@@ -54,6 +54,14 @@ public sealed class AdScreen : IModalOverlay
     public double FullScreenSince { get; private set; }
     /// <summary>Banners on the screen now, in the order they loaded.</summary>
     public IEnumerable<BannerView> Banners => _banners.Where(b => b.IsVisible);
+    /// <summary>Whether a banner of this size is on the screen now (allocation free, for per-frame layout).</summary>
+    public bool Shows(AdFormat size)
+    {
+        for (int i = 0; i < _banners.Count; i++)
+            if (_banners[i].Size == size && _banners[i].IsVisible) return true;
+        return false;
+    }
+
     /// <summary>Every ad shown, as "FORMAT UNIT ID", in order.</summary>
     public IReadOnlyList<string> History => _history;
 

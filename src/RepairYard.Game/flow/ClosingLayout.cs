@@ -42,7 +42,7 @@ public static class ClosingLayout
         s.Camera();
         GrownUpsArt.Reserve(s); // the grown-ups' gate can open here
         s.Add("bg", 2.02f, 0).Backdrop("closing/bg", 0, 14.4f, View.Height);
-        VehicleModels.Lifter.Place(s, "lifterParked", 7.4f, -2.72f, 0.55f, order: 2);
+        VehicleModels.Lifter.Place(s, "lifterParked", 7.1f, -2.72f, 0.55f, order: 2);
 
         var final = s.Add("Scenefinal");
 

@@ -23,6 +23,8 @@ internal sealed class XServer : IDisposable
     [DllImport("libX11.so.6")] private static extern int XResizeWindow(nint display, nuint window, uint width, uint height);
     [DllImport("libX11.so.6")]
     private static extern int XGetGeometry(nint display, nuint drawable, out nuint root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
+    [DllImport("libX11.so.6")] private static extern int XUnmapWindow(nint display, nuint window);
+    [DllImport("libX11.so.6")] private static extern int XGetWindowAttributes(nint display, nuint window, byte[] attributes);
     [DllImport("libX11.so.6")] private static extern nuint XInternAtom(nint display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nuint window, bool propagate, long mask, byte[] xevent);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
@@ -121,6 +123,27 @@ internal sealed class XServer : IDisposable
         XSendEvent(_display, found, false, 0, e);
         XSync(_display, false);
         return true;
+    }
+
+    /// <summary>Takes the window with this title off the screen, as a window manager does when it is minimised; false when it is not there.</summary>
+    public bool Unmap(string title)
+    {
+        var found = Search(XDefaultRootWindow(_display), title, 0);
+        if (found == 0) return false;
+        XUnmapWindow(_display, found);
+        XSync(_display, false);
+        return true;
+    }
+
+    /// <summary>Whether the window with this title is on the screen (mapped and viewable).</summary>
+    public bool IsViewable(string title)
+    {
+        var found = Search(XDefaultRootWindow(_display), title, 0);
+        if (found == 0) return false;
+        var attributes = new byte[256]; // XWindowAttributes; map_state after 6 ints, 2 pointers, 4 ints, 2 longs, a Bool, a colormap and a Bool
+        if (XGetWindowAttributes(_display, found, attributes) == 0) return false;
+        int mapState = IntPtr.Size == 8 ? 92 : 68;
+        return BitConverter.ToInt32(attributes, mapState) == 2; // IsViewable
     }
 
     public void MoveTo(int x, int y)

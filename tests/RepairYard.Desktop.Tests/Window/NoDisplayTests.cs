@@ -49,3 +49,24 @@ public class NoDisplayTests
         Assert.Equal("", r.Output);
     }
 }
+
+/// <summary>A display that opens but a GL driver that cannot start: the game's one line, the driver's own lines kept in the debug log.</summary>
+[Collection("screen")]
+public sealed class BrokenGlTests
+{
+    [ScreenFact]
+    public void A_gl_driver_that_cannot_start_ends_the_start_with_the_games_one_line()
+    {
+        using var x = new XServer();
+        using var run = new HostRun();
+        var r = run.Run(new Dictionary<string, string> { ["DISPLAY"] = x.Name, ["LIBGL_DRIVERS_PATH"] = "/nowhere" },
+            "--settings-dir", Path.Combine(run.Folder, "settings"));
+        Assert.Equal(1, r.ExitCode);
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("repair-yard: no display or GL device was found (the graphics device could not be created", line);
+        Assert.Equal("", r.Output);
+        // what the driver and Xlib said is kept for whoever reads the debug log
+        Assert.Contains("gl start: libGL error", run.ReadLog());
+        Assert.Contains("kept from Xlib", run.ReadLog());
+    }
+}

@@ -15,7 +15,9 @@ public class OutOfSightTests
     private static readonly (float HalfWidth, float HalfHeight)[] Windows = [(View.HalfHeight * 21 / 9, View.HalfHeight), (View.HalfWidth, View.HalfWidth)];
 
     /// <summary>Steps a thing stands still before the check counts it as parked (a little more than the host waits).</summary>
-    private const int Rest = 30;
+    private const int Rest = 45;
+    /// <summary>How far a group's middle may wander in place (a bob, a rock) and still be standing still.</summary>
+    private const float Wander = 0.3f;
 
     [Theory]
     [MemberData(nameof(EverySceneTests.PlayedRows), MemberType = typeof(EverySceneTests))]
@@ -59,29 +61,33 @@ public class OutOfSightTests
     {
         var game = SceneHarness.Open(row.Index, route);
         var player = new Autoplay(game.Runtime);
-        var last = new Dictionary<GameObject, Vector2>();
+        // where each group's drawings stood when it last came to rest, and for how many frames it has stayed there
+        // (a bob, a rock or a pulse in place is staying)
+        var anchor = new Dictionary<GameObject, Vector2>();
         var still = new Dictionary<GameObject, int>();
-        var moved = new HashSet<GameObject>();
-        var counted = new HashSet<GameObject>();
+        var middle = new Dictionary<GameObject, (Vector2 Sum, int Count)>();
         var drawables = new List<Drawable>();
         Assert.True(player.PlayUntil(game, () =>
         {
             game.Runtime.CollectDrawables(drawables);
-            moved.Clear();
-            foreach (var d in drawables)
-            {
-                if (d.Component is not SpriteRenderer s) continue;
-                var m = s.Transform.LocalToWorld;
-                var at = new Vector2(m.Tx, m.Ty);
-                if (!last.TryGetValue(s.GameObject, out var was) || Vector2.DistanceSquared(was, at) > 1e-8f) moved.Add(Top(s.GameObject));
-                last[s.GameObject] = at;
-            }
-            counted.Clear();
+            middle.Clear();
             foreach (var d in drawables)
             {
                 if (d.Component is not SpriteRenderer { FillsMargins: false, FillsWindow: false } s || s.Color.A <= 0.01f || s.Sprite == null) continue;
                 var top = Top(s.GameObject);
-                if (counted.Add(top)) still[top] = moved.Contains(top) || !still.TryGetValue(top, out int n) ? 0 : n + 1;
+                var m = s.Transform.LocalToWorld;
+                middle[top] = middle.TryGetValue(top, out var was) ? (was.Sum + new Vector2(m.Tx, m.Ty), was.Count + 1) : (new Vector2(m.Tx, m.Ty), 1);
+            }
+            foreach (var (top, (sum, count)) in middle)
+            {
+                var at = sum / count;
+                if (anchor.TryGetValue(top, out var a) && Vector2.Distance(a, at) <= Wander) still[top]++;
+                else (anchor[top], still[top]) = (at, 0);
+            }
+            foreach (var d in drawables)
+            {
+                if (d.Component is not SpriteRenderer { FillsMargins: false, FillsWindow: false } s || s.Color.A <= 0.01f || s.Sprite == null) continue;
+                var top = Top(s.GameObject);
                 if (still[top] >= Rest) atRest(s, top);
             }
             return game.Runtime.Scene!.BuildIndex != row.Index;

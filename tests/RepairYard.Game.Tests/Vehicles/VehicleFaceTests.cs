@@ -113,6 +113,21 @@ public class VehicleFaceTests
         Assert.All(smiles, f => Assert.Equal(VehicleFace.Smile, f.GameObject.GetComponent<SpriteRenderer>()!.Sprite));
     }
 
+    [Theory]
+    [InlineData(RouteFlag.S4)]
+    [InlineData(RouteFlag.S5)]
+    [InlineData(RouteFlag.S3)]
+    public void In_the_engine_bay_the_vehicle_looks_out_of_its_cab_window_and_its_badge_has_its_face_too(RouteFlag route)
+    {
+        var game = SceneHarness.Open(SceneIndex.Engine, route);
+        game.Step();
+        var bay = game.Get("bay").Transform;
+        var onBay = Faces(game.Runtime).Where(f => f.Transform.Parent == bay).ToList();
+        Assert.Equal(new[] { FacePart.Eyes, FacePart.Smile }, onBay.Select(f => f.Part));
+        Assert.All(onBay, f => Assert.True(Shown(f)));
+        Assert.Equal(2, Faces(game.Runtime).Count(f => f.Transform.Parent != bay && Shown(f))); // the badge's
+    }
+
     [Fact]
     public void A_face_is_seen_exactly_when_its_piece_is()
     {

@@ -33,6 +33,15 @@ public static class SceneEnginLayout
     public static string BaySprite(GameManager gm) =>
         gm.S3 ? "engine/bay_lifter" : gm.S5 ? "engine/bay_excavator" : "engine/bay_rig";
 
+    /// <summary>Where the face of the vehicle sits on its bay drawing (world units from the bay's centre).</summary>
+    public static FaceSpec? BayFace(string bay) => bay switch
+    {
+        "engine/bay_rig" => new FaceSpec("bay", new(-4.4f, 0.7f), 0.7f, new(-4.4f, -0.22f), 0.56f, LooksLeft: true),
+        "engine/bay_excavator" => new FaceSpec("bay", new(-2.44f, 2.95f), 0.5f, new(-2.46f, 2.6f), 0.34f),
+        "engine/bay_lifter" => new FaceSpec("bay", new(2.58f, 2.92f), 0.46f, new(2.58f, 2.6f), 0.36f),
+        _ => null,
+    };
+
     /// <summary>The centre of the badge disc drawn in the bay's top-left corner.</summary>
     public static readonly Vector2 Badge = new(-4.1f, 2.5f);
 
@@ -48,7 +57,13 @@ public static class SceneEnginLayout
         var bay = BaySprite(GameManager.Of(s.Runtime));
         // the workshop goes on into the window's margins; the vehicle's bay stays inside the view
         s.Add("wall").Backdrop("engine/wall", -21, 10.4f, 7.0f);
-        s.Add("bay").Sprite(bay, 10.4f, 7.0f, -20);
+        var open = s.Add("bay").Sprite(bay, 10.4f, 7.0f, -20);
+        // the vehicle whose engine is open keeps its face: eyes in its cab window, blinking and beaming as everywhere
+        if (BayFace(bay) is { } face)
+        {
+            VehicleFace.Add(s, open, face, FacePart.Eyes);
+            VehicleFace.Add(s, open, face, FacePart.Smile);
+        }
         // the whole machine on the badge in the bay's corner, so the child sees whose engine this is
         if (bay == "engine/bay_rig") VehicleModels.Rig.Place(s, "badge", Badge.X, Badge.Y - 0.53f, 0.19f, order: -15);
         else if (bay == "engine/bay_excavator") VehicleModels.Excavator.Place(s, "badge", Badge.X - 0.12f, Badge.Y - 0.33f, 0.18f, order: -15);
