@@ -47,12 +47,18 @@ public sealed class Highlight : GameComponent
     /// <summary>Adds the ring to the scene that just opened (when a way of play that shows it is on).</summary>
     public static void Attach(Runtime rt) => rt.SceneLoaded += _ =>
     {
-        if (!PlayWays.Of(rt).Highlight) return;
+        if (PlayWays.Of(rt).Highlight) Add(rt);
+    };
+
+    /// <summary>Adds the ring and the gamepad's hand to the open scene.</summary>
+    public static Highlight Add(Runtime rt)
+    {
         var o = rt.Create(ObjectName).Sprite(Sprite, ArtSize, ArtSize, Order, Palette.HiddenWhite);
-        o.AddComponent<Highlight>();
+        var ring = o.AddComponent<Highlight>();
         // the gamepad's hand pointer, a sibling so that the ring's scale does not reach it
         rt.Create(HandName).Sprite(HandSprite, HandWidth, HandHeight, Order + 1, Palette.HiddenWhite);
-    };
+        return ring;
+    }
 
     public static Highlight? Of(Runtime rt) => rt.FindComponent<Highlight>();
 
@@ -72,8 +78,15 @@ public sealed class Highlight : GameComponent
         int at = _on == null ? -1 : _live.FindIndex(l => l.Object == _on);
         if (at < 0 && _live.Count > 0) { at = 0; _movedAt = Runtime.Clock.RealTime; }
         var keys = Runtime.Keys;
-        var pressed = keys.PressedThisFrame;
+        IReadOnlyList<Key> pressed = keys.PressedThisFrame;
         bool press = false;
+        bool card = Runtime.Input.Modal != null;
+        if (ways.Switch && card)
+        {
+            at = HeldScan(ways, at);
+            pressed = Array.Empty<Key>();
+        }
+        else _holding = false;
         for (int i = 0; i < pressed.Count; i++)
         {
             var k = pressed[i];
@@ -92,8 +105,8 @@ public sealed class Highlight : GameComponent
             if (by != 0) at = Step(at, by);
             else if (k is Key.Space or Key.Enter) press = true;
         }
-        if (ways.Gamepad) at = Gamepad(ways, at, ref press);
-        if (ways.Switch && _live.Count > 0 && Runtime.Clock.RealTime - _movedAt >= ways.SwitchSeconds) at = Step(at, 1);
+        if (ways.Gamepad && !(ways.Switch && card)) at = Gamepad(ways, at, ref press);
+        if (ways.Switch && !card && _live.Count > 0 && Runtime.Clock.RealTime - _movedAt >= ways.SwitchSeconds) at = Step(at, 1);
         _on = at >= 0 && at < _live.Count ? _live[at].Object : null;
         Current = _on == null ? null : _live[at];
         if (press && Current is { } c) Press(c);
@@ -147,6 +160,48 @@ public sealed class Highlight : GameComponent
         {
             input.UpAt(Hand);
             _padHolding = false;
+        }
+        return at;
+    }
+
+    // the switch held on a grown-ups' card: since when, and whether the ring has moved during this hold
+    private bool _holding, _holdMoved;
+
+    /// <summary>Whether the one switch is down: any key but the modifiers, or any gamepad button.</summary>
+    private bool SwitchDown()
+    {
+        if (Runtime.Keys.HeldOtherThanModifiers() > 0) return true;
+        var pad = Runtime.Pad;
+        foreach (var b in Enum.GetValues<PadButton>())
+            if (pad.IsDown(b)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// On a grown-ups' card the switch is held, not pressed: the ring rests until the switch goes down, walks
+    /// one key on every <see cref="PlayWays.SwitchSeconds"/> while it is held, and the key it rests on when the
+    /// switch is let go is pressed, but only if the ring has moved during the hold. A press let go sooner enters
+    /// nothing, so a child's quick presses never reach the card's digits; a grown-up holds to count to them.
+    /// </summary>
+    private int HeldScan(PlayWays ways, int at)
+    {
+        double now = Runtime.Clock.RealTime;
+        bool down = SwitchDown();
+        if (down && !_holding)
+        {
+            _holding = true;
+            _holdMoved = false;
+            _movedAt = now;
+        }
+        else if (down && now - _movedAt >= ways.SwitchSeconds)
+        {
+            at = Step(at, 1);
+            _holdMoved = true;
+        }
+        else if (!down && _holding)
+        {
+            _holding = false;
+            if (_holdMoved && at >= 0 && at < _live.Count) Press(_live[at]);
         }
         return at;
     }
