@@ -60,7 +60,7 @@ public static class NativeLibraries
 /// <summary>
 /// What the host does differently by system, chosen once at start from the system alone: the display check only
 /// where windows are X11 or Wayland ones; the C heap's threshold (glibc) and the sound library's ALSA quieting only
-/// on Linux.
+/// on Linux; the software rasterizer's threads fitted to the display where GL is Mesa's (the Unix desktops).
 /// </summary>
 public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa)
 {
@@ -68,6 +68,9 @@ public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool Tu
         ChecksDisplay: system.HasUnixDesktop(),
         TunesHeap: system == HostSystem.Linux,
         QuietsAlsa: system == HostSystem.Linux);
+
+    /// <summary>Mesa's software rasterizer may draw the window: its thread count is chosen before GL loads.</summary>
+    public bool FitsRasterizerThreads => System.HasUnixDesktop();
 
     /// <summary>This machine's pieces.</summary>
     public static SystemPieces Current { get; } = For(HostSystems.Current);

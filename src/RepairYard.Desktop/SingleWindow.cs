@@ -76,6 +76,10 @@ public sealed class SingleWindow : IDisposable
     public static bool AskToRaise(string folder)
     {
         var channel = ChannelName(HostSystems.Current, folder, Environment.GetEnvironmentVariable);
+        // Windows lets only the process the user just started take the foreground: it hands that on to the window
+        if (OperatingSystem.IsWindows())
+            try { AllowSetForegroundWindow(AnyProcess); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
         try
         {
             using var client = new NamedPipeClientStream(".", channel, PipeDirection.Out, PipeOptions.CurrentUserOnly);
@@ -89,6 +93,11 @@ public sealed class SingleWindow : IDisposable
             return false;
         }
     }
+
+    private const int AnyProcess = -1; // ASFW_ANY
+
+    [System.Runtime.InteropServices.DllImport("user32.dll")]
+    private static extern bool AllowSetForegroundWindow(int processId);
 
     /// <summary>Listens for second starts while the window is open; <paramref name="raise"/> runs (on the listener) for each.</summary>
     public void ListenForRaise(Action raise, Log log)

@@ -33,8 +33,9 @@ public sealed class SystemChoiceTests
             .Select(m => m.GetCustomAttributes(typeof(System.Runtime.InteropServices.DllImportAttribute), false).FirstOrDefault())
             .OfType<System.Runtime.InteropServices.DllImportAttribute>()
             .Select(a => a.Value).ToHashSet();
-        // libc only in the Linux-only pieces (the heap threshold, the sound drivers' variable)
-        Assert.Subset(new HashSet<string> { "SDL2", "GL", "X11", "libc" }, imported);
+        // libc only in the Unix-only pieces (the heap threshold, the drivers' variables, the GL start's error
+        // stream), user32.dll only in the Windows-only one (handing the foreground to the open window)
+        Assert.Subset(new HashSet<string> { "SDL2", "GL", "X11", "libc", "user32.dll" }, imported);
         Assert.Contains("SDL2", imported);
     }
 
@@ -87,5 +88,15 @@ public sealed class SystemChoiceTests
             startProcess: psi => { started.Add(psi); return Task.FromResult(0); });
         platform.OpenUrl(url);
         Assert.Equal(program, Assert.Single(started).FileName);
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, true)]
+    [InlineData(HostSystem.FreeBsd, true)]
+    [InlineData(HostSystem.Windows, false)]
+    [InlineData(HostSystem.MacOS, false)]
+    public void The_software_rasterizers_threads_are_fitted_only_where_gl_may_be_mesas(HostSystem system, bool fitted)
+    {
+        Assert.Equal(fitted, SystemPieces.For(system).FitsRasterizerThreads);
     }
 }

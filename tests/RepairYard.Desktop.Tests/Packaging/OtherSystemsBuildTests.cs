@@ -37,7 +37,17 @@ public sealed class WineSession : IDisposable
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
     /// <summary>Runs a Windows program under Wine with the game's test environment (no sound device, no Linux video driver).</summary>
-    public HostRun.Outcome Run(string program, params string[] args)
+    public HostRun.Outcome Run(string program, params string[] args) => RunWithoutWaitingForHelpers(StartInfo(program, args));
+
+    /// <summary>Starts a Windows program under Wine and leaves it running (its output is not read).</summary>
+    public Process Start(string program, params string[] args)
+    {
+        var psi = StartInfo(program, args);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = false;
+        return Process.Start(psi)!;
+    }
+
+    private ProcessStartInfo StartInfo(string program, string[] args)
     {
         var env = new Dictionary<string, string?>
         {
@@ -61,7 +71,7 @@ public sealed class WineSession : IDisposable
         foreach (var kv in env)
             if (kv.Value == null) psi.Environment.Remove(kv.Key);
             else psi.Environment[kv.Key] = kv.Value;
-        return RunWithoutWaitingForHelpers(psi);
+        return psi;
     }
 
     /// <summary>
@@ -187,6 +197,33 @@ public sealed class WindowsBuildTests : IClassFixture<WineSession>
         Assert.StartsWith("repair-yard: ", line);
         Assert.Contains("--no-such-option", line);
         Assert.Equal("", r.Output);
+    }
+
+    [WineFact]
+    public void Under_wine_a_second_start_brings_the_open_window_to_the_front_and_exits_0()
+    {
+        WineIsReady();
+        Directory.CreateDirectory(Path.GetDirectoryName(DebugLog)!);
+        File.WriteAllText(DebugLog, "");
+        using var first = _wine.Start(Exe, "--scene", "13", "--mute");
+        try
+        {
+            var sw = Stopwatch.StartNew();
+            while (!File.ReadAllText(DebugLog).Contains("startup: first frame drawn") && sw.Elapsed.TotalSeconds < 60) Thread.Sleep(100);
+            Assert.Contains("startup: first frame drawn", File.ReadAllText(DebugLog));
+            var second = _wine.Run(Exe, "--mute");
+            Assert.Equal(0, second.ExitCode);
+            Assert.Equal(SingleWindow.AlreadyOpenLine, second.Output.Trim());
+            sw.Restart();
+            while (!File.ReadAllText(DebugLog).Contains(SingleWindow.RaisedLine) && sw.Elapsed.TotalSeconds < 10) Thread.Sleep(100);
+            Assert.Contains(SingleWindow.RaisedLine, File.ReadAllText(DebugLog));
+            Assert.False(first.HasExited);
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+            first.WaitForExit(10_000);
+        }
     }
 
     [Fact]
