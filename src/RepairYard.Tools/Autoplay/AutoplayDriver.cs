@@ -148,7 +148,8 @@ public sealed class AutoplayDriver : IHostDriver
 
     public void DrawOver(ViewMapping view)
     {
-        if (_route == null) return;
+        // playing by keys, one switch or a gamepad, the game's own ring (and the gamepad's hand) show what it does
+        if (_route == null || Via is not (RepairYard.Game.Kit.PlayWay.None or RepairYard.Game.Kit.PlayWay.Tap)) return;
         _host.Renderer.DrawCursor(HandSprite, HandSize, HandTip, _host.Runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
     }
 
