@@ -12,7 +12,7 @@ public static class GameBoot
     public static RuntimeOptions Options(int seed = 1, ISettingsStore? settings = null, IPlatform? platform = null,
         Func<Runtime, IAudioBackend>? audio = null, Log? log = null, Func<Runtime, IAdsPort>? ads = null) => new()
     {
-        Scenes = SceneTable.All,
+        Scenes = SceneTable.Game,
         Seed = seed,
         Settings = settings,
         Platform = platform,
@@ -22,6 +22,8 @@ public static class GameBoot
         Log = log,
         // Without a host's ad source, networks start and serve no ads.
         // the ring of keyboard, switch and gamepad play, in every scene while one of those is on
-        Attach = ads == null ? new Action<Runtime>[] { Highlight.Attach } : new[] { Highlight.Attach, AdSource.Attach(ads) },
+        Attach = ads == null
+            ? new Action<Runtime>[] { Corner.PlayTimeKeeper.Attach, Highlight.Attach }
+            : new[] { Corner.PlayTimeKeeper.Attach, Highlight.Attach, AdSource.Attach(ads) },
     };
 }
