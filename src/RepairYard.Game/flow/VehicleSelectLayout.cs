@@ -27,11 +27,12 @@ public static class VehicleSelectLayout
             s.Add("pad" + (i + 1), Columns[i], PadY).Sprite("select/pad", PadWidth, PadHeight, 1);
 
         Model(s, select, "drilling", VehicleModels.Rig, Columns[0], RigScale, nameof(Scene1.clickDownD), open: true);
-        Model(s, select, "excavator", VehicleModels.Excavator, Columns[1], ExcavatorScale, nameof(Scene1.clickDownE), open: false);
-        Model(s, select, "lifter", VehicleModels.Lifter, Columns[2], LifterScale, nameof(Scene1.clickDownL), open: false);
+        var excavator = Model(s, select, "excavator", VehicleModels.Excavator, Columns[1], ExcavatorScale, nameof(Scene1.clickDownE), open: false);
+        var lifter = Model(s, select, "lifter", VehicleModels.Lifter, Columns[2], LifterScale, nameof(Scene1.clickDownL), open: false);
 
-        s.Add("lock", Columns[1], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10);
-        s.Add("lock2", Columns[2], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10);
+        // a locked vehicle sleeps under its padlock, and wakes when the padlock goes
+        VehicleFace.SleepUnder(excavator, s.Add("lock", Columns[1], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10));
+        VehicleFace.SleepUnder(lifter, s.Add("lock2", Columns[2], VehicleY).Sprite("select/lock", 2.8f, 2.15f, 10));
 
         select.With<Scene1>();
     }
@@ -39,7 +40,7 @@ public static class VehicleSelectLayout
     /// <summary>
     /// A vehicle model standing on its pad, centred on the column, its whole box the button (switched with it).
     /// </summary>
-    private static void Model(SceneBuilder s, GameObject select, string name, VehicleModel model, float x, float scale, string step, bool open)
+    private static GameObject Model(SceneBuilder s, GameObject select, string name, VehicleModel model, float x, float scale, string step, bool open)
     {
         var (left, bottom, right, top) = model.Bounds;
         var centre = new System.Numerics.Vector2((left + right) / 2 - model.Ground.X, (bottom + top) / 2 - model.Ground.Y) * scale;
@@ -48,5 +49,6 @@ public static class VehicleSelectLayout
         box.Offset = centre;
         box.Enabled = open;
         v.Button(select, step, enabled: open);
+        return v;
     }
 }

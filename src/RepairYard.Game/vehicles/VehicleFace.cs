@@ -22,13 +22,14 @@ public sealed record FaceSpec(string Piece, Vector2 Eyes, float EyesWidth, Vecto
 public enum FacePart { Eyes, Smile }
 
 /// <summary>How a face looks at a moment.</summary>
-public enum FaceLook { Open, Blink, Happy }
+public enum FaceLook { Open, Blink, Happy, Asleep }
 
 /// <summary>
 /// A part of a vehicle's friendly face (its eyes, or its smile), one design for every vehicle and every scene, on
 /// the object showing the piece that carries it, so it moves, swings and fades with that piece. At rest the eyes
 /// blink for a moment every few seconds; when a task is finished (<see cref="CheerAll"/>) the eyes close in happy
-/// arcs and the smile opens wide for <see cref="HappySeconds"/>. A part is seen exactly when its piece is: each
+/// arcs and the smile opens wide for <see cref="HappySeconds"/>; a locked vehicle sleeps under its padlock
+/// (<see cref="SleepUnder"/>). A part is seen exactly when its piece is: each
 /// frame it takes the piece's colour, fade and sorting order. Game time throughout.
 /// </summary>
 public sealed class VehicleFace : Component
@@ -41,12 +42,16 @@ public sealed class VehicleFace : Component
     public static readonly float[] BlinkGaps = { 3.1f, 4.2f, 2.6f, 3.7f };
 
     public FacePart Part;
+    /// <summary>While this sprite is seen (a locked vehicle's padlock), the face sleeps: its eyes stay closed.</summary>
+    public SpriteRenderer? SleepsUnder;
     private SpriteRenderer? _host, _self;
     private float _untilBlink, _blinkLeft, _happyLeft;
     private int _gap;
 
     /// <summary>How the face looks now.</summary>
-    public FaceLook Look => _happyLeft > 0 ? FaceLook.Happy : _blinkLeft > 0 ? FaceLook.Blink : FaceLook.Open;
+    public FaceLook Look =>
+        SleepsUnder is { } cover && cover.IsActiveAndEnabled && cover.Color.A > 0.5f ? FaceLook.Asleep
+        : _happyLeft > 0 ? FaceLook.Happy : _blinkLeft > 0 ? FaceLook.Blink : FaceLook.Open;
 
     /// <summary>Puts one part of the face on <paramref name="piece"/>, the object showing the piece that carries it.</summary>
     public static GameObject Add(SceneBuilder s, GameObject piece, FaceSpec spec, FacePart part, int phase = 0)
@@ -71,6 +76,18 @@ public sealed class VehicleFace : Component
             f.Follow();
         });
         return o;
+    }
+
+    /// <summary>Every face on <paramref name="vehicle"/> (a placed model) sleeps while <paramref name="cover"/> is seen.</summary>
+    public static void SleepUnder(GameObject vehicle, GameObject cover)
+    {
+        var r = cover.GetComponent<SpriteRenderer>();
+        void Visit(Transform t)
+        {
+            if (t.GameObject.GetComponent<VehicleFace>() is { } f) f.SleepsUnder = r;
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i));
+        }
+        Visit(vehicle.Transform);
     }
 
     /// <summary>Every face in the scene beams: a task was finished.</summary>
@@ -106,7 +123,7 @@ public sealed class VehicleFace : Component
     {
         if (_self == null) return;
         _self.Sprite = Part == FacePart.Eyes
-            ? Look switch { FaceLook.Happy => EyesHappy, FaceLook.Blink => EyesClosed, _ => Eyes }
+            ? Look switch { FaceLook.Happy => EyesHappy, FaceLook.Blink or FaceLook.Asleep => EyesClosed, _ => Eyes }
             : Look == FaceLook.Happy ? SmileBig : Smile;
     }
 

@@ -20,6 +20,12 @@ public static class ContactSheet
         return true;
     }
 
+    /// <summary>The sheets' paper (the workshop wall) and ink (the art's outline colour).</summary>
+    public static readonly SKColor Paper = new(0xd7, 0xee, 0xf5), Ink = new(0x3a, 0x33, 0x50);
+
+    /// <summary>The paint of the frame drawn round each picture on a sheet.</summary>
+    public static SKPaint FramePaint() => new() { Color = Ink, IsStroke = true, StrokeWidth = 2, IsAntialias = true };
+
     /// <summary>Writes a sheet as PNG; false (and a line on stderr) when the file cannot be written.</summary>
     public static bool SavePng(SKBitmap bitmap, string file)
     {
@@ -43,10 +49,10 @@ public static class ContactSheet
         int rows = Math.Max(1, (names.Count + cols - 1) / cols);
         var bitmap = new SKBitmap(cols * Cell, rows * (Cell + Label));
         using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(new SKColor(0xd7, 0xee, 0xf5));
+        canvas.Clear(Paper);
         using var cellPaint = new SKPaint { Color = new SKColor(0xe9, 0xef, 0xf4), IsAntialias = true };
         using var checkPaint = new SKPaint { Color = new SKColor(0xd2, 0xdc, 0xe5) };
-        using var textPaint = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsAntialias = true };
+        using var textPaint = new SKPaint { Color = Ink, IsAntialias = true };
         using var font = fonts.Regular is { } face ? new SKFont(face, 15) : null;
         for (int i = 0; i < names.Count; i++)
         {

@@ -112,9 +112,9 @@ public static class ShapeSheet
         int height = Header + rows.Count * (TileHeight + Gap) + Gap;
         var bitmap = new SKBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(new SKColor(0xd7, 0xee, 0xf5));
-        using var ink = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsAntialias = true };
-        using var frame = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsStroke = true, StrokeWidth = 2, IsAntialias = true };
+        canvas.Clear(ContactSheet.Paper);
+        using var ink = new SKPaint { Color = ContactSheet.Ink, IsAntialias = true };
+        using var frame = ContactSheet.FramePaint();
         using var label = fonts.Bold is { } b ? new SKFont(b, 16) : null;
         var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
         float x0 = RowLabel;

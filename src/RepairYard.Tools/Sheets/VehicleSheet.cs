@@ -96,9 +96,9 @@ public static class VehicleSheet
         int height = Gap + rows.Count * (CellHeight + Caption + Gap);
         var bitmap = new SKBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
-        canvas.Clear(new SKColor(0xd7, 0xee, 0xf5));
-        using var ink = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsAntialias = true };
-        using var frame = new SKPaint { Color = new SKColor(0x3a, 0x33, 0x50), IsStroke = true, StrokeWidth = 2, IsAntialias = true };
+        canvas.Clear(ContactSheet.Paper);
+        using var ink = new SKPaint { Color = ContactSheet.Ink, IsAntialias = true };
+        using var frame = ContactSheet.FramePaint();
         using var caption = fonts.Regular is { } r ? new SKFont(r, 15) : null;
         using var label = fonts.Bold is { } b ? new SKFont(b, 20) : null;
         for (int row = 0; row < rows.Count; row++)

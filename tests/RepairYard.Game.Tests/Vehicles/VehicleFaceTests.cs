@@ -128,6 +128,30 @@ public class VehicleFaceTests
         Assert.Equal(2, Faces(game.Runtime).Count(f => f.Transform.Parent != bay && Shown(f))); // the badge's
     }
 
+    [Theory]
+    [InlineData(0, 0, new[] { FaceLook.Open, FaceLook.Asleep, FaceLook.Asleep })]
+    [InlineData(1, 0, new[] { FaceLook.Open, FaceLook.Open, FaceLook.Asleep })]
+    [InlineData(1, 1, new[] { FaceLook.Open, FaceLook.Open, FaceLook.Open })]
+    public void On_the_vehicle_select_a_locked_vehicle_sleeps_under_its_padlock(int excavatorOpen, int lifterOpen, FaceLook[] looks)
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(AppConstants.Level2Lock, excavatorOpen);
+        settings.SetInt(AppConstants.Level3Lock, lifterOpen);
+        var game = SceneHarness.Open(SceneIndex.VehicleSelect, settings: settings);
+        game.Seconds(0.5); // between blinks
+        string[] vehicles = { "drilling", "excavator", "lifter" };
+        var eyes = vehicles.Select(v => Faces(game.Runtime, FacePart.Eyes).Single(f => IsIn(f.Transform, game.Get(v).Transform))).ToList();
+        Assert.Equal(looks, eyes.Select(f => f.Look));
+        Assert.Equal(looks.Select(l => l == FaceLook.Asleep ? VehicleFace.EyesClosed : VehicleFace.Eyes),
+            eyes.Select(f => f.GameObject.GetComponent<SpriteRenderer>()!.Sprite));
+    }
+
+    private static bool IsIn(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent) if (p == ancestor) return true;
+        return false;
+    }
+
     [Fact]
     public void A_face_is_seen_exactly_when_its_piece_is()
     {
