@@ -75,6 +75,36 @@ internal static class DisplayCheck
         }
     }
 
+    /// <summary>The X display's size in pixels (its default screen), or null when there is none to read.</summary>
+    public static (int Width, int Height)? XScreenSize(string? display)
+    {
+        if (string.IsNullOrEmpty(display)) return null;
+        try
+        {
+            var d = XOpenDisplay(display);
+            if (d == IntPtr.Zero) return null;
+            try
+            {
+                int screen = XDefaultScreen(d);
+                return (XDisplayWidth(d, screen), XDisplayHeight(d, screen));
+            }
+            finally { XCloseDisplay(d); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport(NativeLibraries.X11)]
+    private static extern int XDefaultScreen(IntPtr display);
+
+    [DllImport(NativeLibraries.X11)]
+    private static extern int XDisplayWidth(IntPtr display, int screen);
+
+    [DllImport(NativeLibraries.X11)]
+    private static extern int XDisplayHeight(IntPtr display, int screen);
+
     [DllImport(NativeLibraries.X11)]
     private static extern IntPtr XOpenDisplay(string? name);
 

@@ -60,8 +60,9 @@ public static class NativeLibraries
 /// <summary>
 /// What the host does differently by system, chosen once at start from the system alone: the display check only
 /// where windows are X11 or Wayland ones; the C heap's threshold (glibc) and the sound library's ALSA quieting only
-/// on Linux; a start that cannot open its window told in a message box too where the game is started from an icon
-/// and nobody reads its error stream (Windows, macOS).
+/// on Linux; the software rasterizer's threads fitted to the display where GL is Mesa's (the Unix desktops); a start
+/// that cannot open its window told in a message box too where the game is started from an icon and nobody reads
+/// its error stream (Windows, macOS).
 /// </summary>
 public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa, bool BoxesStartFailures)
 {
@@ -70,6 +71,9 @@ public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool Tu
         TunesHeap: system == HostSystem.Linux,
         QuietsAlsa: system == HostSystem.Linux,
         BoxesStartFailures: system is HostSystem.Windows or HostSystem.MacOS);
+
+    /// <summary>Mesa's software rasterizer may draw the window: its thread count is chosen before GL loads.</summary>
+    public bool FitsRasterizerThreads => System.HasUnixDesktop();
 
     /// <summary>This machine's pieces.</summary>
     public static SystemPieces Current { get; } = For(HostSystems.Current);

@@ -50,6 +50,8 @@ if (system.ChecksDisplay && DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return 1;
 }
+// the software rasterizer's threads, fitted to this display, before the window library loads GL
+if (system.FitsRasterizerThreads && RasterizerThreads.Apply() is { } threadsLine) log.Write(threadsLine);
 // a GL driver that cannot start says so in the game's one line, not in the driver's and Xlib's own
 if (system.ChecksDisplay) QuietGl.Begin(log);
 var platform = new DesktopPlatform(settings, log);

@@ -14,12 +14,12 @@ public static class Scenes
     public static bool Exists(string scene) => Find(scene) != null;
 
     /// <summary>True when the game's own table has the scene (the tools are not needed for it).</summary>
-    public static bool IsGameScene(string scene) => Find(scene, SceneTable.All) != null;
+    public static bool IsGameScene(string scene) => Find(scene, SceneTable.Game) != null;
 
     /// <summary>The build index for a `--scene` value (an index or a name, exact case first); build index 0 when none is given.</summary>
     public static int Resolve(string? scene) => scene == null ? 0 : Find(scene)?.BuildIndex ?? 0;
 
-    private static SceneDefinition? Find(string scene) => Find(scene, SceneTable.All) ?? Find(scene, Development);
+    private static SceneDefinition? Find(string scene) => Find(scene, SceneTable.Game) ?? Find(scene, Development);
 
     private static SceneDefinition? Find(string scene, IReadOnlyList<SceneDefinition> all)
     {

@@ -8,7 +8,7 @@ public sealed class DeveloperModes : IDeveloperTools
 {
     public static readonly SceneDefinition Showcase = new(100, "showcase", ShowcaseLayout.Build);
 
-    public IReadOnlyList<SceneDefinition> Scenes { get; } = [Showcase];
+    public IReadOnlyList<SceneDefinition> Scenes { get; } = [Showcase, .. CornerScenes.All];
 
     public int? DrawSheets(HostOptions options, Log log)
     {

@@ -89,4 +89,14 @@ public sealed class SystemChoiceTests
         platform.OpenUrl(url);
         Assert.Equal(program, Assert.Single(started).FileName);
     }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, true)]
+    [InlineData(HostSystem.FreeBsd, true)]
+    [InlineData(HostSystem.Windows, false)]
+    [InlineData(HostSystem.MacOS, false)]
+    public void The_software_rasterizers_threads_are_fitted_only_where_gl_may_be_mesas(HostSystem system, bool fitted)
+    {
+        Assert.Equal(fitted, SystemPieces.For(system).FitsRasterizerThreads);
+    }
 }

@@ -49,8 +49,13 @@ game_cores=$(cores dotnet "$game" --scene MainMenu --size 1200x800 --mute --sett
 bare_cores=$(cores dotnet "$bare" bare-window 1200x800)
 echo "game $game_cores cores, bare window $bare_cores cores, ratio $(echo "scale=2; $game_cores/$bare_cores" | bc)"
 
+echo "== CPU of a bare MonoGame window drawing 60 frames a second ($idle s; the floor of play's CPU)"
+for size in $sizes; do
+  echo "$size: $(cores dotnet "$bare" bare-window "$size") cores"
+done
+
 echo "== resident memory of a bare MonoGame window (the floor of software GL)"
-for size in 1200x800 3840x2160; do
+for size in $sizes; do
   dotnet "$bare" bare-window "$size" >/dev/null 2>&1 &
   pid=$!
   sleep 6
@@ -71,8 +76,9 @@ for size in $sizes; do
   [ "$size" = 3840x2160 ] && routes=$routes_4k
   echo "== windowed route $routes, $size"
   rm -f "$log"
-  /usr/bin/time -f "peak resident %M KB, %e s" dotnet "$game" --autoplay "$routes" --frame-stats --mute \
+  /usr/bin/time -f "peak resident %M KB, %e s, user %U s, system %S s" dotnet "$game" --autoplay "$routes" --frame-stats --mute \
     --size "$size" --settings-dir "$out/s-$size" >/dev/null 2>"$out/time-$size" || true
   tail -1 "$out/time-$size"
+  awk -F'[ ,]+' '/^peak resident/ {printf "play %.2f cores\n", ($8+$11)/$5}' "$out/time-$size"
   grep "frames:" "$log" | sed 's/^.*frames: //'
 done

@@ -256,6 +256,8 @@ public sealed class SpriteAtlas : IDisposable
         private readonly int[] _bandsLeft;
         private readonly bool[] _settled;
         private readonly bool[] _seeThrough;
+        // large rasters whose drawing covers every pixel: kept in 16 bits (see OpaqueAtSmallScale)
+        private readonly bool[] _narrow;
         private readonly Task _work;
 
         public Job(SpriteAtlas atlas, List<(Key Key, int W, int H)> todo)
@@ -268,6 +270,7 @@ public sealed class SpriteAtlas : IDisposable
             _bandsLeft = new int[todo.Count];
             _settled = new bool[todo.Count];
             _seeThrough = new bool[todo.Count];
+            _narrow = new bool[todo.Count];
             for (int i = 0; i < todo.Count; i++)
             {
                 var (_, w, h) = todo[i];
@@ -283,6 +286,10 @@ public sealed class SpriteAtlas : IDisposable
             {
                 try
                 {
+                    // before any band arrives: which large rasters are opaque, judged on a small raster of each
+                    for (int i = 0; i < _todo.Count; i++)
+                        if (atlas.IsLoose(_todo[i].W, _todo[i].H) && !atlas._seeThroughLarge.ContainsKey(_todo[i].Key.Sprite))
+                            _narrow[i] = OpaqueAtSmallScale(art, _todo[i].Key.Sprite, _todo[i].W, _todo[i].H);
                     Parallel.For(0, _units.Count, new ParallelOptions { MaxDegreeOfParallelism = Workers, CancellationToken = _stop.Token }, u =>
                     {
                         var (item, y, rows) = _units[u];
@@ -351,10 +358,18 @@ public sealed class SpriteAtlas : IDisposable
                     _settled[item] = true;
                     return;
                 }
-                var texture = _textures[item] ??= _atlas.NewLoose(w, h);
+                var texture = _textures[item] ??= _atlas.NewLoose(w, h, _narrow[item]);
                 _atlas.UploadBand(texture, bitmap, w, h, y, rows);
                 _seeThrough[item] |= !IsOpaque(bitmap.GetPixelSpan());
                 if (--_bandsLeft[item] > 0) return;
+                if (_narrow[item] && _seeThrough[item])
+                {
+                    // the small raster looked opaque and this one is not: made again in full colour when next drawn
+                    _atlas._seeThroughLarge[key.Sprite] = true;
+                    _atlas.DropLoose(texture);
+                    _settled[item] = true;
+                    return;
+                }
                 _atlas._regions[key] = new Slot
                 {
                     Region = new ArtRegion(texture, new Rectangle(1, 1, w, h), !_seeThrough[item]),
@@ -469,20 +484,65 @@ public sealed class SpriteAtlas : IDisposable
         return true;
     }
 
-    /// <summary>A texture of its own for a w × h raster and its one-pixel border.</summary>
-    private Texture2D NewLoose(int w, int h)
+    /// <summary>A texture of its own for a w × h raster and its one-pixel border; 16 bits a pixel for an opaque one.</summary>
+    private Texture2D NewLoose(int w, int h, bool opaque = false)
     {
-        var texture = new Texture2D(_device, w + 2, h + 2, false, SurfaceFormat.Color);
+        var texture = new Texture2D(_device, w + 2, h + 2, false, opaque ? SurfaceFormat.Bgr565 : SurfaceFormat.Color);
         _loose.Add(texture);
-        _looseBytes += (long)(w + 2) * (h + 2) * 4;
+        _looseBytes += TextureBytesOf(texture);
         return texture;
     }
+
+    private static long TextureBytesOf(Texture2D t) => (long)t.Width * t.Height * (t.Format == SurfaceFormat.Bgr565 ? 2 : 4);
 
     private void DropLoose(Texture2D texture)
     {
         if (!_loose.Remove(texture)) return;
-        _looseBytes -= (long)texture.Width * texture.Height * 4;
+        _looseBytes -= TextureBytesOf(texture);
         texture.Dispose();
+    }
+
+    /// <summary>Sprites whose large raster turned out see-through although their small one was opaque.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _seeThroughLarge = new();
+
+    /// <summary>Side, in pixels, of the small raster that judges whether a large drawing covers every pixel.</summary>
+    public const int OpacityProbePixels = 96;
+
+    /// <summary>
+    /// Whether a drawing rasterized at w × h will be opaque everywhere, judged on a raster about
+    /// <see cref="OpacityProbePixels"/> wide: a gap or a soft edge anywhere leaves a pixel there less than opaque.
+    /// Such a raster (a backdrop) is kept as 16-bit colour (<see cref="ToBgr565"/>), half the memory; the picture
+    /// cannot tell (the picture test over every drawing measures it).
+    /// </summary>
+    public static bool OpaqueAtSmallScale(SvgArt art, string sprite, int w, int h)
+    {
+        float scale = Math.Min(1f, OpacityProbePixels / (float)Math.Max(w, h));
+        int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
+        using var probe = art.Rasterize(sprite, pw, ph, report: false);
+        return probe != null && IsOpaque(probe.GetPixelSpan());
+    }
+
+    /// <summary>
+    /// Opaque RGBA rows to 5-6-5 colour (red in the top bits), each channel rounded to the nearest level the
+    /// driver reads back. Not dithered: a dither's grain measures as further from the full-colour picture
+    /// (PSNR and SSIM) than the rounding does, and the backdrops' gradients are gentle.
+    /// </summary>
+    public static void ToBgr565(ReadOnlySpan<byte> rgba, int width, int rows, Span<ushort> dst)
+    {
+        int pixels = width * rows;
+        for (int p = 0; p < pixels; p++)
+        {
+            int i = p * 4;
+            int red = (rgba[i] * 31 + 127) / 255, green = (rgba[i + 1] * 63 + 127) / 255, blue = (rgba[i + 2] * 31 + 127) / 255;
+            dst[p] = (ushort)(red << 11 | green << 5 | blue);
+        }
+    }
+
+    /// <summary>A 5-6-5 pixel back to 8 bits a channel, as the driver samples it.</summary>
+    public static (byte R, byte G, byte B) FromBgr565(ushort p)
+    {
+        int r = p >> 11, g = (p >> 5) & 63, b = p & 31;
+        return ((byte)(r << 3 | r >> 2), (byte)(g << 2 | g >> 4), (byte)(b << 3 | b >> 2));
     }
 
     /// <summary>
@@ -516,11 +576,18 @@ public sealed class SpriteAtlas : IDisposable
         int ew = w + 2;
         int band = Math.Max(1, BandBytes / (ew * 4));
         var buffer = UploadBuffer(Math.Min(band, count) * ew * 4);
+        bool narrow = texture.Format == SurfaceFormat.Bgr565;
         for (int r = 0; r < count; r += band)
         {
             int rows = Math.Min(band, count - r);
             ExtrudeRows(src, w, h, first + r, rows, buffer);
-            texture.SetData(0, new Rectangle(at.X, at.Y + r, ew, rows), buffer, 0, rows * ew * 4);
+            if (narrow)
+            {
+                if (_upload565.Length < rows * ew) _upload565 = GC.AllocateUninitializedArray<ushort>(Math.Min(band, count) * ew);
+                ToBgr565(buffer.AsSpan(0, rows * ew * 4), ew, rows, _upload565);
+                texture.SetData(0, new Rectangle(at.X, at.Y + r, ew, rows), _upload565, 0, rows * ew);
+            }
+            else texture.SetData(0, new Rectangle(at.X, at.Y + r, ew, rows), buffer, 0, rows * ew * 4);
         }
     }
 
@@ -528,6 +595,7 @@ public sealed class SpriteAtlas : IDisposable
     private const int BandBytes = 1 << 20;
 
     private byte[] _upload = Array.Empty<byte>();
+    private ushort[] _upload565 = Array.Empty<ushort>();
 
     /// <summary>The one upload buffer, grown to a band of the widest raster and then kept.</summary>
     private byte[] UploadBuffer(int bytes)

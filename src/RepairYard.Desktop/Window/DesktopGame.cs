@@ -25,7 +25,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
 
     private readonly HostOptions _options;
     private readonly IHostDriver? _driver;
-    private readonly IReadOnlyList<IHostObserver> _observers;
+    // an array: a foreach over it allocates no enumerator, and it is walked several times every loop turn
+    private readonly IHostObserver[] _observers;
     private readonly HostPacing _pacing;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Func<Runtime> _makeRuntime;
@@ -59,7 +60,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         _driver = driver;
         _pacing = driver?.Pacing ?? HostPacing.RealTime;
         // the driver is told of each point first, then the observers, in the order given
-        _observers = driver == null ? observers ?? [] : [driver, .. observers ?? []];
+        _observers = driver == null ? [.. observers ?? []] : [driver, .. observers ?? []];
         // parsing the art overlaps with opening the window and the GL context
         _art = new SvgArt(SvgArt.FindRoot(), log);
         _art.PreloadAll();
@@ -282,7 +283,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         if (steps == 0 && !exposed)
         {
             SkipDraw();
-            SdlEvents.WaitForEvent((int)(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
+            // rounded up: a wait cut short of the step would spin through empty turns until it is due
+            SdlEvents.WaitForEvent((int)Math.Ceiling(_pacer.Until(_clock.Elapsed.TotalSeconds) * 1000));
             return;
         }
         long picture = _renderer.Fingerprint(_runtime, CurrentView(), _driver?.HasPointer == true ? _driver.Cursor : default) ^ AdRenderer.Fingerprint(_runtime);

@@ -174,13 +174,13 @@ public sealed class PointerInput
             switch (e.Kind)
             {
                 case Kind.Back:
-                    if (DrawnModal is { } drawn) Guard(drawn, "back key", o => o.OnBack());
+                    if (DrawnModal is { } drawn) Guard(drawn, "back key", static (o, _) => o.OnBack(), default);
                     else if (Modal is { } overlay) BackToModal(overlay);
                     else BackReleased = true;
                     break;
                 case Kind.Move:
                     Screen = e.Screen;
-                    if (_overlayPress is { } moving) Guard(moving, "pointer move", o => o.OnPointerMove(e.Screen));
+                    if (_overlayPress is { } moving) Guard(moving, "pointer move", static (o, at) => o.OnPointerMove(at), e.Screen);
                     break;
                 case Kind.Down:
                     Screen = e.Screen;
@@ -193,7 +193,7 @@ public sealed class PointerInput
                     if (DrawnModal is { } pressedOverlay)
                     {
                         _overlayPress = pressedOverlay;
-                        Guard(pressedOverlay, "pointer down", o => o.OnPointerDown(e.Screen));
+                        Guard(pressedOverlay, "pointer down", static (o, at) => o.OnPointerDown(at), e.Screen);
                         break;
                     }
                     var modal = Modal;
@@ -241,7 +241,7 @@ public sealed class PointerInput
         if (p != null && !p.IsDestroyed) Dispatch(p, 2);
         var o = _overlayPress;
         _overlayPress = null;
-        if (o != null && DrawnModal == o) Guard(o, "pointer up", x => x.OnPointerUp(Screen));
+        if (o != null && DrawnModal == o) Guard(o, "pointer up", static (x, at) => x.OnPointerUp(at), Screen);
     }
 
     private bool Caught(Vector2 screen)
@@ -254,9 +254,11 @@ public sealed class PointerInput
         return false;
     }
 
-    private void Guard(IModalOverlay overlay, string what, Action<IModalOverlay> call)
+    // the calls are static lambdas given the pointer's position: a lambda capturing the event would allocate for
+    // every queued event, used or not
+    private void Guard(IModalOverlay overlay, string what, Action<IModalOverlay, Vector2> call, Vector2 at)
     {
-        try { call(overlay); }
+        try { call(overlay, at); }
         catch (Exception ex) { _runtime.ReportException(null, $"{what} of overlay {overlay.GetType().Name}", ex); }
     }
 

@@ -16,6 +16,8 @@ public interface IPlatform
     void OpenUrl(string url, Action<string>? failed = null);
     /// <summary>Puts text on the system's clipboard; false when it could not.</summary>
     bool CopyText(string text) => false;
+    /// <summary>The system's locale for messages as it names it ("de_DE.UTF-8", "fr-FR"); null when it says none.</summary>
+    string? Locale => null;
     /// <summary>Asks the application to end after this frame.</summary>
     void Quit();
 }
@@ -33,6 +35,8 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>What was put on the clipboard, in order; <see cref="HasClipboard"/> false refuses it.</summary>
     public List<string> Copied { get; } = new();
     public bool HasClipboard { get; set; } = true;
+    /// <summary>The locale the system says it has (none unless a test gives one).</summary>
+    public string? Locale { get; set; }
 
     public void OpenUrl(string url, Action<string>? failed = null)
     {

@@ -58,7 +58,12 @@ public sealed class Scheduler
         return false;
     }
 
-    public void CancelCalls(Component target) => _delayed.RemoveAll(d => d.Step.Target == target);
+    public void CancelCalls(Component target)
+    {
+        // a loop, not RemoveAll with a lambda: every removed component comes through here, and a closure would allocate
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+            if (_delayed[i].Step.Target == target) _delayed.RemoveAt(i);
+    }
 
     public void StartSequence(Component owner, IEnumerator<Wait> body)
     {

@@ -459,13 +459,15 @@ public sealed class AdCalls : Component, ISecondaryAdsListener
         });
     }
 
-    public void OpenPrivacySettings()
+    public void OpenPrivacySettings(bool pastTheGate = false)
     {
-        Consent.ShowPrivacyOptionsForm(error =>
+        void Done(string? error)
         {
             if (error != null) Runtime.Log.Error("Privacy settings form failed with error: " + error);
             else Log("Privacy form opened successfully.");
-        });
+        }
+        if (pastTheGate && Consent is GrownUpConsent grownUps) grownUps.ShowFormPastTheGate(() => Done(null));
+        else Consent.ShowPrivacyOptionsForm(Done);
     }
 
     /// <summary>

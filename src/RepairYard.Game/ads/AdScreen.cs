@@ -53,7 +53,7 @@ public sealed class AdScreen : IModalOverlay
     /// <summary>Real time at which the full-screen ad came up.</summary>
     public double FullScreenSince { get; private set; }
     /// <summary>Banners on the screen now, in the order they loaded.</summary>
-    public IEnumerable<BannerView> Banners => _banners.Where(b => b.IsVisible);
+    public VisibleBanners Banners => new(_banners);
     /// <summary>Whether a banner of this size is on the screen now (allocation free, for per-frame layout).</summary>
     public bool Shows(AdFormat size)
     {
@@ -324,4 +324,29 @@ public sealed class AdScreen : IModalOverlay
 
     // the close button is easy to hit: its press area is larger than its drawing
     private static ScreenRect Grown(ScreenRect r) => new(r.X - r.Width * 0.25f, r.Y - r.Height * 0.25f, r.Width * 1.5f, r.Height * 1.5f);
+}
+
+/// <summary>The visible banners of a list, in its order; a foreach over it allocates nothing (the host reads it every frame).</summary>
+public readonly struct VisibleBanners(List<BannerView> banners) : IEnumerable<BannerView>
+{
+    public Enumerator GetEnumerator() => new(banners);
+    IEnumerator<BannerView> IEnumerable<BannerView>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(List<BannerView> banners) : IEnumerator<BannerView>
+    {
+        private int _index = -1;
+        public readonly BannerView Current => banners[_index];
+        readonly object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            while (++_index < banners.Count)
+                if (banners[_index].IsVisible) return true;
+            return false;
+        }
+
+        public void Reset() => _index = -1;
+        public readonly void Dispose() { }
+    }
 }

@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Texts;
 
 namespace RepairYard.Game.Ads;
 
@@ -44,11 +45,13 @@ public sealed class ConsentCard : Overlay
         Action<ConsentAnswer> chosen, Action? closed, bool staysAfterChoice, bool keepAcrossLoads)
     {
         var card = Show<ConsentCard>(ConsentCardLayout.Build(rt, rootName, title, body, note), closed, keepAcrossLoads);
+        card.SetText(ConsentCardLayout.AllowLabel, Words.Say(rt, "ConsentAllow"));
+        card.SetText(ConsentCardLayout.DeclineLabel, Words.Say(rt, "ConsentDecline"));
         card._chosen = chosen;
         card._staysAfterChoice = staysAfterChoice;
         if (staysAfterChoice)
         {
-            card.SetText(ConsentCardLayout.State, ConsentCardLayout.StateLine(shown));
+            card.SetText(ConsentCardLayout.State, Words.Say(rt, ConsentCardLayout.StateKey(shown)));
             card.MarkChosen(shown);
         }
         // without an answer to show, the note moves up into the answer's line
@@ -66,8 +69,8 @@ public sealed class ConsentCard : Overlay
         _chosen?.Invoke(answer);
         if (_staysAfterChoice)
         {
-            SetText(ConsentCardLayout.State, ConsentCardLayout.ChoiceLine(answer));
-            SetText(ConsentCardLayout.Note, ConsentCardLayout.SavedLine(answer));
+            SetText(ConsentCardLayout.State, Words.Say(Runtime, ConsentCardLayout.ChoiceKey(answer)));
+            SetText(ConsentCardLayout.Note, Words.Say(Runtime, ConsentCardLayout.SavedKey(answer)));
             MarkChosen(answer);
         }
         else FinishClosed();

@@ -27,7 +27,7 @@ public static class ConsentCardLayout
     public const string ScreenRoot = "ConsentScreen";
     public const string ScreenTitle = "Ads in Repair Yard";
     public const string ScreenBody = WhatIsShown + " May the game show them?";
-    public const string ScreenNote = "Either way the game plays the same. You can change this at any time: the shield on the main menu, then Ad settings.";
+    public const string ScreenNote = "Either way the game plays the same. You can change this at any time: the shield on the main menu, then Grown-ups.";
 
     public const string FormRoot = "PrivacySettingsForm";
     public const string FormTitle = "Ad settings";
@@ -45,6 +45,18 @@ public static class ConsentCardLayout
         ConsentAnswer.Declined => "Now: no ads.",
         _ => "Not answered yet: no ads.",
     };
+
+    /// <summary>The text keys of the lines above, for the grown-ups' language.</summary>
+    public static string StateKey(ConsentAnswer answer) => answer switch
+    {
+        ConsentAnswer.Allowed => "ConsentNowAllowed",
+        ConsentAnswer.Declined => "ConsentNowDeclined",
+        _ => "ConsentNotAnswered",
+    };
+
+    public static string ChoiceKey(ConsentAnswer answer) => answer == ConsentAnswer.Allowed ? "ConsentChoiceAllowed" : "ConsentChoiceDeclined";
+
+    public static string SavedKey(ConsentAnswer answer) => answer == ConsentAnswer.Allowed ? "ConsentSavedAllowed" : "ConsentSavedDeclined";
 
     public static string ChoiceLine(ConsentAnswer answer) => answer == ConsentAnswer.Allowed ? "Your choice: show ads." : "Your choice: no ads.";
 

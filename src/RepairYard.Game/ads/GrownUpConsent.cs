@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Texts;
 
 namespace RepairYard.Game.Ads;
 
@@ -69,11 +70,11 @@ public sealed class GrownUpConsent : IConsentController
             done(null);
         }
         var gate = ParentalGate.Open(rt, GateOpens.AdsQuestion,
-            passed: () => ConsentCard.Open(rt, ConsentCardLayout.ScreenRoot, ConsentCardLayout.ScreenTitle, ConsentCardLayout.ScreenBody,
-                ConsentCardLayout.ScreenNote, ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
+            passed: () => ConsentCard.Open(rt, ConsentCardLayout.ScreenRoot, Words.Say(rt, "ConsentScreenTitle"),
+                Words.Say(rt, "ConsentWhatIsShown") + " " + Words.Say(rt, "ConsentScreenAsk"), Words.Say(rt, "ConsentScreenNote"), ConsentAnswer.None, Answered, () => Answered(ConsentAnswer.None),
                 staysAfterChoice: false, keepAcrossLoads: true),
             closed: () => Answered(ConsentAnswer.None),
-            title: ScreenGateTitle, keepAcrossLoads: true);
+            title: Words.Say(rt, "GateScreenTitle"), keepAcrossLoads: true);
         if (gate == null) Answered(ConsentAnswer.None);
     }
 
@@ -85,14 +86,16 @@ public sealed class GrownUpConsent : IConsentController
     {
         var rt = _runtime;
         var gate = ParentalGate.Open(rt, GateOpens.AdSettings,
-            passed: () => ConsentCard.Open(rt, ConsentCardLayout.FormRoot, ConsentCardLayout.FormTitle, ConsentCardLayout.FormBody,
-                ConsentCardLayout.FormNote, ThisRun,
-                Change,
-                () => done(null), staysAfterChoice: true, keepAcrossLoads: false),
+            passed: () => ShowFormPastTheGate(() => done(null)),
             closed: () => done(NotPassed),
-            title: FormGateTitle);
+            title: Words.Say(rt, "GateFormTitle"));
         if (gate == null) done("another grown-ups' question is open");
     }
+
+    /// <summary>The privacy settings form itself, for a grown-up already past the gate (in the grown-ups' corner); <paramref name="closed"/> runs when it closes.</summary>
+    public ConsentCard ShowFormPastTheGate(Action closed) =>
+        ConsentCard.Open(_runtime, ConsentCardLayout.FormRoot, Words.Say(_runtime, "ConsentFormTitle"), Words.Say(_runtime, "ConsentWhatIsShown"),
+            Words.Say(_runtime, "ConsentFormNote"), ThisRun, Change, closed, staysAfterChoice: true, keepAcrossLoads: false);
 
     private void Change(ConsentAnswer answer)
     {

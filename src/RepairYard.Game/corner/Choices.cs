@@ -14,13 +14,19 @@ public sealed class Choice(string key, int defaultValue, params int[] values)
 
     public bool Allows(int value) => Array.IndexOf(values, value) >= 0;
 
-    /// <summary>The stored choice, or the default (logged once per read when the stored value is not a choice).</summary>
+    // what each log was told already, so a bad value is said once however often it is read
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Log, HashSet<string>> Told = new();
+
+    /// <summary>The stored choice, or the default (with one log line per game when the stored value is not a choice).</summary>
     public int Read(ISettingsStore settings, Log log)
     {
         if (!settings.HasKey(Key)) return Default;
         int v = settings.GetInt(Key, Default);
         if (Allows(v)) return v;
-        log.Write($"settings: {Key}={v} is not one of {string.Join(", ", Values)}; {Default} is used");
+        var told = Told.GetOrCreateValue(log);
+        bool first;
+        lock (told) first = told.Add(Key + "=" + v);
+        if (first) log.Write($"settings: {Key}={v} is not one of {string.Join(", ", Values)}; {Default} is used");
         return Default;
     }
 

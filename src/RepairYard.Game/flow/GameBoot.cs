@@ -11,7 +11,7 @@ public static class GameBoot
     public static RuntimeOptions Options(int seed = 1, ISettingsStore? settings = null, IPlatform? platform = null,
         Func<Runtime, IAudioBackend>? audio = null, Log? log = null, Func<Runtime, IAdsPort>? ads = null) => new()
     {
-        Scenes = SceneTable.All,
+        Scenes = SceneTable.Game,
         Seed = seed,
         Settings = settings,
         Platform = platform,
@@ -20,6 +20,6 @@ public static class GameBoot
         Audio = rt => new LevelledAudio(rt, audio?.Invoke(rt) ?? new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
         // Without a host's ad source, networks start and serve no ads.
-        Attach = ads == null ? Array.Empty<Action<Runtime>>() : new[] { AdSource.Attach(ads) },
+        Attach = ads == null ? new Action<Runtime>[] { Corner.PlayTimeKeeper.Attach } : new[] { Corner.PlayTimeKeeper.Attach, AdSource.Attach(ads) },
     };
 }

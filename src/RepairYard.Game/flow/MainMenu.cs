@@ -1,5 +1,7 @@
 using RepairYard.Engine;
+using RepairYard.Game.Corner;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Texts;
 
 namespace RepairYard.Game;
 
@@ -101,11 +103,18 @@ public sealed class PrivacyPolicy : GameComponent
     /// <summary>Objects hidden while the panel is up, in this order.</summary>
     public List<GameObject> arrayOfButtonsToHide = new();
 
-    /// <summary>The grown-ups' ad settings (the privacy settings form), behind the parental gate.</summary>
-    public void OpenAdSettings()
+    /// <summary>The grown-ups' corner (sound, play time, progress, language, the ad settings, about), behind the parental gate.</summary>
+    public void OpenCorner()
     {
         Sfx.Play("click");
-        Ads.AdSettings.Open(Runtime);
+        GrownUpsCorner.OpenBehindGate(Runtime, SayWords);
+    }
+
+    /// <summary>Puts the page's words in the grown-ups' language (chosen again, perhaps, in the corner).</summary>
+    public void SayWords()
+    {
+        foreach (var (name, key) in MainMenuLayout.PageWords)
+            if (Runtime.Find(name)?.GetComponent<TextLabel>() is { } label) label.Text = Words.Say(Runtime, key);
     }
 
     public void PrivacyPolicyCalling()

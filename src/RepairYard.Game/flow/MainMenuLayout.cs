@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Kit;
+using RepairYard.Game.Texts;
 using RepairYard.Game.Vehicles;
 
 namespace RepairYard.Game;
@@ -18,7 +19,11 @@ public static class MainMenuLayout
         "It collects nothing else, about you or your child. " +
         "Ads, if you allow them, are made for children and are not personalised: no identifiers are used or sent.";
 
-    public const string AdSettingsLabel = "Ad settings";
+    public const string CornerLabel = "Grown-ups";
+
+    /// <summary>The privacy page's labels and the keys of their words.</summary>
+    public static readonly (string Name, string Key)[] PageWords =
+        [("privacyTitle", "PrivacyTitle"), ("privacyText", "PrivacyText"), ("privacyCornerLabel", "PrivacyCorner")];
 
     public static void Build(SceneBuilder s)
     {
@@ -52,9 +57,9 @@ public static class MainMenuLayout
         s.Add("privacyShield", -3.1f, 1.85f, parent: page).Sprite("ui/shield", 1.0f, 1.0f, 42);
         s.Add("privacyTitle", 0, 1.85f, parent: page).Text(PrivacyTitle, 0.55f, 42);
         s.Add("privacyText", 0, 0.05f, parent: page).Text(PrivacyText, 0.3f, 42, maxWidth: 7.3f);
-        // for grown-ups: the ad settings, behind the parental gate
-        s.Add("privacyAds", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenAdSettings)).With<GateButton>();
-        s.Add("privacyAdsLabel", 0.75f, -1.75f, parent: page).Text(AdSettingsLabel, 0.36f, 42);
+        // for grown-ups: their corner (the ad settings are in it), behind the parental gate
+        s.Add("privacyCorner", -1.1f, -1.75f, parent: page).Sprite("ui/settings", 1.25f, 1.25f, 42).Button(privacy, nameof(PrivacyPolicy.OpenCorner)).With<GateButton>();
+        s.Add("privacyCornerLabel", 0.75f, -1.75f, parent: page).Text(CornerLabel, 0.36f, 42);
         page.Inactive();
         var close = s.Add("CloseBtns", 3.85f, 2.45f).Sprite("ui/close", 1.5f, 1.5f, 45).Button(privacy, nameof(PrivacyPolicy.CloseBtn)).Inactive();
 
@@ -72,6 +77,7 @@ public static class MainMenuLayout
             p.PrivacyImage = page;
             p.CloseBtns = close;
             p.arrayOfButtonsToHide.AddRange(new[] { play, rate, privacyBtn });
+            p.SayWords();
         });
     }
 }

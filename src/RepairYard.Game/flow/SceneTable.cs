@@ -19,6 +19,8 @@ public static class SceneIndex
     public const int ToolsCatch = 11;
     public const int Loading = 12;
     public const int MainMenu = 13;
+    /// <summary>The goodnight when the play time is up: beside the routes, outside the fourteen scenes of the build table.</summary>
+    public const int Goodnight = 20;
 }
 
 /// <summary>The fourteen scenes of the game by build index. Each scene's layout lives beside its controller.</summary>
@@ -41,4 +43,13 @@ public static class SceneTable
         new(SceneIndex.Loading, "loadingSCene", LoadingLayout.Build),
         new(SceneIndex.MainMenu, "MainMenu", MainMenuLayout.Build),
     };
+
+    /// <summary>The scenes the game opens beside its routes: the goodnight.</summary>
+    public static readonly IReadOnlyList<SceneDefinition> Beside = new SceneDefinition[]
+    {
+        new(SceneIndex.Goodnight, "Goodnight", Corner.GoodnightLayout.Build),
+    };
+
+    /// <summary>Every scene the game can open: the build table and the scenes beside it.</summary>
+    public static readonly IReadOnlyList<SceneDefinition> Game = All.Concat(Beside).ToArray();
 }

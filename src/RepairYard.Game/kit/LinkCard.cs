@@ -1,5 +1,6 @@
 using System.Text;
 using RepairYard.Engine;
+using RepairYard.Game.Texts;
 
 namespace RepairYard.Game.Kit;
 
@@ -40,7 +41,7 @@ public sealed class LinkCard : Overlay
     {
         Current(rt)?.Close();
         bool copied = rt.Platform.CopyText(url);
-        var card = Show<LinkCard>(Build(rt, copied ? CopiedText : NotCopiedText, Lines(url)), null, keepAcrossLoads: true);
+        var card = Show<LinkCard>(Build(rt, Words.Say(rt, copied ? "LinkCopied" : "LinkNotCopied"), Lines(url)), null, keepAcrossLoads: true);
         card.Url = url;
         card.Copied = copied;
         return card;
@@ -77,7 +78,7 @@ public sealed class LinkCard : Overlay
         var root = rt.Create(Root);
         rt.Create(Shade, root).Backdrop("ui/dim", Order, 10.6f, 7.2f).Box();
         rt.Create(Card, root).Sprite("ui/panel", 9.6f, 6.4f, Order + 1).Box();
-        rt.Create(Title, root).At(0, 2.4f).Text(TitleText, 0.44f, Order + 2);
+        rt.Create(Title, root).At(0, 2.4f).Text(Words.Say(rt, "LinkTitle"), 0.44f, Order + 2);
         rt.Create(Said, root).At(0, 1.55f).Text(said, 0.3f, Order + 2, maxWidth: 8.0f).GetComponent<TextLabel>()!.Bold = false;
         rt.Create(Address, root).At(0, -0.35f).Text(address, 0.56f, Order + 2, Color4.Hex("#1d3f8f"), maxWidth: 9.0f);
         rt.Create(CloseButton, root).At(4.2f, 2.7f).Sprite("ui/close", 1.2f, 1.2f, Order + 3).Button(root, nameof(Close));

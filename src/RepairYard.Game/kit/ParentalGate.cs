@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using RepairYard.Engine;
+using RepairYard.Game.Texts;
 
 namespace RepairYard.Game.Kit;
 
@@ -44,7 +45,7 @@ public sealed class ParentalGate : Overlay
     /// <paramref name="closed"/> runs when it closes any other way. While a gate is open, another is not opened
     /// and null is returned: nothing of the second request happens.
     /// </summary>
-    public static ParentalGate? Open(Runtime rt, GateOpens opens, Action passed, Action? closed = null, string title = DefaultTitle, bool keepAcrossLoads = false)
+    public static ParentalGate? Open(Runtime rt, GateOpens opens, Action passed, Action? closed = null, string? title = null, bool keepAcrossLoads = false)
     {
         if (Current(rt) != null)
         {
@@ -56,29 +57,34 @@ public sealed class ParentalGate : Overlay
             rt.Log.Write("gate: resting after wrong answers");
             return null;
         }
-        var gate = Show<ParentalGate>(ParentalGateLayout.Build(rt, title, Line(opens), Digits), closed, keepAcrossLoads);
+        var gate = Show<ParentalGate>(ParentalGateLayout.Build(rt, title ?? Words.Say(rt, "GateTitle"), Words.Say(rt, LineKey(opens)), Digits), closed, keepAcrossLoads);
         gate._passed = passed;
         gate.NewQuestion();
         rt.Log.Write("gate: open");
         return gate;
     }
 
-    /// <summary>The line under the title: what a right answer opens.</summary>
-    public static string Line(GateOpens opens) => opens switch
+    /// <summary>The text key of the line under the title: what a right answer opens.</summary>
+    public static string LineKey(GateOpens opens) => opens switch
     {
-        GateOpens.StorePage => "A right answer opens the game's store page.",
-        GateOpens.AdPage => "A right answer opens the ad's web page.",
-        GateOpens.AdSettings => "A right answer opens the ad settings.",
-        GateOpens.Leaving => "A right answer closes the game.",
-        _ => "A right answer opens the question about ads.",
+        GateOpens.StorePage => "GateOpensStorePage",
+        GateOpens.AdPage => "GateOpensAdPage",
+        GateOpens.AdSettings => "GateOpensAdSettings",
+        GateOpens.Leaving => "GateOpensLeaving",
+        GateOpens.Corner => "GateOpensCorner",
+        GateOpens.Goodnight => "GateOpensGoodnight",
+        _ => "GateOpensAdsQuestion",
     };
+
+    /// <summary>The line under the title in the language of the grown-ups' texts.</summary>
+    public static string Line(Runtime rt, GateOpens opens) => Words.Say(rt, LineKey(opens));
 
     private void NewQuestion()
     {
         var dice = Runtime.Singleton<GateDice>();
         First = dice.Next(Smallest, Largest + 1);
         Second = dice.Next(Smallest, Largest + 1);
-        Question = $"What is {NumberWords.Say(First)} plus {NumberWords.Say(Second)}?";
+        Question = Words.Say(Runtime, "GateQuestion", Words.Number(Runtime, First), Words.Number(Runtime, Second));
         SetText(ParentalGateLayout.Question, Question);
     }
 
@@ -120,7 +126,7 @@ public sealed class ParentalGate : Overlay
 }
 
 /// <summary>What a right answer at the gate opens: said on the card, under its title.</summary>
-public enum GateOpens { AdsQuestion, StorePage, AdPage, AdSettings, Leaving }
+public enum GateOpens { AdsQuestion, StorePage, AdPage, AdSettings, Leaving, Corner, Goodnight }
 
 /// <summary>
 /// Where the gate's numbers come from: by default the system's random (never the runtime's seeded one, which is

@@ -22,7 +22,11 @@ public readonly struct Sounds(Runtime runtime)
     /// </summary>
     public void Play(string name)
     {
-        if (Array.IndexOf(Praise, name) >= 0) VehicleFace.CheerAll(runtime);
+        if (Array.IndexOf(Praise, name) >= 0)
+        {
+            VehicleFace.CheerAll(runtime);
+            Corner.PlayTimeKeeper.TaskDone(runtime);
+        }
         var o = Find(name, "play");
         if (o == null) return;
         o.GetComponent<AudioSource>()?.Play();

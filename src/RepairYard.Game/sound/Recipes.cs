@@ -91,6 +91,7 @@ internal static class Recipes
         Add(new Recipe("finalS", 2.6f, false, 0.7f, Fanfare), "finalS");
         Add(new Recipe("itemS", 0.45f, false, 0.55f, Pickup), "itemS");
         Add(new Recipe("bgS", Music.Seconds, true, 0.3f, Music.Build), "bgS");
+        Add(new Recipe("lullaby", Lullaby.Seconds, true, 0.22f, Lullaby.Build), "lullaby");
 
         // Motors and tools (loops).
         Add(new Recipe("motor", 2f, true, 0.35f, Motor), "CSound");

@@ -7,7 +7,9 @@ namespace RepairYard.Tools;
 /// `--frame-stats`: a probe of the frame loop, written to the debug log as one line per scene when it ends:
 /// how long the change took (the old scene's end to the new one's first frame on screen), how many frames were
 /// drawn, the median and longest frame (the work of one loop turn: steps, drawing, presenting; the rest between
-/// frames not counted), the managed bytes allocated per step, the rasters made on opening the scene and while
+/// frames not counted), the managed bytes allocated per step, the same over the steady turns alone (those in which
+/// nothing happened but play going on: no step named, no press or release, no scene change, no art made; the goal
+/// there is 0), the rasters made on opening the scene and while
 /// it played (a scene seen before, or one whose art was all made ready, makes none) and ahead for the next
 /// scene while it played, the garbage collections
 /// (gen 0/1/2) while it was open, the atlas's size, and what the longest frame spent its time on (its steps, the
@@ -24,13 +26,14 @@ public sealed class FrameStats
     private double _longestTime;
     private double _steppedAt, _drawnAt, _renderedAt;
     private int _items;
+    private long _turnBytes;
     private int _turnSteps, _gen0AtStart, _gen2AtStart;
     private string? _scene;
     private double? _endedAt;
     private double? _change;
     private bool _opened;
     private double _frameStart;
-    private long _bytes, _steps;
+    private long _bytes, _steps, _steadyBytes, _steadySteps;
     private int _madeAtLoad, _madeWarm, _aheadAtLoad;
     private readonly int[] _collections = new int[3];
 
@@ -55,7 +58,7 @@ public sealed class FrameStats
         _change = null;
         _opened = false;
         _frames.Clear();
-        _bytes = _steps = 0;
+        _bytes = _steps = _steadyBytes = _steadySteps = 0;
         _longest = default;
         _longestTime = 0;
     }
@@ -65,6 +68,7 @@ public sealed class FrameStats
         _frameStart = _steppedAt = _drawnAt = _renderedAt = now;
         _items = 0;
         _turnSteps = 0;
+        _turnBytes = 0;
         _gen0AtStart = GC.CollectionCount(0);
         _gen2AtStart = GC.CollectionCount(2);
     }
@@ -75,7 +79,20 @@ public sealed class FrameStats
         _steps += steps;
         _bytes += bytes;
         _turnSteps = steps;
+        _turnBytes = bytes;
         if (now is { } t) _steppedAt = _drawnAt = _renderedAt = t;
+    }
+
+    /// <summary>
+    /// The whole of this turn allocated <paramref name="bytes"/> besides what <see cref="Stepped"/> was told;
+    /// an <paramref name="eventful"/> turn (a step named, a press, a scene change, art made) is left out of the steady figure.
+    /// </summary>
+    public void Allocated(long bytes, bool eventful)
+    {
+        _bytes += bytes;
+        if (eventful) return;
+        _steadyBytes += _turnBytes + bytes;
+        _steadySteps += _turnSteps;
     }
 
     /// <summary>The frame is drawn and about to be presented.</summary>
@@ -132,13 +149,15 @@ public sealed class FrameStats
         double median = sorted.Length > 0 ? sorted[sorted.Length / 2] : 0, longest = sorted.Length > 0 ? sorted[^1] : 0;
         var ci = CultureInfo.InvariantCulture;
         LastLine = string.Format(ci,
-            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, rasters {6} on opening {7} in play {19} ahead, collections {8}/{9}/{10}, {11}; longest frame: {12} steps {13:0.00} ms, draw {14:0.00} ms ({20} items), render {21:0.00} ms, present {15:0.00} ms, collections {16} (gen 2: {17}){18}",
+            "frames: {0}: change {1} ms, {2} frames, median {3:0.00} ms, longest {4:0.00} ms, {5} B/step, steady {22} B/step over {23} steps, rasters {6} on opening {7} in play {19} ahead, collections {8}/{9}/{10}, {11}; longest frame: {12} steps {13:0.00} ms, draw {14:0.00} ms ({20} items), render {21:0.00} ms, present {15:0.00} ms, collections {16} (gen 2: {17}){18}",
             _scene, _change is { } c ? (c * 1000).ToString("0.0", ci) : "-", sorted.Length, median * 1000, longest * 1000,
             _steps > 0 ? _bytes / _steps : 0, _madeWarm - _madeAtLoad, rastersMade - _madeWarm,
             GC.CollectionCount(0) - _collections[0], GC.CollectionCount(1) - _collections[1], GC.CollectionCount(2) - _collections[2], atlas(),
             _longest.Steps, _longest.Stepping * 1000, _longest.Drawing * 1000, _longest.Presenting * 1000, _longest.Gen0, _longest.Gen2,
             _changeParts is { } p ? string.Format(ci, "; change: {0:0.0} ms to build, {1:0.0} ms art, {2:0.0} ms to the first present", p.Build * 1000, p.Art * 1000, p.Frame * 1000) : "",
-            madeAhead - _aheadAtLoad, _longest.Items, _longest.Rendering * 1000);
+            madeAhead - _aheadAtLoad, _longest.Items, _longest.Rendering * 1000,
+            // a steady turn without steps that allocates still shows: its bytes count as one step's
+            _steadyBytes == 0 ? 0 : _steadyBytes / Math.Max(1, _steadySteps), _steadySteps);
         _log.Write(LastLine);
         _scene = null;
     }

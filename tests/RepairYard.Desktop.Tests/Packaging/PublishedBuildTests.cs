@@ -59,6 +59,9 @@ public sealed class PublishedBuildTests
         var notice = File.ReadAllText(Path.Combine(_build.Folder, "program", "THIRD-PARTY-NOTICES.md"));
         Assert.Contains("Comfortaa", notice);
         Assert.Contains("SIL Open Font License", notice);
+        foreach (var library in new[] { "MonoGame.Framework.DesktopGL", "SDL2", "OpenAL Soft", "NVorbis", "SkiaSharp", "HarfBuzzSharp", "Svg.Skia", "ExCSS", "System.CommandLine" })
+            Assert.Contains(library, notice);
+        Assert.Contains("GNU LESSER GENERAL PUBLIC LICENSE", File.ReadAllText(Path.Combine(_build.Folder, "program", "licences", "LGPL-2.1.txt")));
     }
 
     [Fact]

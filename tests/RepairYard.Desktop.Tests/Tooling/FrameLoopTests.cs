@@ -56,10 +56,14 @@ public sealed class FrameStatsTests
             stats.FrameEnd(end, presented: true);
         }
         stats.FrameStart(1.08);
+        stats.Allocated(64, eventful: true);     // a turn with a step named, say: not steady
         stats.FrameEnd(1.2, presented: false);  // a turn that drew nothing is not a frame
+        stats.FrameStart(1.21);
         stats.Stepped(2, 200);
+        stats.Allocated(36, eventful: false);    // a steady turn of two steps that allocated
+        stats.FrameEnd(1.22, presented: false);
         stats.Flush(15, () => "atlas", madeAhead: 5);
-        Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 100 B/step, rasters 0 on opening 1 in play 2 ahead, collections ", stats.LastLine);
+        Assert.StartsWith("frames: 12 loadingSCene: change 40.0 ms, 3 frames, median 2.00 ms, longest 4.00 ms, 125 B/step, steady 118 B/step over 2 steps, rasters 0 on opening 1 in play 2 ahead, collections ", stats.LastLine);
         Assert.Matches(@", atlas; longest frame: 2 steps 1\.00 ms, draw 1\.50 ms \(42 items\), render 1\.00 ms, present 0\.50 ms, collections \d+ \(gen 2: \d+\); change: 5\.0 ms to build, 10\.0 ms art, 25\.0 ms to the first present$", stats.LastLine);
     }
 }

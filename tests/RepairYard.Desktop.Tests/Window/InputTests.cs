@@ -372,7 +372,7 @@ public sealed unsafe class SdlQueueTests : IDisposable
         for (int i = 0; i < 60 * 12 && g.Run.Runtime.Scene!.Name != "MainMenu"; i++) g.Step();
         g.Step(3);
         g.Click("Privacybtn");
-        g.Click("privacyAds", apart: 5);
+        g.Click("privacyCorner", apart: 5);
         Assert.Equal("", GateHand(g).Entered);
         g.Step(30);
         g.Click(ParentalGateLayout.Key(5));

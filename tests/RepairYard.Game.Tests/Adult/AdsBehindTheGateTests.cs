@@ -1,3 +1,4 @@
+using RepairYard.Game.Corner;
 using RepairYard.Engine;
 using RepairYard.Game.Ads;
 using RepairYard.Game.Kit;
@@ -65,25 +66,27 @@ public class AdsBehindTheGateTests
     }
 
     [Fact]
-    public void ThePrivacyPage_OpensTheFormThroughTheController_WithItsLogLines()
+    public void ThePrivacyPage_OpensTheFormThroughTheCornerAndTheController_WithItsLogLines()
     {
         var g = new AdsGame(); // no fill: no app-open ad over the menu
         Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu, 60 * 12));
         g.Run.Step();
         GateHand.TapObject(g.Run, "Privacybtn");
-        GateHand.TapObject(g.Run, "privacyAds");
+        GateHand.TapObject(g.Run, "privacyCorner");
         GateHand.Type(g.Run, GateHand.Wrong(GateHand.Gate(g.Run)));
         g.Run.Seconds(1);
-        Assert.Equal(1, g.Count("error: Privacy settings form failed with error: " + GrownUpConsent.NotPassed));
+        Assert.Null(GrownUpsCorner.Current(g.Runtime)); // a wrong answer opens nothing
+        Assert.Null(g.Runtime.FindComponent<ConsentCard>());
 
-        GateHand.TapObject(g.Run, "privacyAds");
-        GateHand.Pass(g.Run);
+        GateHand.OpenAdSettingsFromThePage(g.Run);
         Assert.Equal("Now: ads are shown.", g.Runtime.FindComponent<ConsentCard>()!.TextOf(ConsentCardLayout.State));
         GateHand.TapObject(g.Run, ConsentCardLayout.Decline);
         GateHand.TapObject(g.Run, ConsentCardLayout.Close);
         Assert.Equal(1, g.Count("Privacy form opened successfully."));
         Assert.Equal(2, g.Settings.GetInt(ConsentSetting.Key));
-        Assert.True(g.Run.Get("PrivacyImage").ActiveSelf); // back on the privacy page
+        Assert.NotNull(GrownUpsCorner.Current(g.Runtime)); // back in the corner
+        GateHand.TapObject(g.Run, GrownUpsCornerLayout.Close);
+        Assert.True(g.Run.Get("PrivacyImage").ActiveSelf); // and on the privacy page
     }
 
     [Fact]

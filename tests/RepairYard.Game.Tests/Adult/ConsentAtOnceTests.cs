@@ -46,12 +46,11 @@ public class ConsentAtOnceTests
         g.Step();
     }
 
-    /// <summary>The ad settings from the menu's privacy page, past the gate; the form stays open.</summary>
+    /// <summary>The ad settings from the menu's privacy page, past the gate, in the grown-ups' corner; the form stays open.</summary>
     private static ConsentCard OpenForm(ServerGame g)
     {
-        GateHand.TapObject(g.Run, "Privacybtn");
-        GateHand.TapObject(g.Run, "privacyAds");
-        GateHand.Pass(g.Run);
+        if (RepairYard.Game.Corner.GrownUpsCorner.Current(g.Runtime) == null) GateHand.TapObject(g.Run, "Privacybtn");
+        GateHand.OpenAdSettingsFromThePage(g.Run);
         return g.Runtime.FindComponent<ConsentCard>()!;
     }
 

@@ -30,4 +30,16 @@ internal static class GateHand
 
     /// <summary>Two digits that are not the answer.</summary>
     public static string Wrong(ParentalGate gate) => (gate.Answer == 99 ? 98 : gate.Answer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>From the open privacy page (or the corner, still open): the grown-ups' corner past the gate, its ads page, and the ad settings card.</summary>
+    public static void OpenAdSettingsFromThePage(HeadlessRunner game)
+    {
+        if (RepairYard.Game.Corner.GrownUpsCorner.Current(game.Runtime) == null)
+        {
+            TapObject(game, "privacyCorner");
+            Pass(game);
+            TapObject(game, RepairYard.Game.Corner.GrownUpsCornerLayout.ButtonName(RepairYard.Game.Corner.GrownUpsCornerLayout.TabRow, (int)RepairYard.Game.Corner.CornerSection.Ads));
+        }
+        TapObject(game, RepairYard.Game.Corner.GrownUpsCornerLayout.ButtonName(RepairYard.Game.Corner.GrownUpsCornerLayout.AdsButton, 0));
+    }
 }

@@ -172,7 +172,7 @@ public class GateHandsTests
         Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.Name == SceneFlow.MainMenu, 60 * 12));
         g.Run.Step();
         GateHand.TapObject(g.Run, "Privacybtn");
-        var settings = At(g.Run, "privacyAds");
+        var settings = At(g.Run, "privacyCorner");
         Tap(g.Run, settings);
         var gate = GateHand.Gate(g.Run);
         Tap(g.Run, settings);

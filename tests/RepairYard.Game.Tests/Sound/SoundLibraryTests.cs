@@ -18,7 +18,7 @@ public class SoundLibraryTests
 
     private static readonly string[] Loops =
     [
-        "bgS", "CSound", "weldingSound", "hamSound", "drilSound", "wrenchSo", "welding", "hmS", "drilSo",
+        "bgS", "lullaby", "CSound", "weldingSound", "hamSound", "drilSound", "wrenchSo", "welding", "hmS", "drilSo",
         "weldingSo", "hmSod", "wrenSd", "wrensd", "pouring", "gasf", "sprySd", "scrubing", "twlCleaning", "showerSound",
     ];
 
