@@ -85,7 +85,9 @@ try
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
 {
     QuietGl.End();
-    Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
+    var line = DisplayCheck.NoGlDevice(e);
+    Console.Error.WriteLine(line);
+    if (system.BoxesStartFailures) StartFailureBox.Show(line);
     return 1;
 }
 catch (Exception)
