@@ -12,6 +12,8 @@ public sealed class OffstageTests
     [InlineData(0f, -4.2f, "still", false)]
     // parked, but bobbing or rocking in place: still parked
     [InlineData(6.2f, 0f, "bobs", false)]
+    // parked with only its rim over the edge: still parked
+    [InlineData(5.65f, 0f, "still", false)]
     // straddling the edge: part of it is in the view
     [InlineData(5.3f, 0f, "still", true)]
     // on its way in: drawn whole, wherever it is

@@ -7,7 +7,7 @@ namespace RepairYard.Engine;
 /// wholly outside the camera's view, such as a tool parked after its work or a piece waiting to arrive. A window
 /// wider or taller than the view would show it in its margins; it is not drawn there. A group that moves (by a
 /// tween, by physics, by a drag or by code) is drawn whole wherever it is, and so is one that reaches into the
-/// view. A group that only bobs, rocks or pulses where it stands (within <see cref="RestRadius"/>) is at rest.
+/// view by more than a <see cref="Sliver"/>. A group that only bobs, rocks or pulses where it stands (within <see cref="RestRadius"/>) is at rest.
 /// Backdrops and shades are never out of sight. Worked out once per step.
 /// </summary>
 public sealed class Offstage
@@ -16,6 +16,8 @@ public sealed class Offstage
     public const int RestSteps = 30;
     /// <summary>How far the middle of a group may wander (a bob, a rock, a pulse) and still count as standing still.</summary>
     public const float RestRadius = 0.3f;
+    /// <summary>How far a parked group may reach over the view's edge and still be parked outside it (its rim, a shadow).</summary>
+    public const float Sliver = 0.15f;
 
     private sealed class Group
     {
@@ -88,7 +90,9 @@ public sealed class Offstage
                 g.Anchor = middle;
                 g.Anchored = true;
             }
-            bool outside = g.Max.X <= c.X - halfW || g.Min.X >= c.X + halfW || g.Max.Y <= c.Y - halfH || g.Min.Y >= c.Y + halfH;
+            // a sliver over the edge (a parked button's rim) does not bring a group into the view
+            float w = halfW - Sliver, h = halfH - Sliver;
+            bool outside = g.Max.X <= c.X - w || g.Min.X >= c.X + w || g.Max.Y <= c.Y - h || g.Min.Y >= c.Y + h;
             g.Hidden = outside && step - g.MovedStep > RestSteps;
         }
         foreach (var top in _gone) _groups.Remove(top);

@@ -92,6 +92,7 @@ public sealed class Runtime
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
     public KeyInput Keys { get; }
+    public PadInput Pad { get; } = new();
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
@@ -523,6 +524,7 @@ public sealed class Runtime
             MainThread.Drain();
             Input.Apply();
             Keys.Apply();
+            Pad.Apply();
             // covered by an overlay: only real-time waits go on; game time, updates and tweens stand still
             if (paused) Scheduler.Tick(realOnly: true);
             else RunGameFrame();
@@ -557,6 +559,9 @@ public sealed class Runtime
             if (_particles[i].GameObject.ActiveInHierarchy) _particles[i].Simulate(Clock.DeltaTime);
     }
 
+    /// <summary>Components whose Start has run, counted over the runtime's life (a probe of the frame loop reads it).</summary>
+    public long ComponentsStarted { get; private set; }
+
     private void StartPending()
     {
         if (_toStart.Count == 0) return;
@@ -568,6 +573,7 @@ public sealed class Runtime
             if (c.Removed || c.PendingRemoval) continue;
             if (!c.IsActiveAndEnabled) { _toStart[w++] = c; continue; }
             c.Started = true;
+            ComponentsStarted++;
             SafeCall(c, Callback.Start);
         }
         // components added by Start calls were appended after `count`

@@ -26,7 +26,7 @@ public class OutOfSightTests
         var seen = new HashSet<string>();
         Play(row, route, (s, top) =>
         {
-            if (InView(s, View.HalfWidth, View.HalfHeight) || GroupReachesIntoView(top)) return;
+            if (GroupReachesIntoView(top)) return;
             foreach (var (w, h) in Windows)
                 if (InView(s, w, h)) seen.Add($"\"{s.Name}\" at ({s.Transform.Position.X:0.##}, {s.Transform.Position.Y:0.##})");
         });
@@ -117,10 +117,11 @@ public class OutOfSightTests
         return t.GameObject;
     }
 
-    /// <summary>Whether a drawing under this object reaches into the view (a vehicle whose chimney stands above it).</summary>
+    /// <summary>Whether a drawing under this object reaches into the view by more than a sliver (a vehicle whose chimney stands above it).</summary>
     private static bool GroupReachesIntoView(GameObject top)
     {
-        if (top.ActiveInHierarchy && top.GetComponent<SpriteRenderer>() is { Sprite: not null } s && InView(s, View.HalfWidth, View.HalfHeight)) return true;
+        const float sliver = 0.15f;
+        if (top.ActiveInHierarchy && top.GetComponent<SpriteRenderer>() is { Sprite: not null } s && InView(s, View.HalfWidth - sliver, View.HalfHeight - sliver)) return true;
         for (int i = 0; i < top.Transform.ChildCount; i++)
             if (GroupReachesIntoView(top.Transform.GetChild(i).GameObject)) return true;
         return false;
