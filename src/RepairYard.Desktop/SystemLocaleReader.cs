@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using RepairYard.Engine;
 using RepairYard.Game.Texts;
 
@@ -6,29 +5,25 @@ namespace RepairYard.Desktop;
 
 /// <summary>
 /// The system's locale for the grown-ups' texts, read once: on Linux and macOS from LC_ALL, LC_MESSAGES and LANG;
-/// on Windows the user's locale name from the system (the game runs without culture data, so .NET's own culture is
+/// on Windows the user's locale name from the user's settings (the game runs without culture data, so .NET's own culture is
 /// no guide). Null when the system names none.
 /// </summary>
-public static partial class SystemLocaleReader
+public static class SystemLocaleReader
 {
     public static string? Read(HostSystem system, Func<string, string?> variable, Func<string?>? windows = null) =>
         system == HostSystem.Windows ? (windows ?? WindowsLocale)() : SystemLocale.FromEnvironment(variable);
 
+    // the user's locale as Windows keeps it for the desktop ("de-DE"); read from the user's settings, with no native call
     private static string? WindowsLocale()
     {
         if (!OperatingSystem.IsWindows()) return null;
         try
         {
-            var buffer = new char[85]; // LOCALE_NAME_MAX_LENGTH
-            int n = GetUserDefaultLocaleName(buffer, buffer.Length);
-            return n > 1 ? new string(buffer, 0, n - 1) : null;
+            return Microsoft.Win32.Registry.GetValue(@"HKEY_CURRENT_USER\Control Panel\International", "LocaleName", null) as string;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is System.Security.SecurityException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
-
-    [LibraryImport("kernel32.dll", StringMarshalling = StringMarshalling.Utf16)]
-    private static partial int GetUserDefaultLocaleName([Out] char[] name, int length);
 }
