@@ -5,12 +5,13 @@ public sealed class RasterizerThreadsTests
 {
     [Theory]
     // driver guess, display (0x0: could not be read), user set the variable, cores -> threads (0: left alone)
-    [InlineData(GlDriverGuess.Software, 3840, 2160, false, 16, 4)]
-    [InlineData(GlDriverGuess.Unknown, 3840, 2160, false, 16, 4)]
-    [InlineData(GlDriverGuess.Software, 2560, 1440, false, 16, 2)]
-    [InlineData(GlDriverGuess.Software, 1920, 1080, false, 16, 1)]
+    [InlineData(GlDriverGuess.Software, 3840, 2160, false, 16, 9)]
+    [InlineData(GlDriverGuess.Unknown, 3840, 2160, false, 16, 9)]
+    [InlineData(GlDriverGuess.Software, 2560, 1440, false, 16, 4)]
+    [InlineData(GlDriverGuess.Software, 1920, 1080, false, 16, 3)]
     [InlineData(GlDriverGuess.Software, 1200, 800, false, 16, 1)]
-    [InlineData(GlDriverGuess.Software, 5120, 2880, false, 16, 8)]
+    [InlineData(GlDriverGuess.Software, 1024, 768, false, 16, 1)]
+    [InlineData(GlDriverGuess.Software, 5120, 2880, false, 16, 15)]
     [InlineData(GlDriverGuess.Software, 7680, 4320, false, 16, 16)]
     [InlineData(GlDriverGuess.Software, 7680, 4320, false, 4, 4)]
     [InlineData(GlDriverGuess.Software, 3840, 2160, false, 2, 2)]

@@ -6,7 +6,7 @@ namespace RepairYard.Bench.Desktop;
 /// <summary>
 /// The windowed game's managed allocation in steady play: the drilling route played by the autoplay demo in a
 /// real window at a child's pace, read from the `--frame-stats` lines. A steady turn is one in which only play
-/// went on (no step named, no press or release, no scene change, no art made); every scene's steady turns must
+/// went on (no step named, no component started, no press or release, no scene change, no art made); every scene's steady turns must
 /// allocate nothing. Exits 1 when one did, or when no line was written. Needs a display, and the game's Release
 /// build (`dotnet build src/RepairYard.Desktop -c Release`):
 /// `dotnet run -c Release --project bench/RepairYard.Bench -- steady-allocation [WxH] [ROUTES]`.

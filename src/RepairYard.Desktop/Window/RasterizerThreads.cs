@@ -26,11 +26,12 @@ public static class RasterizerThreads
     public const string Variable = "LP_NUM_THREADS";
 
     /// <summary>
-    /// Screen pixels one rasterizer thread keeps inside the frame's slot, with the game's overdraw. From the
-    /// figures measured: a 3840×2160 screen (8.3 M pixels) keeps every station frame in its slot with 4
-    /// threads, 1200×800 (1 M pixels) with 1.
+    /// Screen pixels one rasterizer thread draws inside the frame's slot, with the game's overdraw. Measured
+    /// (every frame drawn, the engine station, a machine under load): a 1200×800 window (0.96 M pixels) takes
+    /// 10 ms a frame on 1 thread; at 3840×2160 (8.3 M) 4 threads take 45–51 ms, 8 take 31–37 and 15 take 24, so
+    /// a large screen gets about one thread per million pixels and a small one a single thread.
     /// </summary>
-    public const long PixelsPerThread = 2_100_000;
+    public const long PixelsPerThread = 1_000_000;
 
     /// <summary>The thread count to set, or null to leave the environment as it is.</summary>
     /// <param name="display">The display's size in pixels, when it could be read.</param>

@@ -557,6 +557,9 @@ public sealed class Runtime
             if (_particles[i].GameObject.ActiveInHierarchy) _particles[i].Simulate(Clock.DeltaTime);
     }
 
+    /// <summary>Components whose Start has run, counted over the runtime's life (a probe of the frame loop reads it).</summary>
+    public long ComponentsStarted { get; private set; }
+
     private void StartPending()
     {
         if (_toStart.Count == 0) return;
@@ -568,6 +571,7 @@ public sealed class Runtime
             if (c.Removed || c.PendingRemoval) continue;
             if (!c.IsActiveAndEnabled) { _toStart[w++] = c; continue; }
             c.Started = true;
+            ComponentsStarted++;
             SafeCall(c, Callback.Start);
         }
         // components added by Start calls were appended after `count`

@@ -8,8 +8,8 @@ namespace RepairYard.Tools;
 /// how long the change took (the old scene's end to the new one's first frame on screen), how many frames were
 /// drawn, the median and longest frame (the work of one loop turn: steps, drawing, presenting; the rest between
 /// frames not counted), the managed bytes allocated per step, the same over the steady turns alone (those in which
-/// nothing happened but play going on: no step named, no press or release, no scene change, no art made; the goal
-/// there is 0), the rasters made on opening the scene and while
+/// nothing happened but play going on: no step named, no component started, no press or release, no scene change,
+/// no art made; the goal there is 0), the rasters made on opening the scene and while
 /// it played (a scene seen before, or one whose art was all made ready, makes none) and ahead for the next
 /// scene while it played, the garbage collections
 /// (gen 0/1/2) while it was open, the atlas's size, and what the longest frame spent its time on (its steps, the
@@ -85,7 +85,8 @@ public sealed class FrameStats
 
     /// <summary>
     /// The whole of this turn allocated <paramref name="bytes"/> besides what <see cref="Stepped"/> was told;
-    /// an <paramref name="eventful"/> turn (a step named, a press, a scene change, art made) is left out of the steady figure.
+    /// an <paramref name="eventful"/> turn (a step named, a component started, a press, a scene change, art made) is
+    /// left out of the steady figure.
     /// </summary>
     public void Allocated(long bytes, bool eventful)
     {

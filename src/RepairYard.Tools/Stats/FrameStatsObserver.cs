@@ -12,7 +12,7 @@ public sealed class FrameStatsObserver : IHostObserver
     private FrameStats _stats = null!;
     private long _allocatedAtStart;
     private int _rastersAtStart, _aheadAtStart;
-    private long _pressesAtStart;
+    private long _pressesAtStart, _startedAtStart;
     private bool _heldAtStart, _eventful;
 
     public void Attached(IHostWindow host)
@@ -34,6 +34,7 @@ public sealed class FrameStatsObserver : IHostObserver
         _rastersAtStart = _host.RastersMadeHere;
         _aheadAtStart = _host.Atlas.MadeAhead;
         _pressesAtStart = input.Presses;
+        _startedAtStart = _host.Runtime.ComponentsStarted;
         _heldAtStart = input.IsHeld;
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -54,7 +55,8 @@ public sealed class FrameStatsObserver : IHostObserver
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var input = _host.Runtime.Input;
         bool eventful = _eventful || _host.RastersMadeHere != _rastersAtStart || _host.Atlas.MadeAhead != _aheadAtStart
-            || _host.Atlas.Ahead || input.Presses != _pressesAtStart || input.IsHeld != _heldAtStart;
+            || _host.Atlas.Ahead || input.Presses != _pressesAtStart || input.IsHeld != _heldAtStart
+            || _host.Runtime.ComponentsStarted != _startedAtStart;
         _stats.Allocated(bytes, eventful);
         _stats.FrameEnd(_host.Now, presented);
     }
