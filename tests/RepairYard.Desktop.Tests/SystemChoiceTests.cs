@@ -49,16 +49,16 @@ public sealed class SystemChoiceTests
     }
 
     [Theory]
-    // system, display checked, glibc heap threshold, ALSA quieted
-    [InlineData(HostSystem.Linux, true, true, true)]
-    [InlineData(HostSystem.FreeBsd, true, false, false)]
-    [InlineData(HostSystem.Windows, false, false, false)]
-    [InlineData(HostSystem.MacOS, false, false, false)]
+    // system, display checked, glibc heap threshold, ALSA quieted, a failed start told in a message box
+    [InlineData(HostSystem.Linux, true, true, true, false)]
+    [InlineData(HostSystem.FreeBsd, true, false, false, false)]
+    [InlineData(HostSystem.Windows, false, false, false, true)]
+    [InlineData(HostSystem.MacOS, false, false, false, true)]
     public void Linux_only_tweaks_stay_on_linux_and_the_display_check_where_it_means_something(
-        HostSystem system, bool display, bool heap, bool alsa)
+        HostSystem system, bool display, bool heap, bool alsa, bool box)
     {
         var pieces = SystemPieces.For(system);
-        Assert.Equal((display, heap, alsa), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa));
+        Assert.Equal((display, heap, alsa, box), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa, pieces.BoxesStartFailures));
     }
 
     [Theory]
