@@ -17,6 +17,10 @@ public static class GrownUpsCornerLayout
     public const string Shade = "cornerShade", Card = "cornerCard", Title = "cornerTitle", Close = "cornerClose";
     public const string TabRow = "tab", MusicRow = "music", EffectsRow = "effects", LimitRow = "limit", RestRow = "rest";
     public const string LanguageRow = "language", AnswerRow = "answer";
+    public const string WaysTapRow = "waysTap", WaysKeysRow = "waysKeys", WaysSwitchRow = "waysSwitch", WaysTimeRow = "waysTime";
+    public const string WaysPadRow = "waysPad", WaysDropRow = "waysDrop";
+    /// <summary>The switch intervals offered, in tenths of a second, and the generous-drop distances, in hundredths of a unit.</summary>
+    public static readonly int[] SwitchTenths = [10, 15, 20, 30, 40], DropHundredths = [0, 40, 80, 150];
     public const string StartAgainButton = "startAgain", OpenAllButton = "openAll", AdsButton = "adSettings";
     public const string Ask = "cornerAsk", AskText = "cornerAskText", Done = "cornerDone", Played = "cornerPlayed", AdsState = "cornerAdsState";
     public const string AboutVersion = "cornerVersion", AboutLicences = "cornerLicences", AboutPrivacy = "cornerPrivacy";
@@ -94,6 +98,19 @@ public static class GrownUpsCornerLayout
         Line(rt, ads, AdsState, "", -0.3f, size: 0.3f);
         Choice(rt, ads, AdsButton, 0, W("ConsentFormTitle"), PageX, -1.35f, 3.2f, 0.82f, wide: true);
 
+        // ways to play: one row each, its title on the left and its choices on the right
+        var ways = PageOf(rt, root, CornerSection.Ways);
+        (int, string)[] offOn = [(0, W("LevelOff")), (1, W("WaysOn"))];
+        SideRow(rt, ways, WaysTapRow, W("WaysTap"), 1.75f, offOn);
+        SideRow(rt, ways, WaysDropRow, W("WaysDrop"), 1.13f,
+            DropHundredths.Select((d, i) => (d, W(i switch { 0 => "LevelOff", 1 => "WaysDropSmall", 2 => "WaysDropMore", _ => "WaysDropMost" }))).ToArray());
+        SideRow(rt, ways, WaysKeysRow, W("WaysKeys"), 0.51f, offOn);
+        SideRow(rt, ways, WaysSwitchRow, W("WaysSwitch"), -0.11f, offOn);
+        SideRow(rt, ways, WaysTimeRow, W("WaysSwitchTime"), -0.73f,
+            SwitchTenths.Select(t => (t, Words.Say(rt, "Seconds", (t / 10f).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)))).ToArray());
+        SideRow(rt, ways, WaysPadRow, W("WaysGamepad"), -1.35f, offOn);
+        Line(rt, ways, "cornerWaysNote", W("WaysNote"), -2.05f, size: 0.2f);
+
         // about: the version, the licences, the privacy summary
         var about = PageOf(rt, root, CornerSection.About);
         Line(rt, about, AboutVersion, Words.Say(rt, "AboutVersion", GrownUpsCorner.Version()), 1.75f, size: 0.28f);
@@ -113,6 +130,17 @@ public static class GrownUpsCornerLayout
         Ring(rt, page, row, width + 0.3f, 0.82f);
         for (int i = 0; i < choices.Length; i++)
             Choice(rt, page, row, choices[i].Value, choices[i].Word, PageX + (i - (choices.Length - 1) / 2f) * gap, y - 0.15f, width, 0.64f);
+    }
+
+    /// <summary>A compact row: its title on the left of the page, its choices side by side on the right.</summary>
+    private static void SideRow(Runtime rt, GameObject page, string row, string title, float y, (int Value, string Word)[] choices)
+    {
+        const float titleX = PageX - 2.2f, firstX = PageX - 0.45f, right = PageX + 3.05f;
+        rt.Create("cornerRowTitle_" + row, page).At(titleX, y).Text(title, 0.22f, Order + 2, Ink, maxWidth: 2.2f).GetComponent<TextLabel>()!.Bold = true;
+        float width = MathF.Min(1.3f, (right - firstX) / choices.Length - 0.1f);
+        Ring(rt, page, row, width + 0.24f, 0.66f);
+        for (int i = 0; i < choices.Length; i++)
+            Choice(rt, page, row, choices[i].Value, choices[i].Word, firstX + width / 2 + i * (width + 0.1f), y, width, 0.52f);
     }
 
     private static void Ring(Runtime rt, GameObject parent, string row, float w, float h) =>
