@@ -64,6 +64,7 @@ Runtime MakeRuntime()
         ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
     var runtime = new Runtime(tools != null ? Scenes.WithDevelopmentScenes(boot) : boot);
     platform.Post = runtime.MainThread.Post;
+    options.ApplyPlay(runtime);
     // --ads: the ad controller the splash would make, kept for the scene asked for
     if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
