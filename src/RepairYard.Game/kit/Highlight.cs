@@ -73,6 +73,14 @@ public sealed class Highlight : GameComponent
     protected override void Update()
     {
         var ways = PlayWays.Of(Runtime);
+        if (!ways.Highlight)
+        {
+            // turned off in the grown-ups' corner
+            Current = null;
+            if (_ring != null) _ring.Color = Palette.HiddenWhite;
+            if (_handArt != null) _handArt.Color = Palette.HiddenWhite;
+            return;
+        }
         LivePieces.Collect(Runtime, _live);
         LivePieces.InReadingOrder(_live);
         int at = _on == null ? -1 : _live.FindIndex(l => l.Object == _on);
