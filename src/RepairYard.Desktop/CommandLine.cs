@@ -37,6 +37,23 @@ public sealed class HostOptions
     public bool Ads { get; init; }
     /// <summary>Write a line per scene about its frames (change time, median and longest frame, bytes per step) to the debug log.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>The ways of play for this run instead of the stored ones (null: as stored).</summary>
+    public RepairYard.Game.Kit.PlayWay? Play { get; init; }
+    /// <summary>How the autoplay player plays: with the pointer (none), by taps, keys, one switch or a gamepad.</summary>
+    public RepairYard.Game.Kit.PlayWay Via { get; init; }
+    /// <summary>The generous-drop distance in world units for this run (null: as stored).</summary>
+    public float? DropDistance { get; init; }
+    /// <summary>The switch interval in seconds for this run (null: as stored).</summary>
+    public float? SwitchSeconds { get; init; }
+
+    /// <summary>Puts this run's ways of play, where the options give them, over the stored ones.</summary>
+    public void ApplyPlay(RepairYard.Engine.Runtime runtime)
+    {
+        var ways = RepairYard.Game.Kit.PlayWays.Of(runtime);
+        if (Play is { } play) ways.Ways = play;
+        if (DropDistance is { } d) ways.GenerousDistance = d;
+        if (SwitchSeconds is { } sw) ways.SwitchSeconds = sw;
+    }
 }
 
 /// <summary>
@@ -56,6 +73,10 @@ public static class HostCommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Draw --frames frames, save the picture as PNG to FILE and exit.", HelpName = "FILE" };
     private static readonly Option<string?> Frames = new("--frames") { Description = "Frames to draw before the screenshot (default 1).", HelpName = "N" };
     private static readonly Option<string?> Autoplay = new("--autoplay") { Description = "Play a vehicle's whole route from the vehicle select by itself: drilling, excavator or lifter; a comma list (drilling,excavator) plays them one after another on the same progress.", HelpName = "VEHICLE[,VEHICLE...]" };
+    private static readonly Option<string?> Play = new("--play") { Description = "Ways of play besides dragging, for this run: tap, keys, switch, gamepad (a comma list), or pointer for none.", HelpName = "WAY[,WAY...]" };
+    private static readonly Option<string?> Via = new("--via") { Description = "With --autoplay: play with the pointer, by taps, with the keys, with one switch or with a gamepad (that way of play is on for the run).", HelpName = "pointer|tap|keys|switch|gamepad" };
+    private static readonly Option<string?> DropDistance = new("--drop-distance") { Description = "Generous drops for this run: a piece let go within this many world units of its place glides in (0 to 2.5).", HelpName = "UNITS" };
+    private static readonly Option<string?> SwitchSeconds = new("--switch-seconds") { Description = "One-switch play: seconds the ring rests on each thing (1 to 4, default 1.5).", HelpName = "S" };
     private static readonly Option<bool> Headless = new("--headless") { Description = "With --autoplay: no window; play at full speed, print each scene entered and the stored locks." };
     private static readonly Option<string?> Screenshots = new("--screenshots") { Description = "With --autoplay: save a PNG in DIR on entering each scene and at each scene's end.", HelpName = "DIR" };
     private static readonly Option<bool> Ads = new("--ads") { Description = "With --scene: start the ads as the splash does, to see them over that scene (for development)." };
@@ -69,7 +90,7 @@ public static class HostCommandLine
     private static RootCommand Build()
     {
         var root = new RootCommand("Repair Yard: fix a drilling rig, an excavator and a lifter in the workshop.");
-        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Shapes, Icons, Autoplay, Headless, Screenshots, Trace, FrameStats, Ads })
+        foreach (var o in new Option[] { Fullscreen, Size, Mute, SettingsDir, Seed, Scene, Screenshot, Frames, ContactSheet, Vehicles, Shapes, Icons, Autoplay, Via, Play, DropDistance, SwitchSeconds, Headless, Screenshots, Trace, FrameStats, Ads })
             root.Options.Add(o);
         return root;
     }
@@ -189,6 +210,33 @@ public static class HostCommandLine
         if (shots != null && !IsUsableFolder(shots))
             problems.Add($"--screenshots: cannot write pictures into '{shots}'.");
 
+        RepairYard.Game.Kit.PlayWay? play = null;
+        if (pr.GetValue(Play) is { } playText)
+        {
+            if (RepairYard.Game.Kit.PlayWays.TryParse(playText, out var w, out var badWay)) play = w;
+            else problems.Add($"--play takes pointer, tap, keys, switch or gamepad (or a comma list of them), not '{badWay}'.");
+        }
+        var via = RepairYard.Game.Kit.PlayWay.None;
+        if (pr.GetValue(Via) is { } viaText)
+        {
+            if (pr.GetValue(Autoplay) == null) problems.Add("--via only goes with --autoplay VEHICLE.");
+            if (RepairYard.Game.Kit.PlayWays.TryParse(viaText, out var w, out _) && !viaText.Contains(',')) via = w;
+            else problems.Add($"--via takes one of pointer, tap, keys, switch or gamepad, not '{viaText}'.");
+            if (via != RepairYard.Game.Kit.PlayWay.None) play = (play ?? RepairYard.Game.Kit.PlayWay.None) | via;
+        }
+        float? drop = null;
+        if (pr.GetValue(DropDistance) is { } dropText)
+        {
+            if (float.TryParse(dropText, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d >= 0 && d <= RepairYard.Game.Kit.PlayWays.MaxGenerousDistance) drop = d;
+            else problems.Add($"--drop-distance takes a distance from 0 to 2.5, not '{dropText}'.");
+        }
+        float? switchSeconds = null;
+        if (pr.GetValue(SwitchSeconds) is { } swText)
+        {
+            if (float.TryParse(swText, NumberStyles.Float, CultureInfo.InvariantCulture, out var sw) && sw >= 1 && sw <= 4) switchSeconds = sw;
+            else problems.Add($"--switch-seconds takes seconds from 1 to 4, not '{swText}'.");
+        }
+
         var settingsDir = pr.GetValue(SettingsDir);
         if (settingsDir != null && settingsDir.Trim().Length == 0)
             problems.Add("--settings-dir needs a folder.");
@@ -219,6 +267,10 @@ public static class HostCommandLine
             Trace = pr.GetValue(Trace),
             Ads = pr.GetValue(Ads),
             FrameStats = pr.GetValue(FrameStats),
+            Play = play,
+            Via = via,
+            DropDistance = drop,
+            SwitchSeconds = switchSeconds,
         };
     }
 

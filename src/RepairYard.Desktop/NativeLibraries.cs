@@ -60,18 +60,52 @@ public static class NativeLibraries
 /// <summary>
 /// What the host does differently by system, chosen once at start from the system alone: the display check only
 /// where windows are X11 or Wayland ones; the C heap's threshold (glibc) and the sound library's ALSA quieting only
-/// on Linux; the software rasterizer's threads fitted to the display where GL is Mesa's (the Unix desktops).
+/// on Linux; the software rasterizer's threads fitted to the display where GL is Mesa's (the Unix desktops); a start
+/// that cannot open its window told in a message box too where the game is started from an icon and nobody reads
+/// its error stream (Windows, macOS).
 /// </summary>
-public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa)
+public sealed record SystemPieces(HostSystem System, bool ChecksDisplay, bool TunesHeap, bool QuietsAlsa, bool BoxesStartFailures)
 {
     public static SystemPieces For(HostSystem system) => new(system,
         ChecksDisplay: system.HasUnixDesktop(),
         TunesHeap: system == HostSystem.Linux,
-        QuietsAlsa: system == HostSystem.Linux);
+        QuietsAlsa: system == HostSystem.Linux,
+        BoxesStartFailures: system is HostSystem.Windows or HostSystem.MacOS);
 
     /// <summary>Mesa's software rasterizer may draw the window: its thread count is chosen before GL loads.</summary>
     public bool FitsRasterizerThreads => System.HasUnixDesktop();
 
     /// <summary>This machine's pieces.</summary>
     public static SystemPieces Current { get; } = For(HostSystems.Current);
+}
+
+/// <summary>A start that failed, told in the system's own message box: Windows' own, SDL's (the system's alert) on macOS.</summary>
+public static class StartFailureBox
+{
+    private const uint SdlError = 0x10; // SDL_MESSAGEBOX_ERROR
+    private const uint IconError = 0x10; // MB_ICONERROR
+
+    [DllImport(NativeLibraries.Sdl)]
+    private static extern int SDL_ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title,
+        [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
+    [DllImport("user32.dll", EntryPoint = "MessageBoxW", CharSet = CharSet.Unicode)]
+    private static extern int MessageBox(IntPtr window, string text, string caption, uint type);
+
+    public static void Show(string line)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                // on a thread of its own: the failed window left a quit message in this thread's queue, which
+                // would close the box at once
+                var box = new Thread(() => MessageBox(IntPtr.Zero, line, "Repair Yard", IconError)) { Name = "start failure" };
+                box.Start();
+                box.Join();
+            }
+            else SDL_ShowSimpleMessageBox(SdlError, "Repair Yard", line, IntPtr.Zero);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 }

@@ -64,6 +64,7 @@ Runtime MakeRuntime()
         ads: rt => new VastAdsPort(rt, adServer, decode: RepairYard.Desktop.Drawing.AdRenderer.Decode));
     var runtime = new Runtime(tools != null ? Scenes.WithDevelopmentScenes(boot) : boot);
     platform.Post = runtime.MainThread.Post;
+    options.ApplyPlay(runtime);
     // --ads: the ad controller the splash would make, kept for the scene asked for
     if (options.Ads) runtime.Create("AdCalls").With<AdCalls>(SplashLayout.ConfigureAds);
     // autoplay plays from the vehicle select: the splash (and with it the ads' start-up) is left out
@@ -84,7 +85,9 @@ try
 catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e)
 {
     QuietGl.End();
-    Console.Error.WriteLine(DisplayCheck.NoGlDevice(e));
+    var line = DisplayCheck.NoGlDevice(e);
+    Console.Error.WriteLine(line);
+    if (system.BoxesStartFailures) StartFailureBox.Show(line);
     return 1;
 }
 catch (Exception)

@@ -21,7 +21,7 @@ public sealed class DeveloperModes : IDeveloperTools
 
     public (IHostDriver? Driver, IReadOnlyList<IHostObserver> Observers) Modes(HostOptions options)
     {
-        IHostDriver? driver = options.Autoplay != null ? new AutoplayDriver(options.AutoplayRoutes, options.ScreenshotsDir, exitAtEnd: options.FrameStats)
+        IHostDriver? driver = options.Autoplay != null ? new AutoplayDriver(options.AutoplayRoutes, options.ScreenshotsDir, exitAtEnd: options.FrameStats) { Via = options.Via }
             : options.Screenshot is { } file ? new StillPicture(file, options.Frames)
             : null;
         var observers = new List<IHostObserver>();

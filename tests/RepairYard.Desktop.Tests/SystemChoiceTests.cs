@@ -49,16 +49,16 @@ public sealed class SystemChoiceTests
     }
 
     [Theory]
-    // system, display checked, glibc heap threshold, ALSA quieted
-    [InlineData(HostSystem.Linux, true, true, true)]
-    [InlineData(HostSystem.FreeBsd, true, false, false)]
-    [InlineData(HostSystem.Windows, false, false, false)]
-    [InlineData(HostSystem.MacOS, false, false, false)]
+    // system, display checked, glibc heap threshold, ALSA quieted, a failed start told in a message box
+    [InlineData(HostSystem.Linux, true, true, true, false)]
+    [InlineData(HostSystem.FreeBsd, true, false, false, false)]
+    [InlineData(HostSystem.Windows, false, false, false, true)]
+    [InlineData(HostSystem.MacOS, false, false, false, true)]
     public void Linux_only_tweaks_stay_on_linux_and_the_display_check_where_it_means_something(
-        HostSystem system, bool display, bool heap, bool alsa)
+        HostSystem system, bool display, bool heap, bool alsa, bool box)
     {
         var pieces = SystemPieces.For(system);
-        Assert.Equal((display, heap, alsa), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa));
+        Assert.Equal((display, heap, alsa, box), (pieces.ChecksDisplay, pieces.TunesHeap, pieces.QuietsAlsa, pieces.BoxesStartFailures));
     }
 
     [Theory]
@@ -98,5 +98,21 @@ public sealed class SystemChoiceTests
     public void The_software_rasterizers_threads_are_fitted_only_where_gl_may_be_mesas(HostSystem system, bool fitted)
     {
         Assert.Equal(fitted, SystemPieces.For(system).FitsRasterizerThreads);
+    }
+
+    [Theory]
+    // system, the opener's result (null: it could not be started), what the caller is told
+    [InlineData(HostSystem.Windows, null, "the system could not be started")]
+    [InlineData(HostSystem.MacOS, 1, "open exit 1")]
+    [InlineData(HostSystem.Linux, 3, "xdg-open exit 3")]
+    [InlineData(HostSystem.Windows, 0, null)]
+    public void A_link_the_system_cannot_open_is_reported_to_the_caller(HostSystem system, int? exit, string? told)
+    {
+        var platform = new DesktopPlatform(new MemorySettingsStore(), new Log(), system: system,
+            startProcess: _ => exit is { } code ? Task.FromResult(code) : null);
+        var reasons = new List<string>();
+        platform.OpenUrl("https://example.org/", reasons.Add);
+        SpinWait.SpinUntil(() => reasons.Count > 0, told == null ? 200 : 5000);
+        Assert.Equal(told == null ? Array.Empty<string>() : new[] { told }, reasons);
     }
 }

@@ -11,8 +11,11 @@ namespace RepairYard.Desktop.Drawing;
 /// </summary>
 public readonly record struct BackdropCrop(int X, int Y, int Width, int Height, Vector2 Size, Vector2 Center)
 {
-    /// <summary>Drawing units the crop is rounded out to.</summary>
-    public const int Step = 8;
+    /// <summary>
+    /// Drawing units the crop is rounded out to: coarse enough that a window dragged to a new size makes a new
+    /// raster only every few dozen pixels, fine enough to waste little.
+    /// </summary>
+    public const int Step = 40;
 
     public const float UnitsPerWorld = 100;
 

@@ -92,6 +92,7 @@ public sealed class Runtime
     public Tweener Tweens { get; }
     public PointerInput Input { get; }
     public KeyInput Keys { get; }
+    public PadInput Pad { get; } = new();
     public PhysicsWorld Physics { get; }
     public ISettingsStore Settings { get; }
     public IPlatform Platform { get; }
@@ -523,6 +524,7 @@ public sealed class Runtime
             MainThread.Drain();
             Input.Apply();
             Keys.Apply();
+            Pad.Apply();
             // covered by an overlay: only real-time waits go on; game time, updates and tweens stand still
             if (paused) Scheduler.Tick(realOnly: true);
             else RunGameFrame();

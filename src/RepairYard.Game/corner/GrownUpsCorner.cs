@@ -17,7 +17,8 @@ public enum CornerSection
     Language,
     Ads,
     About,
-    // "Ways to play" (tap-to-place, keys, a switch, a gamepad) goes here: a section button and a page of its own
+    /// <summary>Ways to play besides dragging: tap-to-place, generous drops, keys, one switch, a gamepad.</summary>
+    Ways,
 }
 
 /// <summary>
@@ -101,11 +102,30 @@ public sealed class GrownUpsCorner : Overlay
             case GrownUpsCornerLayout.StartAgainButton: AskOnceMore(what, "AskStartAgain"); return;
             case GrownUpsCornerLayout.OpenAllButton: AskOnceMore(what, "AskOpenAll"); return;
             case GrownUpsCornerLayout.AnswerRow: Answer(value == 1); return;
+            case GrownUpsCornerLayout.WaysTapRow: SetWay(PlayWay.Tap, value); break;
+            case GrownUpsCornerLayout.WaysKeysRow: SetWay(PlayWay.Keys, value); break;
+            case GrownUpsCornerLayout.WaysSwitchRow: SetWay(PlayWay.Switch, value); break;
+            case GrownUpsCornerLayout.WaysPadRow: SetWay(PlayWay.Gamepad, value); break;
+            case GrownUpsCornerLayout.WaysTimeRow: SetWays(w => w.SwitchSeconds = value / 10f); break;
+            case GrownUpsCornerLayout.WaysDropRow: SetWays(w => w.GenerousDistance = value / 100f); break;
             case GrownUpsCornerLayout.AdsButton:
                 AdSettings.Open(rt, pastTheGate: true);
                 return;
         }
         MarkAll();
+    }
+
+    private void SetWay(PlayWay way, int on) =>
+        SetWays(w => w.Ways = on == 1 ? w.Ways | way : w.Ways & ~way);
+
+    /// <summary>A way of play changed: stored and in force at once (the ring comes or goes in this scene too).</summary>
+    private void SetWays(Action<PlayWays> change)
+    {
+        var ways = PlayWays.Of(Runtime);
+        change(ways);
+        ways.Store();
+        Runtime.Settings.Flush();
+        if (ways.Highlight && Highlight.Of(Runtime) == null) Highlight.Add(Runtime);
     }
 
     private void AskOnceMore(string what, string question)
@@ -148,6 +168,13 @@ public sealed class GrownUpsCorner : Overlay
         Mark(GrownUpsCornerLayout.LimitRow, PlayTime.Of(rt).LimitMinutes);
         Mark(GrownUpsCornerLayout.RestRow, PlayTime.Of(rt).RestChoice);
         Mark(GrownUpsCornerLayout.LanguageRow, CornerSettings.Language.Read(rt.Settings, rt.Log));
+        var ways = PlayWays.Of(rt);
+        Mark(GrownUpsCornerLayout.WaysTapRow, ways.Tap ? 1 : 0);
+        Mark(GrownUpsCornerLayout.WaysKeysRow, (ways.Ways & PlayWay.Keys) != 0 ? 1 : 0);
+        Mark(GrownUpsCornerLayout.WaysSwitchRow, ways.Switch ? 1 : 0);
+        Mark(GrownUpsCornerLayout.WaysPadRow, ways.Gamepad ? 1 : 0);
+        Mark(GrownUpsCornerLayout.WaysTimeRow, (int)MathF.Round(ways.SwitchSeconds * 10));
+        Mark(GrownUpsCornerLayout.WaysDropRow, (int)MathF.Round(ways.GenerousDistance * 100));
     }
 
     /// <summary>The value the ring of a row is on (null when none is).</summary>
@@ -163,6 +190,9 @@ public sealed class GrownUpsCorner : Overlay
         if (button == null) { _marks.Remove(row); return; }
         _marks[row] = value;
         ring.Transform.LocalPosition = button.Transform.LocalPosition with { Z = 0 };
+        // the ring fits round the button it marks (the buttons of a row may differ in width)
+        if (ring.GetComponent<SpriteRenderer>() is { } r && button.GetComponent<SpriteRenderer>() is { } b)
+            r.Size = b.Size + new Vector2(0.3f, 0.18f);
     }
 
     /// <summary>Presses a button of the corner by its row and value, as a finger would (for tests and tools).</summary>

@@ -1,5 +1,6 @@
 using RepairYard.Engine;
 using RepairYard.Game.Ads;
+using RepairYard.Game.Kit;
 using RepairYard.Game.Sound;
 
 namespace RepairYard.Game;
@@ -20,6 +21,9 @@ public static class GameBoot
         Audio = rt => new LevelledAudio(rt, audio?.Invoke(rt) ?? new HeadlessAudio(() => rt.Clock.Time, SoundLibrary.Length)),
         Log = log,
         // Without a host's ad source, networks start and serve no ads.
-        Attach = ads == null ? new Action<Runtime>[] { Corner.PlayTimeKeeper.Attach } : new[] { Corner.PlayTimeKeeper.Attach, AdSource.Attach(ads) },
+        // the ring of keyboard, switch and gamepad play, in every scene while one of those is on
+        Attach = ads == null
+            ? new Action<Runtime>[] { Corner.PlayTimeKeeper.Attach, Highlight.Attach }
+            : new[] { Corner.PlayTimeKeeper.Attach, Highlight.Attach, AdSource.Attach(ads) },
     };
 }

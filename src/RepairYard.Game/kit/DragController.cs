@@ -84,7 +84,16 @@ public abstract class DragController : GameComponent, IPointerHandler
 
     void IPointerHandler.OnPointerDown()
     {
-        offset = Transform.Position - PointerWorld;
+        if (Gliding) return;
+        _pressedAt = PointerWorld;
+        _pressedTime = Runtime.Clock.RealTime;
+        Press(Transform.Position - _pressedAt);
+    }
+
+    /// <summary>The press: the offset is taken, "yeshh" is logged and the matching press rules show their hint.</summary>
+    private void Press(Vector3 fromPointer)
+    {
+        offset = fromPointer;
         Log("yeshh");
         IsHeld = true;
         Presses++;
@@ -100,8 +109,14 @@ public abstract class DragController : GameComponent, IPointerHandler
 
     void IPointerHandler.OnPointerDrag()
     {
-        if (!IsHeld) return;
+        if (!IsHeld || Gliding) return;
         Follow();
+        TestZones();
+    }
+
+    /// <summary>The zone tests of a drag frame, on the object where it is now.</summary>
+    private void TestZones()
+    {
         var p = Transform.Position;
         var zones = Rules.Zones;
         for (int i = 0; i < zones.Length; i++)
@@ -116,13 +131,87 @@ public abstract class DragController : GameComponent, IPointerHandler
 
     void IPointerHandler.OnPointerUp()
     {
-        if (!IsHeld) return;
+        if (!IsHeld || Gliding) return;
         Runtime.Input.CursorVisible = true;
+        if (GlidesOnRelease())
+        {
+            StartGlide();
+            return;
+        }
+        Release();
+    }
+
+    /// <summary>The release: the matching release rule puts the object back.</summary>
+    private void Release()
+    {
         IsHeld = false;
         var rules = Rules.Release;
         for (int i = 0; i < rules.Length; i++)
             if (Matches(rules[i].Object, rules[i].ByTag, rules[i].Flag)) ApplyRelease(rules[i]);
         ActionUpEvent?.Invoke();
+    }
+
+    // ---- gliding: the piece carried to its target by itself, through the same press, drag frames and seat ----
+
+    private Vector3 _pressedAt;
+    private double _pressedTime;
+    private Glide? _glide;
+
+    /// <summary>While the piece glides to its target by itself.</summary>
+    public bool Gliding => _glide != null;
+
+    /// <summary>
+    /// Presses the piece and carries it to its target in one glide (a key, a switch or a gamepad pressing it):
+    /// the same press hint, drag frames, seat, sounds and step as a drag. False when it has nowhere to go now.
+    /// </summary>
+    public bool GlideToTarget()
+    {
+        if (IsHeld || !IsActiveAndEnabled || !TryGetTarget(out _)) return false;
+        Press(Vector3.Zero);
+        StartGlide();
+        return true;
+    }
+
+    /// <summary>A tap (tap-to-place) or a drop near the zone (generous drops) lets the piece glide in.</summary>
+    private bool GlidesOnRelease()
+    {
+        if (!TryGetTarget(out _)) return false;
+        var ways = PlayWays.Of(Runtime);
+        if (ways.Tap)
+        {
+            var moved = PointerWorld - _pressedAt;
+            if (new Vector2(moved.X, moved.Y).Length() <= PlayWays.TapDistance
+                && Runtime.Clock.RealTime - _pressedTime <= PlayWays.TapSeconds) return true;
+        }
+        if (ways.GenerousDistance > 0 && CurrentZone() is { } z)
+        {
+            var p = Transform.Position;
+            float dx = MathF.Max(0, MathF.Max(z.XMin - p.X, p.X - z.XMax));
+            float dy = MathF.Max(0, MathF.Max(z.YMin - p.Y, p.Y - z.YMax));
+            if (MathF.Sqrt(dx * dx + dy * dy) <= ways.GenerousDistance) return true;
+        }
+        return false;
+    }
+
+    private void StartGlide()
+    {
+        _glide = GameObject.AddComponent<Glide>();
+        PlayWays.Of(Runtime).Glides++;
+        _glide.Begin(this);
+    }
+
+    /// <summary>One frame of the glide: the object placed at the world point, then the drag frame's zone tests.</summary>
+    internal void GlideFrame(Vector2 at)
+    {
+        PlaceAt(at);
+        TestZones();
+    }
+
+    /// <summary>The glide is over without a seat (held on the target long enough): the release as usual.</summary>
+    internal void GlideEnded()
+    {
+        _glide = null;
+        if (IsHeld && IsActiveAndEnabled) Release();
     }
 
     /// <summary>Shows the press hint of a rule.</summary>
@@ -148,8 +237,11 @@ public abstract class DragController : GameComponent, IPointerHandler
     protected virtual void Follow()
     {
         var p = PointerWorld + offset;
-        Transform.Position = new Vector3(p.X, p.Y, Rules.HeldZ);
+        PlaceAt(new Vector2(p.X, p.Y));
     }
+
+    /// <summary>Puts the held object at a world point, at the held depth (a drag frame or a glide).</summary>
+    protected virtual void PlaceAt(Vector2 p) => Transform.Position = new Vector3(p.X, p.Y, Rules.HeldZ);
 
     /// <summary>The object is inside the zone of a matching rule on this drag frame; seats it.</summary>
     protected virtual void Reached(ZoneRule rule) => Seat(rule);
@@ -178,6 +270,7 @@ public abstract class DragController : GameComponent, IPointerHandler
     protected void RemoveWith(SeatRemoval removes)
     {
         IsHeld = false;
+        _glide = null;
         GameObject.RemoveComponent(this);
         if ((removes & SeatRemoval.Box) != 0) GameObject.RemoveComponent<BoxCollider2D>();
         if ((removes & SeatRemoval.Pulse) != 0) GameObject.RemoveComponent<ScaleBtnEffect>();

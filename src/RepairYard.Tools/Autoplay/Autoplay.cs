@@ -36,11 +36,10 @@ public sealed record AutoplayPace
 /// </summary>
 public sealed class Autoplay
 {
-    private enum Phase { Look, Reach, Press, Carry, Hold, Rest }
+    private enum Phase { Look, Reach, Press, Carry, Hold, Rest, Aim, Wait }
 
     private readonly Runtime _runtime;
-    private readonly List<DragController> _controllers = new();
-    private readonly List<Button> _buttons = new();
+    private readonly List<LivePiece> _live = new();
     private Phase _phase = Phase.Look;
     private long _lastFrame = -1;
     private int _scene;
@@ -65,6 +64,15 @@ public sealed class Autoplay
     }
 
     public AutoplayPace Pace { get; set; }
+    /// <summary>
+    /// How the player plays: <see cref="PlayWay.None"/> drags with the pointer; <see cref="PlayWay.Tap"/> taps each
+    /// piece and lets it glide; <see cref="PlayWay.Keys"/> moves the ring with Tab and presses Enter;
+    /// <see cref="PlayWay.Switch"/> waits for the ring to come round and presses its one switch;
+    /// <see cref="PlayWay.Gamepad"/> moves the ring with the D-pad and presses A.
+    /// </summary>
+    public PlayWay Via { get; set; }
+    /// <summary>The gamepad the player presses, when it plays by gamepad.</summary>
+    public Action<PadButton, bool>? Pad { get; set; }
     /// <summary>Buttons the player leaves alone (a host may keep a demo from following links out of the game).</summary>
     public Func<Button, bool>? Skip { get; set; }
     /// <summary>The hand's position in world units.</summary>
@@ -101,6 +109,8 @@ public sealed class Autoplay
             case Phase.Press: AfterPress(now); break;
             case Phase.Carry: Carry(now); break;
             case Phase.Hold: Hold(now); break;
+            case Phase.Aim: Aim(now); break;
+            case Phase.Wait: Wait(now); break;
             case Phase.Rest:
                 if (now - _phaseStart >= Pace.Pause) Go(Phase.Look);
                 break;
@@ -145,8 +155,52 @@ public sealed class Autoplay
         if (now - _stillSince < Pace.Settle) return;
         _controller = controller;
         _grab = grab;
+        if (Via is PlayWay.Keys or PlayWay.Switch or PlayWay.Gamepad)
+        {
+            Go(Phase.Aim);
+            return;
+        }
         Stroke(Hand, grab, now);
         Go(Phase.Reach);
+    }
+
+    /// <summary>The ring is moved (or awaited) until it rests on the target, which is then pressed.</summary>
+    private void Aim(double now)
+    {
+        if (!StillThere() || now - _phaseStart > Pace.MaxHold) { Go(Phase.Look); return; }
+        var ring = Highlight.Of(_runtime);
+        if (ring == null) return;
+        if (ring.Current?.Object == _target)
+        {
+            if (_controller == null) ButtonPresses++;
+            else Drags++;
+            switch (Via)
+            {
+                case PlayWay.Keys: _runtime.Keys.Tap(Key.Enter); break;
+                case PlayWay.Switch: _runtime.Keys.Tap(Key.Space); break;
+                default: PadTap(PadButton.A); break;
+            }
+            Go(Phase.Wait);
+            return;
+        }
+        // the ring moves on by itself in switch play
+        if (Via == PlayWay.Keys) _runtime.Keys.Tap(Key.Tab);
+        else if (Via == PlayWay.Gamepad) PadTap(PadButton.DpadRight);
+    }
+
+    private void PadTap(PadButton b)
+    {
+        Pad?.Invoke(b, true);
+        Pad?.Invoke(b, false);
+    }
+
+    /// <summary>After a tap or a press through the ring: a piece glides in by itself; a button needs only a moment.</summary>
+    private void Wait(double now)
+    {
+        var c = _controller;
+        bool busy = c != null && c.IsActiveAndEnabled && (c.IsHeld || now - _phaseStart < 2 / 60.0);
+        if (busy && now - _phaseStart <= Pace.MaxHold) return;
+        Go(Phase.Rest);
     }
 
     private void Reach(double now)
@@ -170,6 +224,14 @@ public sealed class Autoplay
         if (_controller == null)
         {
             Up();
+            return;
+        }
+        if (Via == PlayWay.Tap)
+        {
+            // a tap: the finger lifts where it went down, and the piece glides in by itself
+            Pressing = false;
+            _runtime.Input.Up(ToScreen(Hand));
+            Go(Phase.Wait);
             return;
         }
         if (!_controller.IsActiveAndEnabled || !_controller.TryGetTarget(out var target))
@@ -231,7 +293,7 @@ public sealed class Autoplay
     {
         if (_target == null || _target.IsDestroyed || _target.PendingDestroy || !_target.ActiveInHierarchy) return false;
         if (_controller != null) return _controller.IsActiveAndEnabled;
-        return _target.GetComponent<Button>() is { } b && Shown(b);
+        return _target.GetComponent<Button>() is { } b && LivePieces.Shown(b);
     }
 
     // ---- strokes: a bent, eased path from one point to another ----
@@ -274,74 +336,15 @@ public sealed class Autoplay
 
     // ---- what can be touched ----
 
-    /// <summary>
-    /// A shown button: enabled, interactable and live, and prompting — rocking with a <see cref="ButtonEffect"/>
-    /// or, as a few do, pulsing with a <see cref="ScaleBtnEffect"/>.
-    /// </summary>
-    internal static bool Shown(Button b) =>
-        b.Enabled && b.Interactable && b.IsActiveAndEnabled
-        && (b.GameObject.GetComponent<ButtonEffect>() != null || b.GameObject.GetComponent<ScaleBtnEffect>() != null);
-
     private bool FindSomethingToTouch(out GameObject obj, out DragController? controller, out Vector2 grab)
     {
+        // a draggable with somewhere to go comes first; otherwise a shown button
+        LivePieces.Collect(_runtime, _live, Skip);
         obj = null!;
         controller = null;
         grab = default;
-        var objects = _runtime.Objects;
-        // a draggable with somewhere to go comes first; otherwise a shown button
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.PendingDestroy || !o.ActiveInHierarchy) continue;
-            _controllers.Clear();
-            o.GetComponents(_controllers);
-            foreach (var c in _controllers)
-            {
-                if (!c.IsActiveAndEnabled || !c.TryGetTarget(out _)) continue;
-                if (!Reachable(o, out grab)) continue;
-                obj = o;
-                controller = c;
-                return true;
-            }
-        }
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (o.PendingDestroy || !o.ActiveInHierarchy) continue;
-            _buttons.Clear();
-            o.GetComponents(_buttons);
-            foreach (var b in _buttons)
-            {
-                if (!Shown(b) || Skip?.Invoke(b) == true || !Reachable(o, out grab)) continue;
-                obj = o;
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static readonly Vector2[] GrabSpots =
-    {
-        new(0.5f, 0.5f), new(0.5f, 0.3f), new(0.5f, 0.7f), new(0.3f, 0.5f), new(0.7f, 0.5f),
-        new(0.3f, 0.3f), new(0.7f, 0.7f), new(0.3f, 0.7f), new(0.7f, 0.3f),
-    };
-
-    /// <summary>A point in view where a press lands on the object (nothing on top of it there).</summary>
-    private bool Reachable(GameObject o, out Vector2 point)
-    {
-        point = default;
-        var collider = o.GetComponent<Collider>();
-        if (collider == null || !collider.IsActiveAndEnabled) return false;
-        var camera = _runtime.MainCamera;
-        var (min, max, _, _) = collider.Bounds();
-        foreach (var spot in GrabSpots)
-        {
-            var p = min + (max - min) * spot;
-            if (camera != null && !camera.Sees(p)) continue;
-            if (!collider.Contains(p) || _runtime.Physics.HitTest(p) != o) continue;
-            point = p;
-            return true;
-        }
-        return false;
+        if (_live.Count == 0) return false;
+        (obj, controller, grab) = (_live[0].Object, _live[0].Controller, _live[0].Point);
+        return true;
     }
 }

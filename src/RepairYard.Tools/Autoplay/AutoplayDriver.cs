@@ -35,6 +35,9 @@ public sealed class AutoplayDriver : IHostDriver
     private (SceneEntry Scene, long Frame)? _entryPicture;
     private string? _pictureFailure, _routeFailure;
 
+    /// <summary>How the player plays (see <see cref="Autoplay.Via"/>).</summary>
+    public RepairYard.Game.Kit.PlayWay Via { get; init; }
+
     public AutoplayDriver(IReadOnlyList<Route> routes, string? picturesDir, bool exitAtEnd)
     {
         _routes = routes;
@@ -61,7 +64,7 @@ public sealed class AutoplayDriver : IHostDriver
     private void Start(Route route)
     {
         var runtime = _host.Runtime;
-        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child);
+        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child, via: Via);
         _host.IsMouseVisible = false;
         if (_picturesDir is not { } dir) return;
         _route.SceneEntered += e => _entryPicture = (e, runtime.Clock.Frame + EntryPictureDelay);
@@ -145,7 +148,8 @@ public sealed class AutoplayDriver : IHostDriver
 
     public void DrawOver(ViewMapping view)
     {
-        if (_route == null) return;
+        // playing by keys, one switch or a gamepad, the game's own ring (and the gamepad's hand) show what it does
+        if (_route == null || Via is not (RepairYard.Game.Kit.PlayWay.None or RepairYard.Game.Kit.PlayWay.Tap)) return;
         _host.Renderer.DrawCursor(HandSprite, HandSize, HandTip, _host.Runtime.Input.Screen, view, _route.Player.Pressing ? 0.9f : 1f);
     }
 

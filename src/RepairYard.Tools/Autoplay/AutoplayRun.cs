@@ -15,10 +15,11 @@ public static class AutoplayRun
     public static int Headless(HostOptions options, FileSettingsStore settings, Log log, TextWriter output, TextWriter error)
     {
         var runner = new HeadlessRunner(GameBoot.Options(options.Seed, settings, log: log));
+        options.ApplyPlay(runner.Runtime);
         string? failure = null;
         foreach (var vehicle in options.AutoplayRoutes)
         {
-            using var route = new RouteRunner(runner.Runtime, vehicle);
+            using var route = new RouteRunner(runner.Runtime, vehicle, via: options.Via);
             route.SceneEntered += e => output.WriteLine($"{e.BuildIndex} {e.Name}");
             if (route.Play(runner)) continue;
             failure = route.Failure;

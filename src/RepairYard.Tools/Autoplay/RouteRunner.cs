@@ -36,15 +36,21 @@ public sealed class RouteRunner : IDisposable
     // the frame on which the route came back to the vehicle select (its start-up runs on the next step)
     private long _backAt = -1;
 
-    public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget)
+    public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget, PlayWay via = PlayWay.None)
     {
         _runtime = runtime;
         Route = route;
         _frameBudget = frameBudget;
-        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute };
+        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute, Via = via, Pad = (b, down) => Press(runtime, b, down) };
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.SceneEnding += OnSceneEnding;
         if (runtime.Scene is { } open) OnSceneLoaded(open);
+    }
+
+    private static void Press(Runtime rt, PadButton b, bool down)
+    {
+        if (down) rt.Pad.Down(b);
+        else rt.Pad.Up(b);
     }
 
     /// <summary>Stops listening to the runtime's scene changes (before another route plays on it).</summary>

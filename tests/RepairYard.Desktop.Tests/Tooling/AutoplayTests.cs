@@ -10,6 +10,12 @@ public sealed class AutoplayOptionTests
     [InlineData("--autoplay", "drilling", "--headless", "--screenshots", "/tmp")]
     [InlineData("--autoplay", "drilling", "--scene", "5")]
     [InlineData("--autoplay", "drilling", "--screenshots", "/no/such/folder/shots")]
+    [InlineData("--via", "tap")]
+    [InlineData("--autoplay", "drilling", "--via", "feet", "--headless")]
+    [InlineData("--autoplay", "drilling", "--via", "tap,keys", "--headless")]
+    [InlineData("--play", "tap,jump")]
+    [InlineData("--drop-distance", "3")]
+    [InlineData("--switch-seconds", "0.5")]
     public void Bad_autoplay_options_give_exit_code_2_and_say_why(params string[] args)
     {
         var err = new StringWriter();
@@ -17,6 +23,18 @@ public sealed class AutoplayOptionTests
         Assert.Null(r.Options);
         Assert.Equal(HostCommandLine.UsageError, r.ExitCode);
         Assert.Contains("--", err.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "drilling", "--via", "switch" }, Game.Kit.PlayWay.Switch, Game.Kit.PlayWay.Switch)]
+    [InlineData(new[] { "--autoplay", "drilling", "--via", "pointer" }, Game.Kit.PlayWay.None, Game.Kit.PlayWay.None)]
+    [InlineData(new[] { "--play", "tap", "--autoplay", "drilling", "--via", "gamepad" }, Game.Kit.PlayWay.Gamepad, Game.Kit.PlayWay.Tap | Game.Kit.PlayWay.Gamepad)]
+    [InlineData(new[] { "--play", "keys,tap" }, Game.Kit.PlayWay.None, Game.Kit.PlayWay.Keys | Game.Kit.PlayWay.Tap)]
+    public void Via_and_play_choose_the_ways_of_play_for_the_run(string[] args, Game.Kit.PlayWay via, Game.Kit.PlayWay play)
+    {
+        var o = HostCommandLine.Parse(args, TextWriter.Null, Scenes.Exists).Options!;
+        Assert.Equal(via, o.Via);
+        Assert.Equal(play, o.Play ?? Game.Kit.PlayWay.None);
     }
 
     [Theory]
@@ -56,6 +74,24 @@ public sealed class AutoplayOptionTests
 /// <summary>The real executable, headless: no display needed.</summary>
 public sealed class AutoplayHeadlessTests
 {
+    /// <summary>In every way of play, from fresh settings, the three routes play to the end in one run.</summary>
+    [Theory]
+    [InlineData("pointer")]
+    [InlineData("tap")]
+    [InlineData("keys")]
+    [InlineData("switch")]
+    [InlineData("gamepad")]
+    public void All_three_routes_play_to_the_end_in_every_way_of_play(string via)
+    {
+        using var run = new HostRun();
+        var r = run.Run(null, "--autoplay", "drilling,excavator,lifter", "--via", via, "--headless", "--settings-dir", Path.Combine(run.Folder, "progress"));
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(new[] { "1 Scene1", "locks Level1Lock=0 Level2Lock=1 Level3Lock=1" }, lines.TakeLast(2));
+        Assert.Equal(4, lines.Count(l => l == "1 Scene1"));
+    }
+
     [Fact]
     public void Drilling_route_headless_prints_every_scene_and_keeps_the_unlock_for_the_next_start()
     {

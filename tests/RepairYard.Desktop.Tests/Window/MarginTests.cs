@@ -8,11 +8,11 @@ public sealed class MarginTests
 {
     [Theory]
     // a 21:9 window: the whole width of the drawing, the rows from the view's height
-    [InlineData(2100, 900, 0, 176, 1600, 688)]
+    [InlineData(2100, 900, 0, 160, 1600, 720)]
     // a 1:1 window: the view's width, the rows the window adds above and below
-    [InlineData(1000, 1000, 288, 8, 1024, 1024)]
+    [InlineData(1000, 1000, 280, 0, 1040, 1040)]
     // the 3:2 window: the view alone
-    [InlineData(1200, 800, 288, 176, 1024, 688)]
+    [InlineData(1200, 800, 280, 160, 1040, 720)]
     public void A_backdrop_is_drawn_as_far_as_the_window_shows_it(int width, int height, int x, int y, int w, int h)
     {
         var view = ViewMapping.For(width, height, null);

@@ -26,6 +26,12 @@ public class CornerTests
         GrownUpsCornerLayout.LimitRow => PlayTime.Of(rt).LimitMinutes,
         GrownUpsCornerLayout.RestRow => PlayTime.Of(rt).RestChoice,
         GrownUpsCornerLayout.LanguageRow => (int)Words.Current(rt),
+        GrownUpsCornerLayout.WaysTapRow => PlayWays.Of(rt).Tap ? 1 : 0,
+        GrownUpsCornerLayout.WaysKeysRow => (PlayWays.Of(rt).Ways & PlayWay.Keys) != 0 ? 1 : 0,
+        GrownUpsCornerLayout.WaysSwitchRow => PlayWays.Of(rt).Switch ? 1 : 0,
+        GrownUpsCornerLayout.WaysPadRow => PlayWays.Of(rt).Gamepad ? 1 : 0,
+        GrownUpsCornerLayout.WaysTimeRow => (int)MathF.Round(PlayWays.Of(rt).SwitchSeconds * 10),
+        GrownUpsCornerLayout.WaysDropRow => (int)MathF.Round(PlayWays.Of(rt).GenerousDistance * 100),
         _ => throw new ArgumentException(row),
     };
 
@@ -46,6 +52,15 @@ public class CornerTests
     [InlineData(CornerSection.Language, "language", 2, "Language", 2, 2)]
     [InlineData(CornerSection.Language, "language", 3, "Language", 3, 3)]
     [InlineData(CornerSection.Language, "language", 4, "Language", 4, 4)]
+    [InlineData(CornerSection.Ways, "waysTap", 1, "PlayTap", 1, 1)]
+    [InlineData(CornerSection.Ways, "waysTap", 0, "PlayTap", 0, 0)]
+    [InlineData(CornerSection.Ways, "waysKeys", 1, "PlayKeys", 1, 1)]
+    [InlineData(CornerSection.Ways, "waysSwitch", 1, "PlaySwitch", 1, 1)]
+    [InlineData(CornerSection.Ways, "waysPad", 1, "PlayGamepad", 1, 1)]
+    [InlineData(CornerSection.Ways, "waysTime", 40, "PlaySwitchTenths", 40, 40)]
+    [InlineData(CornerSection.Ways, "waysTime", 10, "PlaySwitchTenths", 10, 10)]
+    [InlineData(CornerSection.Ways, "waysDrop", 80, "PlayGenerousDrop", 80, 80)]
+    [InlineData(CornerSection.Ways, "waysDrop", 0, "PlayGenerousDrop", 0, 0)]
     public void EachControl_IsStoredUnderItsKey_AndTakesEffectAtOnce(CornerSection section, string row, int value, string key, int stored, int effect)
     {
         var (game, settings) = Menu();
@@ -55,6 +70,21 @@ public class CornerTests
         Assert.Equal(stored, settings.GetInt(key, -1));
         Assert.Equal(effect, Effect(game.Runtime, row));
         Assert.Equal(value, GrownUpsCorner.Current(game.Runtime)!.Marked(row)); // the ring on the choice in force
+    }
+
+    /// <summary>Keys turned on in the corner bring the ring into the scene at once, and the next scenes have it too.</summary>
+    [Fact]
+    public void KeysTurnedOnInTheCorner_BringTheRingAtOnce()
+    {
+        var (game, _) = Menu();
+        GrownUpsCorner.Open(game.Runtime, section: CornerSection.Ways);
+        Assert.Null(Highlight.Of(game.Runtime));
+        GateHand.TapObject(game, GrownUpsCornerLayout.ButtonName(GrownUpsCornerLayout.WaysKeysRow, 1));
+        game.Step(2);
+        Assert.Equal(GrownUpsCornerLayout.Close, Highlight.Of(game.Runtime)!.Current?.Object.Name);
+        game.Runtime.LoadScene(SceneIndex.VehicleSelect);
+        game.Step(3);
+        Assert.NotNull(Highlight.Of(game.Runtime));
     }
 
     [Fact]

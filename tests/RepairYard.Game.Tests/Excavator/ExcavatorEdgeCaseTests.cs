@@ -18,7 +18,7 @@ public class ExcavatorEdgeCaseTests
     {
         var f = new ExcavatorFixture();
         var piece = DeliveryOrder[delivery - 1];
-        f.PlayUntil(() => f.Count("clickDownH") == delivery - 1 && Autoplay.Shown(f.Get("btn1").GetComponent<Button>()!), "btn1 shown");
+        f.PlayUntil(() => f.Count("clickDownH") == delivery - 1 && LivePieces.Shown(f.Get("btn1").GetComponent<Button>()!), "btn1 shown");
         Assert.All(DeliveryOrder.Skip(delivery - 1).Append("part4").Where(p => delivery <= 3 || p != "part4"), p => Assert.Equal(0f, f.Sprite(p).Color.A));
 
         f.PlayUntil(() => f.Count("clickDownH") == delivery, "the press");

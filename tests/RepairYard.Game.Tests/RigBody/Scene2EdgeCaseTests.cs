@@ -19,7 +19,7 @@ public class Scene2EdgeCaseTests
     {
         var f = new Scene2Fixture();
         var part = DeliveryOrder[delivery - 1];
-        f.PlayUntil(() => f.Steps.Count(s => s == "clickDown1") == delivery - 1 && Autoplay.Shown(f.Get("btn").GetComponent<Button>()!), "btn shown");
+        f.PlayUntil(() => f.Steps.Count(s => s == "clickDown1") == delivery - 1 && LivePieces.Shown(f.Get("btn").GetComponent<Button>()!), "btn shown");
         Assert.All(DeliveryOrder.Skip(delivery - 1), p => Assert.Equal(0f, f.Sprite(p).Color.A));
 
         f.PlayUntil(() => f.Steps.Count(s => s == "clickDown1") == delivery, "the press");

@@ -203,7 +203,7 @@ public sealed class Monkey
         var objects = _runtime.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            if (objects[i].PendingDestroy || objects[i].GetComponent<Button>() is not { } b || !Autoplay.Shown(b)) continue;
+            if (objects[i].PendingDestroy || objects[i].GetComponent<Button>() is not { } b || !LivePieces.Shown(b)) continue;
             if (_random.Next(++n) == 0) pick = b;
         }
         return pick;

@@ -100,7 +100,7 @@ public static class SceneHarness
     /// so. The one meaning of "shown" for every test, the same as the autoplay player's.
     /// </summary>
     public static bool IsShown(this HeadlessRunner game, string button) =>
-        game.Get(button).GetComponent<Button>() is { } b && Autoplay.Shown(b);
+        game.Get(button).GetComponent<Button>() is { } b && LivePieces.Shown(b);
 
     public static IEnumerable<string> SoundsPlayed(this HeadlessRunner game) =>
         game.Runtime.Sounds.Where(e => e.Play).Select(e => e.Clip);

@@ -22,9 +22,9 @@ public sealed class ScenetoolsD : DragController
 
     public override DragRules Rules => Table;
 
-    protected override void Follow()
+    protected override void PlaceAt(Vector2 p)
     {
-        float x = PointerWorld.X + offset.X;
+        float x = p.X;
         Transform.Position = new Vector3(x, Y, HeldZ);
         if (x > MaxX)
         {

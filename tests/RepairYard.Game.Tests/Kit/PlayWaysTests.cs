@@ -1,0 +1,125 @@
+using System.Numerics;
+using RepairYard.Engine;
+using RepairYard.Game.Kit;
+
+namespace RepairYard.Game.Tests.Kit;
+
+public class PlayWaysTests
+{
+    private static readonly Vector2 Home = YardFixture.Home;
+
+    private static int Played(HeadlessRunner game, string clip) => game.Runtime.Sounds.Count(e => e.Clip == clip && e.Play);
+
+    public enum Hand { Drag, Tap, DropNear, Enter, Switch, PadA }
+
+    /// <summary>
+    /// However the piece is placed — dragged in, tapped, dropped near its zone, pressed by Enter, by the switch
+    /// or by the gamepad's A through the ring — it takes the one press, seats where the zone seats it, plays the
+    /// zone's sounds and calls the zone's step once, as a drag does.
+    /// </summary>
+    [Theory]
+    [InlineData(Hand.Drag, PlayWay.None)]
+    [InlineData(Hand.Tap, PlayWay.Tap)]
+    [InlineData(Hand.DropNear, PlayWay.None)]
+    [InlineData(Hand.Enter, PlayWay.Keys)]
+    [InlineData(Hand.Switch, PlayWay.Switch)]
+    [InlineData(Hand.PadA, PlayWay.Gamepad)]
+    public void EveryWayOfPlacing_SeatsThroughTheSameDragPath(Hand hand, PlayWay ways)
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        var play = PlayWays.Of(game.Runtime);
+        play.Ways = ways;
+        play.GenerousDistance = hand == Hand.DropNear ? 1f : 0;
+        // the tool is the one thing to press: its button is taken
+        Buttons.Take(game.Get("toolBtn"));
+        if (play.Highlight) Highlight.Add(game.Runtime);
+        game.Step(2);
+        switch (hand)
+        {
+            case Hand.Drag: game.Drag(Home, YardFixture.Seat); break;
+            case Hand.Tap: game.Tap(Home.X, Home.Y); break;
+            // half a unit right of the zone
+            case Hand.DropNear: game.Drag(Home, new Vector2(YardFixture.XMax + 0.5f, 0)); break;
+            case Hand.Enter: game.Runtime.Keys.Tap(Key.Enter); break;
+            case Hand.Switch: game.Runtime.Keys.Tap(Key.Space); break;
+            case Hand.PadA: game.Runtime.Pad.Down(PadButton.A); game.Step(); game.Runtime.Pad.Up(PadButton.A); break;
+        }
+        Assert.True(game.StepUntil(() => game.Station().seated == 1, 120), "never seated");
+        game.Step(30);
+
+        var tool = game.Get("tool");
+        Assert.Equal(YardFixture.Seat, new Vector2(tool.Transform.LocalPosition.X, tool.Transform.LocalPosition.Y));
+        Assert.Null(tool.GetComponent<DragController>());
+        Assert.Equal(1, game.Station().seated);
+        Assert.Equal(1, game.Log.Count("yeshh"));
+        Assert.Equal((1, 1, 1), (Played(game, "click"), Played(game, "task"), Played(game, "gj")));
+        Assert.Equal(hand != Hand.Drag, play.Glides == 1);
+        Assert.Empty(game.Runtime.Errors);
+    }
+
+    /// <summary>Without tap-to-place a tap sends the piece home; a drop farther than the grown-ups' distance too.</summary>
+    [Theory]
+    [InlineData(PlayWay.None, 0f, false, 0f)]
+    [InlineData(PlayWay.Keys, 0f, false, 0f)]
+    [InlineData(PlayWay.None, 0.3f, true, 0.5f)]
+    [InlineData(PlayWay.Tap, 0.3f, true, 0.5f)]
+    public void ATapOrAFarDrop_OutsideItsWay_GoesHomeAsBefore(PlayWay ways, float distance, bool drag, float pastZone)
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        var play = PlayWays.Of(game.Runtime);
+        play.Ways = ways;
+        play.GenerousDistance = distance;
+        if (drag) game.Drag(Home, new Vector2(YardFixture.XMax + pastZone, 0));
+        else game.Tap(Home.X, Home.Y);
+        game.Step(120);
+
+        var tool = game.Get("tool");
+        Assert.Equal(0, game.Station().seated);
+        Assert.Equal(Home, new Vector2(tool.Transform.Position.X, tool.Transform.Position.Y));
+        Assert.NotNull(tool.GetComponent<DragController>());
+        Assert.Equal(0, play.Glides);
+    }
+
+    /// <summary>Reading order: rows from the top (within a row's height), left to right in a row.</summary>
+    [Fact]
+    public void TheRing_GoesThroughThingsInReadingOrder()
+    {
+        var points = new[] { new Vector2(2, -1), new Vector2(-3, 2.2f), new Vector2(1, 2), new Vector2(-2, -1.3f), new Vector2(0, 0) };
+        var pieces = points.Select(p => new LivePiece(null!, null, p)).ToList();
+        LivePieces.InReadingOrder(pieces);
+        Assert.Equal(new[] { new Vector2(-3, 2.2f), new Vector2(1, 2), new Vector2(0, 0), new Vector2(-2, -1.3f), new Vector2(2, -1) },
+            pieces.Select(p => p.Point));
+    }
+
+    [Theory]
+    [InlineData("tap", PlayWay.Tap, null)]
+    [InlineData("keys,switch", PlayWay.Keys | PlayWay.Switch, null)]
+    [InlineData("pointer", PlayWay.None, null)]
+    [InlineData("Gamepad, tap", PlayWay.Gamepad | PlayWay.Tap, null)]
+    [InlineData("tap,jump", PlayWay.Tap, "jump")]
+    public void WaysOfPlay_ParseFromAList(string text, PlayWay expected, string? bad)
+    {
+        Assert.Equal(bad == null, PlayWays.TryParse(text, out var ways, out var word));
+        Assert.Equal(bad, word);
+        if (bad == null) Assert.Equal(expected, ways);
+    }
+
+    /// <summary>Each way has its stored key; the distance and the interval are kept within the grown-ups' ranges.</summary>
+    [Fact]
+    public void WaysOfPlay_AreReadFromTheirStoredKeys()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt("PlaySwitch", 1);
+        settings.SetInt("PlayTap", 1);
+        settings.SetInt("PlayGenerousDrop", 900);
+        settings.SetInt("PlaySwitchTenths", 25);
+        var game = new HeadlessRunner(GameBoot.Options(settings: settings));
+        var play = PlayWays.Of(game.Runtime);
+        Assert.Equal(PlayWay.Switch | PlayWay.Tap, play.Ways);
+        Assert.Equal(2.5f, play.GenerousDistance);
+        Assert.Equal(2.5f, play.SwitchSeconds);
+
+        var fresh = PlayWays.Of(new HeadlessRunner(GameBoot.Options(settings: new MemorySettingsStore())).Runtime);
+        Assert.Equal((PlayWay.None, 0f, 1.5f), (fresh.Ways, fresh.GenerousDistance, fresh.SwitchSeconds));
+    }
+}
