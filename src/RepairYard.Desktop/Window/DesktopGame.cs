@@ -47,6 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private int _framesDrawn;
     private readonly WindowInput _input = new();
     private SdlEvents? _events;
+    private SdlPads? _pads;
     private readonly StepPacer _pacer = new();
     private long? _shown;
     private double _drawnAt, _activeAt;
@@ -106,6 +107,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         QuietGl.End(); // the window and its GL context are made: native errors are the terminal's again
         _windowOpenedAt = _clock.Elapsed;
         _events = SdlEvents.Watch(_input);
+        _pads = new SdlPads(_log);
         WindowLimits.Apply(Window, _minimumSize);
         WindowIcon.Apply(Window, _windowIcon.Result);
         if (_options.Fullscreen) ToggleFullscreen();
@@ -259,6 +261,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
         _feedView = view;
+        if (steps > 0) FeedPads();
         for (int i = 0; i < steps; i++)
         {
             _input.FeedStep(_runtime, WindowSize(), _toScreen);
@@ -297,6 +300,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             _drawnAt = now;
         }
     }
+
+    /// <summary>Reads the gamepads and queues what changed for the game's next step.</summary>
+    public void FeedPads() => _pads?.Feed(_runtime.Pad);
 
     /// <summary>This loop turn presents nothing.</summary>
     private void SkipDraw()
@@ -433,6 +439,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         foreach (var o in _observers) o.Closing();
         _events?.Dispose();
         _events = null;
+        _pads?.Dispose();
+        _pads = null;
         _ads?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();
