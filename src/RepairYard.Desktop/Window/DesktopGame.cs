@@ -107,7 +107,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         QuietGl.End(); // the window and its GL context are made: native errors are the terminal's again
         _windowOpenedAt = _clock.Elapsed;
         _events = SdlEvents.Watch(_input);
-        _pads = new SdlPads(_log);
         WindowLimits.Apply(Window, _minimumSize);
         WindowIcon.Apply(Window, _windowIcon.Result);
         if (_options.Fullscreen) ToggleFullscreen();
@@ -301,8 +300,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
     }
 
-    /// <summary>Reads the gamepads and queues what changed for the game's next step.</summary>
-    public void FeedPads() => _pads?.Feed(_runtime.Pad);
+    /// <summary>
+    /// Reads the gamepads and queues what changed for the game's next step; while gamepad play is off the
+    /// controllers are left alone (SDL's game controller part is started the first time it is on).
+    /// </summary>
+    public void FeedPads()
+    {
+        if (!RepairYard.Game.Kit.PlayWays.Of(_runtime).Gamepad) return;
+        _pads ??= new SdlPads(_log);
+        _pads.Feed(_runtime.Pad);
+    }
 
     /// <summary>This loop turn presents nothing.</summary>
     private void SkipDraw()

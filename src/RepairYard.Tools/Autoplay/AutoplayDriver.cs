@@ -66,7 +66,11 @@ public sealed class AutoplayDriver : IHostDriver
     {
         var runtime = _host.Runtime;
         // by gamepad, the player presses a virtual controller that reaches the game through SDL as a real one does
-        if (Via == RepairYard.Game.Kit.PlayWay.Gamepad) _pad ??= RepairYard.Desktop.Input.SdlVirtualPad.Attach();
+        if (Via == RepairYard.Game.Kit.PlayWay.Gamepad && _pad == null)
+        {
+            _host.FeedPads(); // starts SDL's game controller part, which the virtual controller plugs into
+            _pad = RepairYard.Desktop.Input.SdlVirtualPad.Attach();
+        }
         if (Via == RepairYard.Game.Kit.PlayWay.Gamepad && _pad == null) _host.Log.Write("autoplay: SDL made no virtual gamepad; the player presses the game's pad directly");
         _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child, via: Via,
             pad: _pad is { } pad ? pad.Set : null);
