@@ -96,6 +96,19 @@ public sealed class DesktopPlatform : IPlatform
         }, TaskScheduler.Default);
     }
 
+    private string? _locale;
+    private bool _localeRead;
+
+    /// <summary>The system's locale for messages (see <see cref="SystemLocaleReader"/>), read once.</summary>
+    public string? Locale
+    {
+        get
+        {
+            if (!_localeRead) { _locale = SystemLocaleReader.Read(_system, Environment.GetEnvironmentVariable); _localeRead = true; }
+            return _locale;
+        }
+    }
+
     /// <summary>Puts text on the desktop's clipboard, through SDL (the window must be open).</summary>
     public bool CopyText(string text) => SdlClipboard.Set(text, _log);
 

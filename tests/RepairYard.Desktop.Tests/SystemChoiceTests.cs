@@ -99,4 +99,20 @@ public sealed class SystemChoiceTests
     {
         Assert.Equal(fitted, SystemPieces.For(system).FitsRasterizerThreads);
     }
+
+    [Theory]
+    // system, the opener's result (null: it could not be started), what the caller is told
+    [InlineData(HostSystem.Windows, null, "the system could not be started")]
+    [InlineData(HostSystem.MacOS, 1, "open exit 1")]
+    [InlineData(HostSystem.Linux, 3, "xdg-open exit 3")]
+    [InlineData(HostSystem.Windows, 0, null)]
+    public void A_link_the_system_cannot_open_is_reported_to_the_caller(HostSystem system, int? exit, string? told)
+    {
+        var platform = new DesktopPlatform(new MemorySettingsStore(), new Log(), system: system,
+            startProcess: _ => exit is { } code ? Task.FromResult(code) : null);
+        var reasons = new List<string>();
+        platform.OpenUrl("https://example.org/", reasons.Add);
+        SpinWait.SpinUntil(() => reasons.Count > 0, told == null ? 200 : 5000);
+        Assert.Equal(told == null ? Array.Empty<string>() : new[] { told }, reasons);
+    }
 }

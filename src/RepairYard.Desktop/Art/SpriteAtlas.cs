@@ -128,6 +128,9 @@ public sealed class SpriteAtlas : IDisposable
         return found.Region.HasValue;
     }
 
+    /// <summary>Whether the raster of a sprite at this size is made already (nothing is made by asking).</summary>
+    public bool Has(string sprite, System.Numerics.Vector2 size) => _regions.TryGetValue(new Key(sprite, size.X, size.Y), out var s) && s.Region.HasValue;
+
     /// <summary>Pixel size of the raster for a layout size at the current scale.</summary>
     public (int W, int H) PixelSize(System.Numerics.Vector2 size) => PixelSize(size, PixelsPerUnit);
 

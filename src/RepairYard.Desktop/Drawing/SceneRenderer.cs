@@ -50,6 +50,9 @@ public sealed class SceneRenderer : IDisposable
         runtime.CollectDrawables(_drawables);
         var full = _device.Viewport;
         _window = (view, full.Width, full.Height);
+        if (_lastSize != (full.Width, full.Height)) (_lastSize, _framesAtThisSize) = ((full.Width, full.Height), 0);
+        else _framesAtThisSize++;
+        _settling = false;
         // the camera's background is a clear of the whole target; everything is drawn over the whole window, the
         // backdrop as far as the window shows it, so nothing is cut at the view's edge
         _device.Clear(Premultiply(runtime.MainCamera?.Background ?? DefaultBackground));
@@ -147,6 +150,7 @@ public sealed class SceneRenderer : IDisposable
         h.Add(cursor);
         h.Add(Atlas.Generation);
         h.Add(runtime.MainCamera?.Background ?? DefaultBackground);
+        if (_settling) h.Add(++_particleFrames); // a backdrop waits for the window's size to settle
         for (int i = 0; i < _drawables.Count; i++)
         {
             var d = _drawables[i];
@@ -236,7 +240,16 @@ public sealed class SceneRenderer : IDisposable
     private int DrawBackdrop(SpriteRenderer s, ViewMapping view, int windowWidth, int windowHeight)
     {
         if (s.Sprite == null || s.Color.A <= 0 || BackdropPart(s, view, windowWidth, windowHeight) is not { } part) return 0;
+        // while the window is being dragged to a new shape, the part made for the last shape is drawn until the size
+        // settles, rather than a new raster for every few pixels of the drag
+        if (!Atlas.Has(part.Sprite, part.Size) && _framesAtThisSize < SettleFrames
+            && _lastPart.TryGetValue(s.Sprite, out var last) && Atlas.Has(last.Sprite, last.Size))
+        {
+            part = last;
+            _settling = true;
+        }
         if (!Atlas.TryGet(part.Sprite, part.Size, out var region)) return 0;
+        _lastPart[s.Sprite] = part;
         var color = Premultiply(s.Color);
         float ppu = view.PixelsPerUnit;
         var src = region.Source;
@@ -280,6 +293,14 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private readonly Dictionary<(string Sprite, BackdropCrop Crop), string> _partNames = new();
+    /// <summary>The part of each backdrop drawn last, by its drawing.</summary>
+    private readonly Dictionary<string, (string Sprite, Vector2 Size, Vector2 Center)> _lastPart = new(StringComparer.Ordinal);
+    /// <summary>Frames the window has kept its size: a backdrop's part for a new shape is made once it settles.</summary>
+    private const int SettleFrames = 12;
+    private int _framesAtThisSize;
+    private (int Width, int Height) _lastSize;
+    /// <summary>A backdrop was drawn with the part of an older shape: the next frames must be drawn until it is made.</summary>
+    private bool _settling;
 
     /// <summary>The named raster of the part of a backdrop that the window shows, its world size and centre; null when none shows.</summary>
     private (string Sprite, Vector2 Size, Vector2 Center)? BackdropPart(SpriteRenderer s, ViewMapping view, int windowWidth, int windowHeight)

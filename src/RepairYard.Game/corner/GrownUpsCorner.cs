@@ -190,6 +190,9 @@ public sealed class GrownUpsCorner : Overlay
         if (button == null) { _marks.Remove(row); return; }
         _marks[row] = value;
         ring.Transform.LocalPosition = button.Transform.LocalPosition with { Z = 0 };
+        // the ring fits round the button it marks (the buttons of a row may differ in width)
+        if (ring.GetComponent<SpriteRenderer>() is { } r && button.GetComponent<SpriteRenderer>() is { } b)
+            r.Size = b.Size + new Vector2(0.3f, 0.18f);
     }
 
     /// <summary>Presses a button of the corner by its row and value, as a finger would (for tests and tools).</summary>

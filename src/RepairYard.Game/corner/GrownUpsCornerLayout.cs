@@ -73,9 +73,9 @@ public static class GrownUpsCornerLayout
 
         // progress: two buttons, each asking once more
         var progress = PageOf(rt, root, CornerSection.Progress);
-        Choice(rt, progress, StartAgainButton, 0, W("StartAgain"), PageX - 1.6f, 1.55f, 3.0f, 0.82f, wide: true);
+        Choice(rt, progress, StartAgainButton, 0, W("StartAgain"), PageX - 1.6f, 1.55f, 3.0f, 0.82f, action: true);
         Line(rt, progress, "cornerStartAgainNote", W("StartAgainNote"), 0.85f, x: PageX - 1.6f, width: 3.0f);
-        Choice(rt, progress, OpenAllButton, 0, W("OpenAll"), PageX + 1.6f, 1.55f, 3.0f, 0.82f, wide: true);
+        Choice(rt, progress, OpenAllButton, 0, W("OpenAll"), PageX + 1.6f, 1.55f, 3.0f, 0.82f, action: true);
         Line(rt, progress, "cornerOpenAllNote", W("OpenAllNote"), 0.85f, x: PageX + 1.6f, width: 3.0f);
         var ask = rt.Create(Ask, progress).Inactive();
         Line(rt, ask, AskText, "", -0.35f);
@@ -87,16 +87,16 @@ public static class GrownUpsCornerLayout
         var language = PageOf(rt, root, CornerSection.Language);
         var system = Words.FromLocale(rt.Platform.Locale);
         Ring(rt, language, LanguageRow, 2.9f, 0.82f);
-        Choice(rt, language, LanguageRow, 0, W("LanguageSystem") + " (" + Languages[(int)system - 1].Name + ")", PageX, 1.55f, 4.6f, 0.64f, wide: true);
+        Choice(rt, language, LanguageRow, 0, W("LanguageSystem") + " (" + Languages[(int)system - 1].Name + ")", PageX, 1.55f, 4.6f, 0.64f, action: true);
         for (int i = 0; i < Languages.Length; i++)
-            Choice(rt, language, LanguageRow, Languages[i].Value, Languages[i].Name, PageX + (i % 2 == 0 ? -1.35f : 1.35f), i < 2 ? 0.6f : -0.3f, 2.3f, 0.64f, wide: true);
+            Choice(rt, language, LanguageRow, Languages[i].Value, Languages[i].Name, PageX + (i % 2 == 0 ? -1.35f : 1.35f), i < 2 ? 0.6f : -0.3f, 2.3f, 0.64f, action: true);
         Line(rt, language, "cornerLanguageNote", W("LanguageNote"), -1.4f);
 
         // ads: the answer in force and the ad settings card
         var ads = PageOf(rt, root, CornerSection.Ads);
         Line(rt, ads, "cornerAdsWhat", W("ConsentWhatIsShown"), 1.1f);
         Line(rt, ads, AdsState, "", -0.3f, size: 0.3f);
-        Choice(rt, ads, AdsButton, 0, W("ConsentFormTitle"), PageX, -1.35f, 3.2f, 0.82f, wide: true);
+        Choice(rt, ads, AdsButton, 0, W("ConsentFormTitle"), PageX, -1.35f, 3.2f, 0.82f, action: true);
 
         // ways to play: one row each, its title on the left and its choices on the right
         var ways = PageOf(rt, root, CornerSection.Ways);
@@ -146,12 +146,15 @@ public static class GrownUpsCornerLayout
     private static void Ring(Runtime rt, GameObject parent, string row, float w, float h) =>
         rt.Create(Ring(row), parent).Sprite("ui/pill_chosen", w, h, Order + 2).Inactive();
 
-    private static void Choice(Runtime rt, GameObject parent, string row, int value, string word, float x, float y, float w, float h, bool wide = false)
+    private static void Choice(Runtime rt, GameObject parent, string row, int value, string word, float x, float y, float w, float h,
+        bool wide = false, bool action = false)
     {
-        var b = rt.Create(ButtonName(row, value), parent).At(x, y).Sprite(wide ? "ui/pill_wide" : "ui/pill", w, h, Order + 3);
+        var b = rt.Create(ButtonName(row, value), parent).At(x, y).Sprite(action ? "ui/pill_action" : wide ? "ui/pill_wide" : "ui/pill", w, h, Order + 3);
         b.With<CornerButton>(c => { c.Row = row; c.Value = value; });
         b.Button(b, nameof(CornerButton.Pressed));
-        rt.Create(ButtonName(row, value) + "Text", b).At(0, 0.03f).Text(word, h > 0.7f ? 0.26f : 0.23f, Order + 4, maxWidth: w - 0.2f);
+        // a long word in a language gets a smaller letter, so that it stays inside its button on one line
+        float size = Math.Min(h > 0.7f ? 0.26f : 0.23f, (w - 0.4f) / (0.5f * Math.Max(1, word.Length)));
+        rt.Create(ButtonName(row, value) + "Text", b).At(0, 0.03f).Text(word, size, Order + 4, maxWidth: w - 0.2f);
     }
 
     private static void Line(Runtime rt, GameObject parent, string name, string text, float y, float size = TextSize, float x = PageX, float width = 6.2f)

@@ -15,8 +15,9 @@ public static class MainMenuLayout
     public const string PrivacyTitle = "Privacy";
 
     public const string PrivacyText =
-        "Repair Yard keeps two things on this computer: which vehicles have been unlocked, and your answer about ads. " +
-        "It collects nothing else, about you or your child. " +
+        "Repair Yard keeps a few things on this computer: which vehicles have been unlocked, your answer about ads, and the choices " +
+        "made in the grown-ups' corner (sound, play time, language) with the time played. It collects nothing else, about " +
+        "you or your child, and sends none of it anywhere. " +
         "Ads, if you allow them, are made for children and are not personalised: no identifiers are used or sent.";
 
     public const string CornerLabel = "Grown-ups";

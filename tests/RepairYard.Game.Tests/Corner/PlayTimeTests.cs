@@ -213,4 +213,25 @@ public class PlayTimeTests
         Assert.False(g.Goodnight);
         Assert.Single(g.Run.Log.Lines, l => l.Contains($"{key}={value}"));
     }
+
+    [Fact]
+    public void ALimitDueUnderAFullScreenAd_WaitsUntilTheAdIsOver()
+    {
+        var g = new RepairYard.Game.Tests.Ads.AdsGame(RepairYard.Game.Tests.Ads.AdsGame.Serve);
+        var now = new DateTimeOffset(2027, 1, 2, 19, 0, 0, Offset);
+        PlayTime.Of(g.Runtime).Now = () => now;
+        g.Settings.SetInt("PlayLimit", 10);
+        g.UntilRemainingAdsLoaded();
+        Assert.True(g.Run.StepUntil(() => PlayTime.Of(g.Runtime).PlayedSeconds >= 597, 60 * 60 * 11));
+        Assert.Equal(SceneIndex.MainMenu, g.Runtime.Scene!.BuildIndex);
+        g.Ads.showInterstitial();
+        Assert.NotNull(g.Screen.FullScreen);
+        // the game waits under the ad, and so does the count: an ad is not play, and the goodnight never cuts it short
+        while (g.Screen.FullScreen != null)
+        {
+            Assert.Equal(SceneIndex.MainMenu, g.Runtime.Scene!.BuildIndex);
+            g.Run.Step();
+        }
+        Assert.True(g.Run.StepUntil(() => g.Runtime.Scene!.BuildIndex == SceneIndex.Goodnight, 60 * 4));
+    }
 }
