@@ -13,7 +13,24 @@ public static class CornerScenes
 {
     public static readonly IReadOnlyList<SceneDefinition> All = Enum.GetValues<CornerSection>()
         .Select((section, i) => new SceneDefinition(110 + i, "corner-" + section.ToString().ToLowerInvariant(), s => Build(s, section)))
+        .Append(new SceneDefinition(130, "corner-gate", BuildGate))
         .ToArray();
+
+    /// <summary>The privacy page with the gate in front of the corner open, its question in the stored language.</summary>
+    private static void BuildGate(SceneBuilder s)
+    {
+        MainMenuLayout.Build(s);
+        s.Add("gateOpener").With<GateOpener>();
+    }
+
+    private sealed class GateOpener : Component
+    {
+        protected override void Start()
+        {
+            Runtime.Find("PrivacyPolicy")?.GetComponent<PrivacyPolicy>()?.PrivacyPolicyCalling();
+            RepairYard.Game.Kit.ParentalGate.Open(Runtime, RepairYard.Game.Kit.GateOpens.Corner, () => { });
+        }
+    }
 
     private static void Build(SceneBuilder s, CornerSection section)
     {

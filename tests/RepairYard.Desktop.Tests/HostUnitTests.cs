@@ -94,7 +94,7 @@ public sealed class CommandLineTests
         var given = EveryOption.Set();
         var with = Scenes.WithDevelopmentScenes(given);
         Assert.Empty(EveryOption.Dropped(given, with, nameof(RuntimeOptions.Scenes)));
-        Assert.Equal(new[] { "every-option", "showcase", "corner-sound", "corner-playtime", "corner-progress", "corner-language", "corner-ads", "corner-about", "corner-ways" },
+        Assert.Equal(new[] { "every-option", "showcase", "corner-sound", "corner-playtime", "corner-progress", "corner-language", "corner-ads", "corner-about", "corner-ways", "corner-gate" },
             with.Scenes.Select(d => d.Name));
     }
 }
