@@ -35,21 +35,28 @@ public sealed class PlayWaysWindowTests : IDisposable
         Assert.DoesNotContain("error in", _host.ReadLog());
     }
 
-    /// <summary>The drilling route played by the autoplay player on a virtual SDL gamepad, in the window, to the end.</summary>
-    [ScreenFact]
-    public void A_virtual_gamepad_plays_the_drilling_route_in_the_window()
+    /// <summary>
+    /// The drilling route played by the autoplay player in the window in each way of play, to the end; by gamepad
+    /// on a virtual SDL controller that reaches the game through SDL's game controller API.
+    /// </summary>
+    [ScreenTheory]
+    [InlineData("tap")]
+    [InlineData("keys")]
+    [InlineData("switch")]
+    [InlineData("gamepad")]
+    public void The_drilling_route_plays_to_the_end_in_the_window_in_each_way(string via)
     {
         using var x = new XServer();
         var shots = Path.Combine(_host.Folder, "shots");
         Directory.CreateDirectory(shots);
-        var r = _host.Run(new Dictionary<string, string> { ["DISPLAY"] = x.Name }, "--autoplay", "drilling", "--via", "gamepad", "--screenshots", shots, "--mute",
+        var r = _host.Run(new Dictionary<string, string> { ["DISPLAY"] = x.Name }, "--autoplay", "drilling", "--via", via, "--screenshots", shots, "--mute",
             "--settings-dir", Path.Combine(_host.Folder, "settings"));
 
         Assert.True(r.ExitCode == 0, r.Error + _host.ReadLog());
         var log = _host.ReadLog();
-        Assert.Contains("gamepad: controller", log);
-        Assert.DoesNotContain("SDL made no virtual gamepad", log);
         Assert.Contains("autoplay: back at the vehicle select", log);
+        Assert.Equal(via == "gamepad", log.Contains("gamepad: controller"));
+        Assert.DoesNotContain("SDL made no virtual gamepad", log);
     }
 
     private void KeyUntil(XServer x, string key, string traced, double seconds)
