@@ -124,6 +124,31 @@ public class PlayWaysTests
         Assert.True(Vector2.Distance(ring.Hand, to) <= 0.1f, $"the hand is at {ring.Hand}, not {to}");
     }
 
+    /// <summary>Keys move the ring through what is live (the tool's button at the top, then the tool), wrapping round.</summary>
+    [Theory]
+    [InlineData(new Key[0], "toolBtn")]
+    [InlineData(new[] { Key.Tab }, "tool")]
+    [InlineData(new[] { Key.Tab, Key.Tab }, "toolBtn")]
+    [InlineData(new[] { Key.Right }, "tool")]
+    [InlineData(new[] { Key.Down, Key.Up }, "toolBtn")]
+    [InlineData(new[] { Key.Left }, "tool")]
+    [InlineData(new[] { Key.LeftShift, Key.Tab }, "tool")]
+    public void KeysMoveTheRing_InReadingOrder(Key[] keys, string on)
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        PlayWays.Of(game.Runtime).Ways = PlayWay.Keys;
+        var ring = Highlight.Add(game.Runtime);
+        game.Step(2);
+        foreach (var k in keys)
+        {
+            if (k == Key.LeftShift) { game.Runtime.Keys.Down(k); continue; }
+            game.Runtime.Keys.Tap(k);
+            game.Step();
+        }
+        Assert.Equal(on, ring.Current?.Object.Name);
+        Assert.Equal(0, game.Station().seated);
+    }
+
     /// <summary>Reading order: rows from the top (within a row's height), left to right in a row.</summary>
     [Fact]
     public void TheRing_GoesThroughThingsInReadingOrder()
