@@ -22,6 +22,8 @@ public interface IHostWindow
     bool IsMouseVisible { get; set; }
     /// <summary>This loop turn presents nothing.</summary>
     void SuppressDraw();
+    /// <summary>Reads the gamepads and queues what changed for the game's next step.</summary>
+    void FeedPads();
     void Exit();
     /// <summary>Makes the next scene's art ready for up to this many seconds (all of it with infinity).</summary>
     void MakeNextSceneReady(double seconds);

@@ -47,6 +47,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
     private int _framesDrawn;
     private readonly WindowInput _input = new();
     private SdlEvents? _events;
+    private SdlPads? _pads;
     private readonly StepPacer _pacer = new();
     private long? _shown;
     private double _drawnAt, _activeAt;
@@ -259,6 +260,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         }
         if (_input.Pending > 0 || _input.Held) _activeAt = _clock.Elapsed.TotalSeconds;
         _feedView = view;
+        if (steps > 0) FeedPads();
         for (int i = 0; i < steps; i++)
         {
             _input.FeedStep(_runtime, WindowSize(), _toScreen);
@@ -296,6 +298,17 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
             _shown = picture;
             _drawnAt = now;
         }
+    }
+
+    /// <summary>
+    /// Reads the gamepads and queues what changed for the game's next step; while gamepad play is off the
+    /// controllers are left alone (SDL's game controller part is started the first time it is on).
+    /// </summary>
+    public void FeedPads()
+    {
+        if (!RepairYard.Game.Kit.PlayWays.Of(_runtime).Gamepad) return;
+        _pads ??= new SdlPads(_log);
+        _pads.Feed(_runtime.Pad);
     }
 
     /// <summary>This loop turn presents nothing.</summary>
@@ -433,6 +446,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game, IHostWindow
         foreach (var o in _observers) o.Closing();
         _events?.Dispose();
         _events = null;
+        _pads?.Dispose();
+        _pads = null;
         _ads?.Dispose();
         _renderer?.Dispose();
         _atlas?.Dispose();

@@ -111,7 +111,8 @@ public sealed class Highlight : GameComponent
                 _ => 0,
             };
             if (by != 0) at = Step(at, by);
-            else if (k is Key.Space or Key.Enter) press = true;
+            // Alt+Enter is the window's fullscreen key, not a press
+            else if (k is Key.Space || (k is Key.Enter && !keys.Alt)) press = true;
         }
         if (ways.Gamepad && !(ways.Switch && card)) at = Gamepad(ways, at, ref press);
         if (ways.Switch && !card && _live.Count > 0 && Runtime.Clock.RealTime - _movedAt >= ways.SwitchSeconds) at = Step(at, 1);

@@ -95,6 +95,12 @@ public sealed class Autoplay
         long frame = _runtime.Clock.Frame;
         if (frame == _lastFrame) return;
         _lastFrame = frame;
+        if (_padDown is { } held)
+        {
+            Pad?.Invoke(held, false);
+            _padDown = null;
+            return;
+        }
         if (_runtime.ScenesLoaded != _scene)
         {
             _scene = _runtime.ScenesLoaded;
@@ -188,10 +194,13 @@ public sealed class Autoplay
         else if (Via == PlayWay.Gamepad) PadTap(PadButton.DpadRight);
     }
 
+    // a gamepad button pressed on one frame is let go on the next, as a real press lasts at least that long
+    private PadButton? _padDown;
+
     private void PadTap(PadButton b)
     {
         Pad?.Invoke(b, true);
-        Pad?.Invoke(b, false);
+        _padDown = b;
     }
 
     /// <summary>After a tap or a press through the ring: a piece glides in by itself; a button needs only a moment.</summary>

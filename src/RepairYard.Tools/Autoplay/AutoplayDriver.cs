@@ -28,6 +28,7 @@ public sealed class AutoplayDriver : IHostDriver
     // measuring runs end with the route, as picture runs do
     private readonly bool _exitAtEnd;
     private IHostWindow _host = null!;
+    private RepairYard.Desktop.Input.SdlVirtualPad? _pad;
     private RouteRunner? _route;
     // the index of the next route to play once the current one is back at the select
     private int _nextRoute = 1;
@@ -64,7 +65,15 @@ public sealed class AutoplayDriver : IHostDriver
     private void Start(Route route)
     {
         var runtime = _host.Runtime;
-        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child, via: Via);
+        // by gamepad, the player presses a virtual controller that reaches the game through SDL as a real one does
+        if (Via == RepairYard.Game.Kit.PlayWay.Gamepad && _pad == null)
+        {
+            _host.FeedPads(); // starts SDL's game controller part, which the virtual controller plugs into
+            _pad = RepairYard.Desktop.Input.SdlVirtualPad.Attach();
+        }
+        if (Via == RepairYard.Game.Kit.PlayWay.Gamepad && _pad == null) _host.Log.Write("autoplay: SDL made no virtual gamepad; the player presses the game's pad directly");
+        _route = new RouteRunner(runtime, route, _picturesDir != null ? AutoplayPace.Fast : AutoplayPace.Child, via: Via,
+            pad: _pad is { } pad ? pad.Set : null);
         _host.IsMouseVisible = false;
         if (_picturesDir is not { } dir) return;
         _route.SceneEntered += e => _entryPicture = (e, runtime.Clock.Frame + EntryPictureDelay);
@@ -108,6 +117,8 @@ public sealed class AutoplayDriver : IHostDriver
         if (route.Finished)
         {
             route.Dispose();
+            _pad?.Dispose();
+            _pad = null;
             if (!route.Ended) _routeFailure = route.Failure;
             _host.Log.Write(route.Ended ? "autoplay: back at the vehicle select" : "autoplay: " + route.Failure);
             if (_picturesDir != null) _host.Log.Write($"screenshots: {_pictures} pictures, {_host.FramesDrawn} frames drawn");
@@ -133,6 +144,7 @@ public sealed class AutoplayDriver : IHostDriver
         for (int i = 0; i < steps && !route.Finished; i++)
         {
             route.Tick();
+            if (_pad != null) _host.FeedPads();
             runtime.Step();
             // many steps go by in one update here: the next scene's art is made ahead step by step, and all of it
             // before that scene opens, as a loading screen played at a child's pace lets it be

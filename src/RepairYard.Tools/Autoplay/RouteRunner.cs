@@ -36,12 +36,13 @@ public sealed class RouteRunner : IDisposable
     // the frame on which the route came back to the vehicle select (its start-up runs on the next step)
     private long _backAt = -1;
 
-    public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget, PlayWay via = PlayWay.None)
+    public RouteRunner(Runtime runtime, Route route, AutoplayPace? pace = null, int frameBudget = DefaultFrameBudget, PlayWay via = PlayWay.None,
+        Action<PadButton, bool>? pad = null)
     {
         _runtime = runtime;
         Route = route;
         _frameBudget = frameBudget;
-        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute, Via = via, Pad = (b, down) => Press(runtime, b, down) };
+        Player = new Autoplay(runtime, pace ?? AutoplayPace.Fast) { Skip = OffTheRoute, Via = via, Pad = pad ?? ((b, down) => Press(runtime, b, down)) };
         runtime.SceneLoaded += OnSceneLoaded;
         runtime.SceneEnding += OnSceneEnding;
         if (runtime.Scene is { } open) OnSceneLoaded(open);

@@ -37,7 +37,26 @@ public sealed class WineSession : IDisposable
     public static string WindowsPath(string unixPath) => "Z:" + unixPath.Replace('/', '\\');
 
     /// <summary>Runs a Windows program under Wine with the game's test environment (no sound device, no Linux video driver).</summary>
-    public HostRun.Outcome Run(string program, params string[] args) => RunWithoutWaitingForHelpers(StartInfo(program, args));
+    public HostRun.Outcome Run(string program, params string[] args)
+    {
+        // Wine 8 now and then stops the .NET runtime itself on a busy machine (a page fault on execute access, an
+        // internal runtime error), before or beside anything the game does: such a run says nothing about the
+        // game, so it is run again, a bounded number of times; any other failure is the test's to judge
+        for (int attempt = 1; ; attempt++)
+        {
+            var outcome = RunWithoutWaitingForHelpers(StartInfo(program, args));
+            if (outcome.ExitCode == 0 || attempt == RunsOnWineFault || !IsWineFault(outcome)) return outcome;
+        }
+    }
+
+    /// <summary>How many times one run is tried when Wine itself fails under it.</summary>
+    public const int RunsOnWineFault = 3;
+
+    /// <summary>Whether a run ended through Wine's or the runtime's own fault rather than the program's.</summary>
+    public static bool IsWineFault(HostRun.Outcome r) =>
+        r.Error.Contains("wine: Unhandled page fault", StringComparison.Ordinal)
+        || r.Error.Contains("Internal CLR error", StringComparison.Ordinal)
+        || r.Output.Contains("Internal CLR error", StringComparison.Ordinal);
 
     /// <summary>Starts a Windows program under Wine and leaves it running (its output is not read).</summary>
     public Process Start(string program, params string[] args)

@@ -29,6 +29,9 @@ internal sealed class XServer : IDisposable
     [DllImport("libX11.so.6")] private static extern int XSendEvent(nint display, nuint window, bool propagate, long mask, byte[] xevent);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, bool press, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, bool press, nuint delay);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport("libX11.so.6")] private static extern nuint XStringToKeysym(string name);
 
     private readonly Process _server;
     private readonly nint _display;
@@ -155,6 +158,17 @@ internal sealed class XServer : IDisposable
     public void Button(bool press)
     {
         XTestFakeButtonEvent(_display, 1, press, 0);
+        XSync(_display, false);
+    }
+
+    /// <summary>A key pressed and let go through XTest, by its X keysym name ("Return", "Tab", "space").</summary>
+    public void Key(string keysym, int milliseconds = 40)
+    {
+        uint code = XKeysymToKeycode(_display, XStringToKeysym(keysym));
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XSync(_display, false);
+        Thread.Sleep(milliseconds);
+        XTestFakeKeyEvent(_display, code, false, 0);
         XSync(_display, false);
     }
 

@@ -80,6 +80,75 @@ public class PlayWaysTests
         Assert.Equal(0, play.Glides);
     }
 
+    /// <summary>
+    /// The gamepad's hand: the stick moves it (the ring hides while it leads), A pressed on the piece holds it,
+    /// the stick carries it along and it seats in its zone exactly as a finger's drag does.
+    /// </summary>
+    [Fact]
+    public void TheGamepadHand_PressesAndHoldsWithA_AndDragsWithTheStick()
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        PlayWays.Of(game.Runtime).Ways = PlayWay.Gamepad;
+        Buttons.Take(game.Get("toolBtn"));
+        var ring = Highlight.Add(game.Runtime);
+        game.Step(2);
+        var pad = game.Runtime.Pad;
+
+        // from the middle of the view to the tool at (3, -1), then A held on it
+        Steer(game, ring, Home);
+        Assert.Equal(Color4.White, game.Get(Highlight.HandName).GetComponent<SpriteRenderer>()!.Color);
+        Assert.Equal(0f, game.Get(Highlight.ObjectName).GetComponent<SpriteRenderer>()!.Color.A);
+        pad.Down(PadButton.A);
+        game.Step(2);
+        Assert.True(game.Get("tool").GetComponent<DragController>()!.IsHeld);
+        Steer(game, ring, YardFixture.Seat);
+        pad.Up(PadButton.A);
+        game.Step(2);
+
+        Assert.Equal(1, game.Station().seated);
+        Assert.Equal(1, game.Log.Count("yeshh"));
+        Assert.Equal(0, PlayWays.Of(game.Runtime).Glides);
+    }
+
+    /// <summary>Pushes the stick towards a world point until the hand's fingertip is there.</summary>
+    private static void Steer(HeadlessRunner game, Highlight ring, Vector2 to)
+    {
+        for (int i = 0; i < 600 && Vector2.Distance(ring.Hand, to) > 0.08f; i++)
+        {
+            var d = to - ring.Hand;
+            game.Runtime.Pad.MoveStick(d.Length() > 0.3f ? Vector2.Normalize(d) : d / 0.3f);
+            game.Step();
+        }
+        game.Runtime.Pad.MoveStick(Vector2.Zero);
+        game.Step();
+        Assert.True(Vector2.Distance(ring.Hand, to) <= 0.1f, $"the hand is at {ring.Hand}, not {to}");
+    }
+
+    /// <summary>Keys move the ring through what is live (the tool's button at the top, then the tool), wrapping round.</summary>
+    [Theory]
+    [InlineData(new Key[0], "toolBtn")]
+    [InlineData(new[] { Key.Tab }, "tool")]
+    [InlineData(new[] { Key.Tab, Key.Tab }, "toolBtn")]
+    [InlineData(new[] { Key.Right }, "tool")]
+    [InlineData(new[] { Key.Down, Key.Up }, "toolBtn")]
+    [InlineData(new[] { Key.Left }, "tool")]
+    [InlineData(new[] { Key.LeftShift, Key.Tab }, "tool")]
+    public void KeysMoveTheRing_InReadingOrder(Key[] keys, string on)
+    {
+        var game = YardFixture.Armed<YardDrag>();
+        PlayWays.Of(game.Runtime).Ways = PlayWay.Keys;
+        var ring = Highlight.Add(game.Runtime);
+        game.Step(2);
+        foreach (var k in keys)
+        {
+            if (k == Key.LeftShift) { game.Runtime.Keys.Down(k); continue; }
+            game.Runtime.Keys.Tap(k);
+            game.Step();
+        }
+        Assert.Equal(on, ring.Current?.Object.Name);
+        Assert.Equal(0, game.Station().seated);
+    }
+
     /// <summary>Reading order: rows from the top (within a row's height), left to right in a row.</summary>
     [Fact]
     public void TheRing_GoesThroughThingsInReadingOrder()
