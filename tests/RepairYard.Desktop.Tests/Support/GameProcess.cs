@@ -11,7 +11,12 @@ internal sealed class GameProcess : IDisposable
 
     public static GameProcess Start(HostRun host, string display, ITestOutputHelper output, params string[] args)
     {
-        var psi = new ProcessStartInfo(HostRun.Dotnet) { UseShellExecute = false, WorkingDirectory = host.Folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        // the game gets the signals' ordinary handling whatever the test run was started with: a run started in
+        // the background or under nohup passes SIGINT and SIGHUP on as ignored, and a game started so keeps them
+        // ignored, as it should, so the tests of those signals would see nothing
+        var psi = new ProcessStartInfo("env") { UseShellExecute = false, WorkingDirectory = host.Folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=INT,HUP,TERM");
+        psi.ArgumentList.Add(HostRun.Dotnet);
         psi.ArgumentList.Add(HostRun.Executable);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
