@@ -141,5 +141,7 @@ public sealed class ParticleSystem : Component, IRenderable
     public static float SizeAt(ParticleEffect e, in Particle p) => e.StartSize + (e.EndSize - e.StartSize) * (p.Age / p.Life);
 
     protected internal override void Awake() => Runtime.RegisterParticles(this);
+    // the pool is made when the scene opens, not on the first play in the middle of play
+    protected internal override void Start() => EnsurePool();
     protected internal override void OnDestroy() => Runtime.UnregisterParticles(this);
 }
