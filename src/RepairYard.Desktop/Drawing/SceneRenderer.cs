@@ -200,9 +200,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Rasterizes, in parallel, everything the open scene can show (<see cref="SceneArt.Wanted"/>), so that
-    /// nothing is rasterized or uploaded while the scene plays.
+    /// nothing is rasterized or uploaded while the scene plays; and makes room for all of its drawables.
     /// </summary>
-    public void Warm(Runtime runtime) => Atlas.Warm(Wanted(runtime));
+    public void Warm(Runtime runtime)
+    {
+        runtime.ReserveDrawables(_drawables);
+        Atlas.Warm(Wanted(runtime));
+    }
 
     /// <summary>Every (drawing, size) the scene of <paramref name="runtime"/> can show.</summary>
     public IReadOnlyCollection<(string Sprite, Vector2 Size)> Wanted(Runtime runtime)

@@ -619,6 +619,22 @@ public sealed class Runtime
         into.Sort(DrawOrderComparison); // a cached delegate: sorting through an IComparer allocates one per call
     }
 
+    /// <summary>
+    /// Makes room in <paramref name="into"/> for every drawable component of the open scene, shown or not, so that
+    /// <see cref="CollectDrawables"/> does not grow it in the middle of play when more of them come into view.
+    /// </summary>
+    public void ReserveDrawables(List<Drawable> into)
+    {
+        int count = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var comps = _objects[i].AllComponents;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is IRenderable) count++;
+        }
+        into.EnsureCapacity(count);
+    }
+
     private static readonly Comparison<Drawable> DrawOrderComparison = DrawOrder.Instance.Compare;
 
     private sealed class DrawOrder : IComparer<Drawable>
