@@ -187,9 +187,11 @@ public class ConsentAtOnceTests
             default: GateHand.Pass(g.Run); break;
         }
         g.Seconds(1);
-        if (requests.Length > 0) Assert.True(ServerGame.WaitFor(() => server.Requests.Count > before), g.Log);
+        // the next ad's own requests may come first: wait for the trackers, not for any request
+        string[] Trackers() => Since(server, before).Where(r => !r.StartsWith("/vast?") && !r.StartsWith("/img/")).ToArray();
+        if (requests.Length > 0) Assert.True(ServerGame.WaitFor(() => Trackers().Length >= requests.Length), g.Log);
         else Thread.Sleep(200); // what would have been sent has had time to arrive
-        Assert.Equal(requests, Since(server, before).Where(r => !r.StartsWith("/vast?") && !r.StartsWith("/img/")).ToArray());
+        Assert.Equal(requests, Trackers());
         Assert.Equal(answer == "right" ? new[] { "https://example.org/fixture" } : Array.Empty<string>(),
             ((HeadlessPlatform)g.Runtime.Platform).OpenedUrls);
     }
