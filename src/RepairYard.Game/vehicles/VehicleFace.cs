@@ -8,7 +8,7 @@ namespace RepairYard.Game.Vehicles;
 /// <see cref="SmilePiece"/>; each centre in its piece's own frame (world units at scale 1, from the piece's
 /// centre), with the width each is drawn at. The eyes look the way the vehicle faces.
 /// </summary>
-public sealed record FaceSpec(string Piece, Vector2 Eyes, float EyesWidth, Vector2 Smile, float SmileWidth,
+public sealed record FacePlacing(string Piece, Vector2 Eyes, float EyesWidth, Vector2 Smile, float SmileWidth,
     bool LooksLeft = false, string? SmilePiece = null)
 {
     /// <summary>The drawings' aspects: the eyes are twice as wide as tall, the smile two and a half times.</summary>
@@ -54,18 +54,18 @@ public sealed class VehicleFace : Component
         : _happyLeft > 0 ? FaceLook.Happy : _blinkLeft > 0 ? FaceLook.Blink : FaceLook.Open;
 
     /// <summary>Puts one part of the face on <paramref name="piece"/>, the object showing the piece that carries it.</summary>
-    public static GameObject Add(SceneBuilder s, GameObject piece, FaceSpec spec, FacePart part, int phase = 0)
+    public static GameObject Add(SceneBuilder s, GameObject piece, FacePlacing placing, FacePart part, int phase = 0)
     {
         var host = piece.GetComponent<SpriteRenderer>();
         float flip = host is { FlipX: true } ? -1 : 1;
         bool eyes = part == FacePart.Eyes;
-        var at = eyes ? spec.Eyes : spec.Smile;
-        float w = eyes ? spec.EyesWidth : spec.SmileWidth;
+        var at = eyes ? placing.Eyes : placing.Smile;
+        float w = eyes ? placing.EyesWidth : placing.SmileWidth;
         var o = s.Add(eyes ? EyesName : SmileName, at.X * flip, at.Y, 0, piece)
-            .Sprite(eyes ? Eyes : Smile, w, w * (eyes ? FaceSpec.EyesAspect : FaceSpec.SmileAspect));
+            .Sprite(eyes ? Eyes : Smile, w, w * (eyes ? FacePlacing.EyesAspect : FacePlacing.SmileAspect));
         var self = o.GetComponent<SpriteRenderer>()!;
         self.MayShow = eyes ? new[] { EyesClosed, EyesHappy } : new[] { SmileBig };
-        self.FlipX = eyes && spec.LooksLeft != (flip < 0);
+        self.FlipX = eyes && placing.LooksLeft != (flip < 0);
         o.With<VehicleFace>(f =>
         {
             f.Part = part;

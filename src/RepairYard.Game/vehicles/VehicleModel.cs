@@ -53,7 +53,7 @@ public sealed class VehicleModel
     public Vector2 Ground { get; }
     public IReadOnlyList<ModelPiece> Pieces => _pieces;
     /// <summary>The vehicle's face, on one of its pieces (<see cref="VehicleFace"/>).</summary>
-    public FaceSpec? Face { get; init; }
+    public FacePlacing? Face { get; init; }
 
     public ModelPiece this[string piece] =>
         Array.Find(_pieces, p => p.Name == piece) ?? throw new KeyNotFoundException($"the {Id} model has no piece '{piece}'");

@@ -26,7 +26,7 @@ public static class VehicleModels
         new ModelPiece("frontWheel", new(-0.72f, -2.41f), 1.2f, 1.2f, 5, Paintable: false, Drawing: "wheel"))
     {
         // eyes in the cab's window, looking ahead (left); the smile on the chassis just under the cab
-        Face = new FaceSpec("cab", new(-0.11f, 0.63f), 0.64f, new(-0.81f, 0.2f), 0.62f, LooksLeft: true, SmilePiece: "chassis"),
+        Face = new FacePlacing("cab", new(-0.11f, 0.63f), 0.64f, new(-0.81f, 0.2f), 0.62f, LooksLeft: true, SmilePiece: "chassis"),
     };
 
     /// <summary>
@@ -47,7 +47,7 @@ public static class VehicleModels
         new ModelPiece("bucket", new(1.69f, -1.81f), 1.6f, 1.6f, 7, Paintable: false))
     {
         // eyes in the cab's window, the smile on the cab's door under it
-        Face = new FaceSpec("cab", new(0.13f, 0.2f), 0.6f, new(0.12f, -0.34f), 0.56f),
+        Face = new FacePlacing("cab", new(0.13f, 0.2f), 0.6f, new(0.12f, -0.34f), 0.56f),
     };
 
 
@@ -69,7 +69,7 @@ public static class VehicleModels
         new ModelPiece("frontWheel", new(1.06f, -2.28f), 1.2f, 1.2f, 6, Paintable: false, Drawing: "wheel"))
     {
         // eyes in the windscreen under the roof, the smile on the hood
-        Face = new FaceSpec("body", new(-0.24f, 0.79f), 0.8f, new(-0.44f, -0.16f), 0.6f),
+        Face = new FacePlacing("body", new(-0.24f, 0.79f), 0.8f, new(-0.44f, -0.16f), 0.6f),
     };
 
     /// <summary>Every vehicle model, in the order of the vehicle select (rows of the vehicle contact sheet).</summary>

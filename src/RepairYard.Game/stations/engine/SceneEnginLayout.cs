@@ -34,11 +34,11 @@ public static class SceneEnginLayout
         gm.S3 ? "engine/bay_lifter" : gm.S5 ? "engine/bay_excavator" : "engine/bay_rig";
 
     /// <summary>Where the face of the vehicle sits on its bay drawing (world units from the bay's centre).</summary>
-    public static FaceSpec? BayFace(string bay) => bay switch
+    public static FacePlacing? BayFace(string bay) => bay switch
     {
-        "engine/bay_rig" => new FaceSpec("bay", new(-4.4f, 0.7f), 0.7f, new(-4.4f, -0.22f), 0.56f, LooksLeft: true),
-        "engine/bay_excavator" => new FaceSpec("bay", new(-2.44f, 2.95f), 0.5f, new(-2.46f, 2.6f), 0.34f),
-        "engine/bay_lifter" => new FaceSpec("bay", new(2.58f, 2.92f), 0.46f, new(2.58f, 2.6f), 0.36f),
+        "engine/bay_rig" => new FacePlacing("bay", new(-4.4f, 0.7f), 0.7f, new(-4.4f, -0.22f), 0.56f, LooksLeft: true),
+        "engine/bay_excavator" => new FacePlacing("bay", new(-2.44f, 2.95f), 0.5f, new(-2.46f, 2.6f), 0.34f),
+        "engine/bay_lifter" => new FacePlacing("bay", new(2.58f, 2.92f), 0.46f, new(2.58f, 2.6f), 0.36f),
         _ => null,
     };
 
